@@ -1,0 +1,403 @@
+using System.Numerics;
+
+namespace Brawlkit.Engine;
+
+/// <summary>
+/// One object of the scene tree: a 2D transform (position with a carried z, rotation about z in
+/// degrees, scale), children by index, components, and an active flag.
+/// World transforms are cached and recomputed only when a node or one of its parents moved.
+/// </summary>
+public sealed class Node
+{
+    private static readonly List<Node> NoChildren = new();
+
+    private Node? parent;
+    private List<Node>? children;
+    private readonly List<Component> components = new(2);
+
+    private Vector3 localPosition;
+    private float localRotation;
+    private Vector3 localScale = Vector3.One;
+
+    // Cached world state; valid while !dirty.
+    private Matrix3x2 worldMatrix = Matrix3x2.Identity;
+    private float worldZ;
+    private float worldRotation;
+    private bool dirty = true;
+
+    private bool activeSelf = true;
+    internal bool activeInHierarchy;
+    internal bool destroyPending;
+    private bool destroyed;
+    private bool surviveSceneLoads;
+
+    public Node(string name = "Node")
+    {
+        Name = name;
+        World = World.Current;
+        activeInHierarchy = true;
+        World.AddRoot(this);
+    }
+
+    public World World { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>Free slot for whatever a host or system wants to hang on the node (never read by the engine).</summary>
+    public object? UserData { get; set; }
+
+    // ---------------------------------------------------------------- hierarchy
+
+    public Node? Parent => parent;
+    public int ChildCount => children?.Count ?? 0;
+    public Node GetChild(int index) => (children ?? NoChildren)[index];
+    public IReadOnlyList<Node> Children => children ?? NoChildren;
+    public int SiblingIndex => parent?.children!.IndexOf(this) ?? World.RootIndex(this);
+    public bool IsDestroyed => destroyed;
+    public bool IsDestroyPending => destroyPending || destroyed;
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Marks a root node (or moves the node to the root) so that scene loads keep it.</summary>
+    public bool SurvivesSceneLoads => surviveSceneLoads;
+
+    public void MarkSurviveSceneLoads()
+    {
+        if (parent != null) SetParent(null, true);
+        surviveSceneLoads = true;
+    }
+
+    public void SetParent(Node? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        if (newParent != null && (newParent == this || newParent.IsDescendantOf(this)))
+            throw new InvalidOperationException("A node cannot become a child of itself or of its own descendant.");
+
+        Vector3 worldPos = default;
+        float worldRot = 0;
+        Vector2 lossy = default;
+        if (worldPositionStays)
+        {
+            worldPos = Position;
+            worldRot = Rotation;
+            lossy = LossyScale;
+        }
+
+        if (parent != null) parent.children!.Remove(this);
+        else World.RemoveRoot(this);
+
+        parent = newParent;
+        if (parent != null)
+        {
+            (parent.children ??= new List<Node>(4)).Add(this);
+            surviveSceneLoads = false;
+        }
+        else
+        {
+            World.AddRoot(this);
+        }
+
+        if (worldPositionStays)
+        {
+            Position = worldPos;
+            localRotation = worldRot - (parent?.Rotation ?? 0f);
+            var ps = parent?.LossyScale ?? Vector2.One;
+            localScale = new Vector3(ps.X != 0 ? lossy.X / ps.X : lossy.X, ps.Y != 0 ? lossy.Y / ps.Y : lossy.Y, localScale.Z);
+        }
+        MarkDirty();
+        RefreshActive();
+    }
+
+    public bool IsDescendantOf(Node other)
+    {
+        for (var p = parent; p != null; p = p.parent)
+            if (p == other) return true;
+        return false;
+    }
+
+    public Node? FindChild(string name)
+    {
+        if (children == null) return null;
+        foreach (var c in children)
+            if (c.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>Depth-first search of the subtree (excluding this node) by name.</summary>
+    public Node? FindDescendant(string name)
+    {
+        if (children == null) return null;
+        foreach (var c in children)
+        {
+            if (c.Name == name) return c;
+            var d = c.FindDescendant(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    // ---------------------------------------------------------------- active state
+
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        RefreshActive();
+    }
+
+    public void Show() => SetActive(true);
+    public void Hide() => SetActive(false);
+
+    private void RefreshActive()
+    {
+        bool now = activeSelf && (parent == null || parent.activeInHierarchy) && !destroyed;
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        World.OnNodeActiveChanged(this, now);
+        if (children == null) return;
+        for (int i = 0; i < children.Count; i++) children[i].RefreshActive();
+    }
+
+    // ---------------------------------------------------------------- components
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        AttachComponent(component);
+        return component;
+    }
+
+    private void AttachComponent(Component c)
+    {
+        if (c.Node != null) throw new InvalidOperationException("The component already belongs to a node.");
+        c.AttachTo(this);
+        components.Add(c);
+        World.OnComponentAdded(c);
+    }
+
+    internal void DetachComponent(Component c) => components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    /// <summary>This node first, then its descendants depth first; inactive nodes included when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        if (children == null) return null;
+        foreach (var c in children)
+        {
+            var found = c.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var n = this; n != null; n = n.parent)
+        {
+            var c = n.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> result, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) result.Add(t);
+        if (children == null) return;
+        foreach (var c in children) c.GetComponentsInChildren(result, includeInactive);
+    }
+
+    // ---------------------------------------------------------------- removal
+
+    /// <summary>Removes the node and its subtree at the end of the current step, or after a delay in game time.</summary>
+    public void Destroy(float delay = 0f)
+    {
+        if (destroyed) return;
+        if (delay > 0f) World.ScheduleDestroy(this, delay);
+        else World.RequestDestroy(this);
+    }
+
+    /// <summary>Called by the world when the removal takes effect.</summary>
+    internal void DestroyNow()
+    {
+        if (destroyed) return;
+        // Children go first so that every component sees its subtree still attached when it is told.
+        if (children != null)
+            for (int i = children.Count - 1; i >= 0; i--) children[i].DestroyNow();
+
+        if (activeInHierarchy)
+        {
+            activeInHierarchy = false;
+            World.OnNodeActiveChanged(this, false);
+        }
+        destroyed = true;
+        for (int i = components.Count - 1; i >= 0; i--) World.DestroyComponentNow(components[i]);
+
+        if (parent != null) parent.children!.Remove(this);
+        else World.RemoveRoot(this);
+        parent = null;
+    }
+
+    // ---------------------------------------------------------------- transform
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    /// <summary>Rotation about z in degrees, relative to the parent.</summary>
+    public float LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public void SetLocalX(float x) { localPosition.X = x; MarkDirty(); }
+    public void SetLocalY(float y) { localPosition.Y = y; MarkDirty(); }
+
+    public Vector3 Position
+    {
+        get
+        {
+            EnsureWorld();
+            return new Vector3(worldMatrix.M31, worldMatrix.M32, worldZ);
+        }
+        set
+        {
+            if (parent == null)
+            {
+                localPosition = value;
+            }
+            else
+            {
+                var pm = parent.WorldMatrix;
+                if (!Matrix3x2.Invert(pm, out var inv)) return;
+                var l = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+                localPosition = new Vector3(l.X, l.Y, value.Z - parent.WorldZ);
+            }
+            MarkDirty();
+        }
+    }
+
+    /// <summary>World rotation about z in degrees (sum of the chain; exact for uniform scales).</summary>
+    public float Rotation
+    {
+        get { EnsureWorld(); return worldRotation; }
+        set { LocalRotation = value - (parent?.Rotation ?? 0f); }
+    }
+
+    /// <summary>World scale along the node's own axes (lengths of the world basis vectors).</summary>
+    public Vector2 LossyScale
+    {
+        get
+        {
+            EnsureWorld();
+            var m = worldMatrix;
+            return new Vector2(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+        }
+    }
+
+    public Matrix3x2 WorldMatrix
+    {
+        get { EnsureWorld(); return worldMatrix; }
+    }
+
+    public float WorldZ
+    {
+        get { EnsureWorld(); return worldZ; }
+    }
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        return Matrix3x2.Invert(WorldMatrix, out var inv) ? Vector2.Transform(world, inv) : Vector2.Zero;
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = TransformPoint(new Vector2(local.X, local.Y));
+        return new Vector3(p.X, p.Y, local.Z + WorldZ);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = InverseTransformPoint(new Vector2(world.X, world.Y));
+        return new Vector3(p.X, p.Y, world.Z - WorldZ);
+    }
+
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            float rad = localRotation * (MathF.PI / 180f);
+            float c = MathF.Cos(rad), s = MathF.Sin(rad);
+            // Row-vector convention: v' = v * S * R * T.
+            return new Matrix3x2(
+                localScale.X * c, localScale.X * s,
+                -localScale.Y * s, localScale.Y * c,
+                localPosition.X, localPosition.Y);
+        }
+    }
+
+    private void MarkDirty()
+    {
+        if (dirty) return;
+        dirty = true;
+        if (children == null) return;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    private void EnsureWorld()
+    {
+        if (!dirty) return;
+        if (parent == null)
+        {
+            worldMatrix = LocalMatrix;
+            worldZ = localPosition.Z;
+            worldRotation = localRotation;
+        }
+        else
+        {
+            parent.EnsureWorld();
+            worldMatrix = LocalMatrix * parent.worldMatrix;
+            worldZ = localPosition.Z + parent.worldZ;
+            worldRotation = localRotation + parent.worldRotation;
+        }
+        dirty = false;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,20 @@
+namespace Brawlkit.Engine.Rendering;
+
+/// <summary>Draws a picture at its node's world transform. Higher sorting orders draw on top; ties keep creation order.</summary>
+public sealed class PictureRenderer : Component
+{
+    private static long nextSequence;
+
+    public Picture? Picture { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public int SortingOrder { get; set; }
+    public bool FlipX { get; set; }
+    /// <summary>Stable draw order among equal sorting orders.</summary>
+    public long Sequence { get; } = Interlocked.Increment(ref nextSequence);
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
+}

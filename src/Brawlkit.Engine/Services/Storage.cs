@@ -1,0 +1,92 @@
+using System.Text;
+
+namespace Brawlkit.Engine.Services;
+
+/// <summary>
+/// The two storage places: the shipped data folder (read only, beside the executable) and the writable
+/// per-user folder. Texts are UTF-8. A replace never leaves a half-written file behind.
+/// </summary>
+public sealed class Storage
+{
+    private static readonly UTF8Encoding Utf8 = new(false);
+
+    public Storage(string? shippedFolder, string? writableFolder)
+    {
+        ShippedFolder = shippedFolder ?? Path.Combine(AppContext.BaseDirectory, "content");
+        WritableFolder = writableFolder ?? Path.Combine(Path.GetTempPath(), "brawlkit-data");
+    }
+
+    public string ShippedFolder { get; }
+    public string WritableFolder { get; }
+
+    public bool Exists(string path) => File.Exists(path);
+
+    public string ReadAllText(string path) => File.ReadAllText(path, Utf8);
+
+    /// <summary>
+    /// Writes <paramref name="text"/> to a temporary file in the same folder, flushes it to disk and then
+    /// renames it over <paramref name="path"/>. On any failure the old file is left whole and the error is thrown.
+    /// </summary>
+    public void ReplaceAllText(string path, string text)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, "." + Path.GetFileName(full) + ".tmp");
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Utf8.GetBytes(text);
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Starts a fetch of a "file://" URL (or a plain path). The text is read at once but the request
+    /// completes on a later step, as a network fetch would. A failed fetch completes with empty text.
+    /// </summary>
+    public FetchRequest Fetch(string url)
+    {
+        var world = World.Current;
+        var req = new FetchRequest(url, world.IsInStep ? world.Time.FrameCount : world.Time.FrameCount - 1);
+        try
+        {
+            var path = url.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? new Uri(url).LocalPath : url;
+            req.Text = File.ReadAllText(path, Utf8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or UriFormatException or ArgumentException or NotSupportedException)
+        {
+            req.Text = "";
+            req.Error = e.Message;
+        }
+        return req;
+    }
+}
+
+/// <summary>A fetch in progress; done from the step after it was started.</summary>
+public sealed class FetchRequest : IWaitRequest
+{
+    private readonly World world;
+    private readonly long startFrame;
+
+    internal FetchRequest(string url, long startFrame)
+    {
+        Url = url;
+        world = World.Current;
+        this.startFrame = startFrame;
+    }
+
+    public string Url { get; }
+    public string Text { get; internal set; } = "";
+    public string? Error { get; internal set; }
+    public bool IsDone => world.Time.FrameCount > startFrame;
+}

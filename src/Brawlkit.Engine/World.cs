@@ -1,0 +1,442 @@
+using Brawlkit.Engine.Audio;
+using Brawlkit.Engine.Input;
+using Brawlkit.Engine.Services;
+using Brawlkit.Engine.Triggers;
+using Brawlkit.Engine.Tweens;
+using Brawlkit.Engine.UI;
+
+namespace Brawlkit.Engine;
+
+/// <summary>Settings fixed when a world is made.</summary>
+public sealed class WorldOptions
+{
+    public int Seed { get; set; } = Environment.TickCount;
+    public string? ShippedFolder { get; set; }
+    public string? WritableFolder { get; set; }
+    public IClock? Clock { get; set; }
+    public IAudioBackend? Audio { get; set; }
+    public IEnumerable<ILogSink>? LogSinks { get; set; }
+    /// <summary>Errors inside notifications are logged and the game goes on; tests may want them thrown.</summary>
+    public bool RethrowExceptions { get; set; }
+}
+
+/// <summary>
+/// The one current game world: the node tree, the loaded scene, time and the services.
+/// A step runs, in order: input, trigger areas, starts, updates, timers, routines, tweens,
+/// after-updates, then removals and scene loads.
+/// </summary>
+public sealed class World
+{
+    private static World? current;
+
+    private readonly List<Node> roots = new(64);
+    private readonly List<Component> allComponents = new(256);
+    private readonly List<Component> updaters = new(128);
+    private readonly List<Component> lateUpdaters = new(16);
+    private readonly List<Component> awakeQueue = new(64);
+    private readonly List<Component> startQueue = new(64);
+    private readonly List<Component> startBatch = new(64);
+    private readonly List<Node> destroyRequests = new(16);
+    private readonly List<Component> componentDestroyRequests = new(4);
+    private readonly List<(Node node, double due)> delayedDestroys = new(16);
+    private int awakeDeferral;
+    private bool anyDestroyed;
+    private bool inStep;
+
+    private World(WorldOptions options)
+    {
+        Options = options;
+        Time = new EngineTime();
+        Log = new Log(options.LogSinks);
+        Random = new RandomSource(options.Seed);
+        Clock = options.Clock ?? SystemClock.Instance;
+        Storage = new Storage(options.ShippedFolder, options.WritableFolder);
+        Audio = options.Audio ?? NullAudioBackend.Instance;
+        Timers = new TimerSystem(this);
+        Routines = new RoutineSystem(this);
+        Tweens = new TweenSystem(this);
+        Triggers = new TriggerSystem(this);
+        Input = new InputState();
+        Ui = new UiSystem(this);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The current world. Every node is created in it.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world has been created; call World.Create first.");
+
+    public static bool HasCurrent => current != null;
+
+    /// <summary>Makes a fresh world the current one; the previous world is dropped as a whole.</summary>
+    public static World Create(WorldOptions? options = null)
+    {
+        current = new World(options ?? new WorldOptions());
+        return current;
+    }
+
+    public WorldOptions Options { get; }
+    public EngineTime Time { get; }
+    public Log Log { get; }
+    public RandomSource Random { get; set; }
+    public IClock Clock { get; set; }
+    public Storage Storage { get; }
+    public IAudioBackend Audio { get; set; }
+    public TimerSystem Timers { get; }
+    public RoutineSystem Routines { get; }
+    public TweenSystem Tweens { get; }
+    public TriggerSystem Triggers { get; }
+    public InputState Input { get; }
+    public UiSystem Ui { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>Set when game code asked the application to quit; the host (or runner) ends the run.</summary>
+    public bool QuitRequested { get; private set; }
+    public bool HasQuit { get; private set; }
+    public int ErrorCount { get; private set; }
+
+    public IReadOnlyList<Node> Roots => roots;
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool IsInStep => inStep;
+    public int ComponentCount => allComponents.Count;
+
+    // ---------------------------------------------------------------- the step
+
+    public void Step(float dt)
+    {
+        if (inStep) throw new InvalidOperationException("Step is not re-entrant.");
+        inStep = true;
+        try
+        {
+            Time.Advance(dt);
+
+            Input.BeginStep();
+            Guard(Ui.ProcessInput);
+
+            Guard(Triggers.Step);
+
+            RunStarts();
+
+            for (int i = 0; i < updaters.Count; i++)
+            {
+                var c = updaters[i];
+                if (!c.activeAndEnabled || !c.started) continue;
+                try { c.Update(); } catch (Exception e) { ReportException(e, c); }
+            }
+
+            Timers.Step();
+            Routines.Step();
+            Tweens.Step(Time.DeltaTime);
+
+            for (int i = 0; i < lateUpdaters.Count; i++)
+            {
+                var c = lateUpdaters[i];
+                if (!c.activeAndEnabled || !c.started) continue;
+                try { c.LateUpdate(); } catch (Exception e) { ReportException(e, c); }
+            }
+
+            EndOfStep();
+            Input.EndStep();
+            Time.EndStep();
+        }
+        finally
+        {
+            inStep = false;
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Components created by a Start get their own Start in this same phase.
+        for (int guard = 0; guard < 16 && startQueue.Count > 0; guard++)
+        {
+            startBatch.Clear();
+            startBatch.AddRange(startQueue);
+            startQueue.Clear();
+            for (int i = 0; i < startBatch.Count; i++)
+            {
+                var c = startBatch[i];
+                c.queuedForStart = false;
+                if (c.started || c.destroyed) continue;
+                if (!c.activeAndEnabled) continue; // queued again when it becomes active
+                c.started = true;
+                try { c.Start(); } catch (Exception e) { ReportException(e, c); }
+            }
+        }
+        startBatch.Clear();
+    }
+
+    private void EndOfStep()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            double now = Time.TimeAsDouble;
+            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (node, due) = delayedDestroys[i];
+                if (node.IsDestroyed) { delayedDestroys.RemoveAt(i); continue; }
+                if (due <= now + EngineTime.Epsilon)
+                {
+                    delayedDestroys.RemoveAt(i);
+                    RequestDestroy(node);
+                }
+            }
+        }
+
+        ProcessDestroyRequests();
+        Scenes.ApplyPendingLoad();
+        ProcessDestroyRequests();
+        Compact();
+    }
+
+    private void ProcessDestroyRequests()
+    {
+        // A destroy may request more destroys (OnDestroy handlers); loop until quiet.
+        for (int guard = 0; guard < 64 && (destroyRequests.Count > 0 || componentDestroyRequests.Count > 0); guard++)
+        {
+            for (int i = 0; i < destroyRequests.Count; i++)
+            {
+                var n = destroyRequests[i];
+                n.destroyPending = false;
+                n.DestroyNow();
+            }
+            destroyRequests.Clear();
+            for (int i = 0; i < componentDestroyRequests.Count; i++)
+            {
+                var c = componentDestroyRequests[i];
+                if (!c.destroyed) DestroyComponentNow(c);
+                c.Node.DetachComponent(c);
+            }
+            componentDestroyRequests.Clear();
+        }
+    }
+
+    private static readonly Predicate<Component> IsDead = c => c.destroyed;
+
+    private void Compact()
+    {
+        if (!anyDestroyed) return;
+        anyDestroyed = false;
+        allComponents.RemoveAll(IsDead);
+        updaters.RemoveAll(IsDead);
+        lateUpdaters.RemoveAll(IsDead);
+        Timers.Compact();
+        Routines.Compact();
+    }
+
+    private void Guard(Action phase)
+    {
+        try { phase(); } catch (Exception e) { ReportException(e, null); }
+    }
+
+    internal void ReportException(Exception e, Component? where)
+    {
+        ErrorCount++;
+        Log.Error("exception", where == null ? "" : " in " + where, ": ", e.ToString());
+        if (Options.RethrowExceptions) throw new ComponentException(where, e);
+    }
+
+    /// <summary>Runs a callback on behalf of a component with the world's error policy.</summary>
+    public void Invoke(Action action, Component? owner = null)
+    {
+        try { action(); } catch (Exception e) { ReportException(e, owner); }
+    }
+
+    // ---------------------------------------------------------------- roots
+
+    internal void AddRoot(Node n) => roots.Add(n);
+    internal void RemoveRoot(Node n) => roots.Remove(n);
+    internal int RootIndex(Node n) => roots.IndexOf(n);
+
+    // ---------------------------------------------------------------- component lifecycle
+
+    /// <summary>
+    /// While deferred, newly active components are woken only when the outermost batch ends, so a
+    /// scene builder or template can wire a whole tree before any Awake runs.
+    /// </summary>
+    public DeferredAwake DeferAwake() => new(this);
+
+    internal void EnterDeferral() => awakeDeferral++;
+
+    internal void LeaveDeferral()
+    {
+        if (--awakeDeferral > 0) return;
+        for (int i = 0; i < awakeQueue.Count; i++)
+        {
+            var c = awakeQueue[i];
+            if (!c.destroyed) RefreshComponentActive(c);
+        }
+        awakeQueue.Clear();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        allComponents.Add(c);
+        var t = c.GetType();
+        if (NotificationTable.Overrides(t, nameof(Component.Update))) updaters.Add(c);
+        if (NotificationTable.Overrides(t, nameof(Component.LateUpdate))) lateUpdaters.Add(c);
+        RefreshComponentActive(c);
+    }
+
+    internal void OnNodeActiveChanged(Node n, bool active)
+    {
+        var list = n.Components;
+        for (int i = 0; i < list.Count; i++) RefreshComponentActive(list[i]);
+    }
+
+    internal void RefreshComponentActive(Component c)
+    {
+        bool nodeActive = !c.destroyed && c.Node.activeInHierarchy;
+        if (nodeActive && !c.awoken)
+        {
+            if (awakeDeferral > 0)
+            {
+                if (!awakeQueue.Contains(c)) awakeQueue.Add(c);
+                return;
+            }
+            c.awoken = true;
+            try { c.Awake(); } catch (Exception e) { ReportException(e, c); }
+            nodeActive = !c.destroyed && c.Node.activeInHierarchy;
+        }
+
+        bool now = nodeActive && c.Enabled && c.awoken;
+        if (now == c.activeAndEnabled) return;
+        c.activeAndEnabled = now;
+        if (now)
+        {
+            try { c.OnEnable(); } catch (Exception e) { ReportException(e, c); }
+            if (!c.started && !c.queuedForStart)
+            {
+                c.queuedForStart = true;
+                startQueue.Add(c);
+            }
+        }
+        else
+        {
+            try { c.OnDisable(); } catch (Exception e) { ReportException(e, c); }
+        }
+    }
+
+    internal void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.activeAndEnabled)
+        {
+            c.activeAndEnabled = false;
+            try { c.OnDisable(); } catch (Exception e) { ReportException(e, c); }
+        }
+        c.destroyed = true;
+        anyDestroyed = true;
+        if (c.awoken)
+        {
+            try { c.OnDestroy(); } catch (Exception e) { ReportException(e, c); }
+        }
+        Timers.CancelAll(c);
+        Routines.StopAll(c);
+    }
+
+    internal void RequestDestroy(Node n)
+    {
+        if (n.IsDestroyPending) return;
+        n.destroyPending = true;
+        destroyRequests.Add(n);
+    }
+
+    internal void RequestDestroy(Component c)
+    {
+        if (c.destroyed || componentDestroyRequests.Contains(c)) return;
+        componentDestroyRequests.Add(c);
+    }
+
+    internal void ScheduleDestroy(Node n, float delay) => delayedDestroys.Add((n, Time.TimeAsDouble + delay));
+
+    /// <summary>Removes every root node that is not marked to survive; used by scene loads.</summary>
+    internal void DestroySceneNodes()
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= roots.Count) continue;
+            var r = roots[i];
+            if (!r.SurvivesSceneLoads) r.DestroyNow();
+        }
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>The first live component of type T on an active node, in creation order.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        for (int i = 0; i < allComponents.Count; i++)
+        {
+            var c = allComponents[i];
+            if (c is T t && !c.destroyed && c.Node.activeInHierarchy) return t;
+        }
+        return null;
+    }
+
+    public void FindAll<T>(List<T> result) where T : class
+    {
+        for (int i = 0; i < allComponents.Count; i++)
+        {
+            var c = allComponents[i];
+            if (c is T t && !c.destroyed && c.Node.activeInHierarchy) result.Add(t);
+        }
+    }
+
+    public Node? FindNode(string name)
+    {
+        foreach (var r in roots)
+        {
+            if (r.Name == name) return r;
+            var d = r.FindDescendant(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    // ---------------------------------------------------------------- quitting
+
+    /// <summary>Game code asks the application to end; the host then calls <see cref="Quit"/>.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Sends the quit notification to every live component, once.</summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        var snapshot = allComponents.ToArray();
+        foreach (var c in snapshot)
+        {
+            if (c.destroyed || !c.awoken) continue;
+            try { c.OnApplicationQuit(); } catch (Exception e) { ReportException(e, c); }
+        }
+        Log.Flush();
+    }
+}
+
+/// <summary>Scope of <see cref="World.DeferAwake"/>.</summary>
+public readonly struct DeferredAwake : IDisposable
+{
+    private readonly World world;
+    internal DeferredAwake(World w) { world = w; w.EnterDeferral(); }
+    public void Dispose() => world.LeaveDeferral();
+}
+
+public sealed class ComponentException(Component? where, Exception inner)
+    : Exception($"Exception in {where?.ToString() ?? "engine"}: {inner.Message}", inner);
+
+/// <summary>Which notification methods a component type overrides (cached per type).</summary>
+internal static class NotificationTable
+{
+    private static readonly Dictionary<(Type, string), bool> Cache = new();
+
+    public static bool Overrides(Type t, string method)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue((t, method), out var v)) return v;
+            var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+            v = m != null && m.DeclaringType != typeof(Component);
+            Cache[(t, method)] = v;
+            return v;
+        }
+    }
+}

@@ -1,0 +1,116 @@
+namespace Brawlkit.Engine.Tests.Core;
+
+public class LifecycleTests : EngineTest
+{
+    private sealed class Probe : Component
+    {
+        public readonly List<string> Calls = new();
+        public string Tag = "";
+        protected internal override void Awake() => Calls.Add(Tag + "awake");
+        protected internal override void OnEnable() => Calls.Add(Tag + "enable");
+        protected internal override void Start() => Calls.Add(Tag + "start");
+        protected internal override void Update() => Calls.Add(Tag + "update");
+        protected internal override void LateUpdate() => Calls.Add(Tag + "late");
+        protected internal override void OnDisable() => Calls.Add(Tag + "disable");
+        protected internal override void OnDestroy() => Calls.Add(Tag + "destroy");
+        protected internal override void OnApplicationQuit() => Calls.Add(Tag + "quit");
+    }
+
+    [Fact]
+    public void Notifications_come_in_order_and_start_precedes_the_first_update()
+    {
+        var p = new Node().AddComponent<Probe>();
+        Assert.Equal(["awake", "enable"], p.Calls);
+        Step();
+        Assert.Equal(["awake", "enable", "start", "update", "late"], p.Calls);
+        p.Node.Destroy();
+        Assert.Equal(5, p.Calls.Count); // removal waits for the end of the step
+        Step();
+        Assert.Equal(["update", "late", "disable", "destroy"], p.Calls.Skip(5));
+        Assert.True(p.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_component_on_an_inactive_node_wakes_only_when_activated()
+    {
+        var n = new Node();
+        n.SetActive(false);
+        var p = n.AddComponent<Probe>();
+        Step(3);
+        Assert.Empty(p.Calls);
+        n.SetActive(true);
+        Step();
+        Assert.Equal(["awake", "enable", "start", "update", "late"], p.Calls);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_stops_their_updates()
+    {
+        var parent = new Node();
+        var child = new Node();
+        child.SetParent(parent, false);
+        var p = child.AddComponent<Probe>();
+        Step();
+        p.Calls.Clear();
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        Step(2);
+        Assert.Equal(["disable"], p.Calls);
+    }
+
+    [Fact]
+    public void Delayed_removal_takes_effect_at_the_end_of_the_step_its_time_is_reached()
+    {
+        var n = new Node();
+        n.Destroy(0.5f);
+        Step(29);
+        Assert.False(n.IsDestroyed);
+        Step();
+        Assert.True(n.IsDestroyed);
+    }
+
+    [Fact]
+    public void Quit_notifies_every_live_component()
+    {
+        var a = new Node().AddComponent<Probe>();
+        var b = new Node().AddComponent<Probe>();
+        World.Quit();
+        Assert.Contains("quit", a.Calls);
+        Assert.Contains("quit", b.Calls);
+    }
+
+    [Fact]
+    public void FindFirst_returns_the_earliest_active_component()
+    {
+        var first = new Node("1").AddComponent<Probe>();
+        var second = new Node("2").AddComponent<Probe>();
+        Assert.Same(first, World.FindFirst<Probe>());
+        first.Node.SetActive(false);
+        Assert.Same(second, World.FindFirst<Probe>());
+    }
+
+    [Fact]
+    public void Template_copies_wake_after_the_whole_tree_is_built_and_attached()
+    {
+        Node? seenParent = null;
+        var template = new NodeTemplate("t", () =>
+        {
+            var root = new Node("root");
+            var child = new Node("child");
+            child.SetParent(root, false);
+            child.AddComponent<AwakeSpy>().OnAwake = c => seenParent = c.Node.Parent?.Parent;
+            return root;
+        });
+        var holder = new Node("holder");
+        var copy = template.Instantiate(holder);
+        Assert.Same(holder, copy.Parent);
+        Assert.Same(holder, seenParent);
+    }
+
+    private sealed class AwakeSpy : Component
+    {
+        public Action<Component>? OnAwake;
+        protected internal override void Awake() => OnAwake?.Invoke(this);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Brawlkit.Engine.Tests.Core;
+
+public class NodeTransformTests : EngineTest
+{
+    [Theory]
+    [InlineData(0f, 1f, 1f, 1f, 2f)]
+    [InlineData(30f, 2f, 2f, 1f, 2f)]
+    [InlineData(90f, 2f, 3f, -1.5f, 0.25f)]
+    [InlineData(-135f, 0.5f, 4f, 3f, -7f)]
+    public void World_and_local_round_trip_through_rotated_and_scaled_parents(float rot, float sx, float sy, float x, float y)
+    {
+        var grand = new Node("grand") { LocalPosition = new Vector3(5, -3, 0), LocalRotation = 15f, LocalScale = new Vector3(1.5f, 1.5f, 1) };
+        var parent = new Node("parent") { LocalPosition = new Vector3(-2, 4, 0), LocalRotation = rot, LocalScale = new Vector3(sx, sy, 1) };
+        parent.SetParent(grand, false);
+        var child = new Node("child") { LocalPosition = new Vector3(x, y, 0) };
+        child.SetParent(parent, false);
+
+        var world = child.Position;
+        Approx.Equal(new Vector3(x, y, 0), parent.InverseTransformPoint(world));
+
+        child.Position = world + new Vector3(1, 1, 0);
+        Approx.Equal(world + new Vector3(1, 1, 0), child.Position);
+        Approx.Equal(new Vector2(world.X + 1, world.Y + 1), parent.TransformPoint(new Vector2(child.LocalPosition.X, child.LocalPosition.Y)));
+    }
+
+    [Fact]
+    public void Rotation_of_ninety_degrees_turns_local_y_into_world_minus_x()
+    {
+        var p = new Node { LocalRotation = 90f, LocalScale = new Vector3(2, 2, 1) };
+        var c = new Node { LocalPosition = new Vector3(0, 1.5f, 0) };
+        c.SetParent(p, false);
+        Approx.Equal(new Vector3(-3f, 0f, 0f), c.Position);
+        Approx.Equal(90f, c.Rotation);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_place_in_the_world_when_asked()
+    {
+        var a = new Node { LocalPosition = new Vector3(3, 0, 0), LocalRotation = 45f };
+        var b = new Node { LocalPosition = new Vector3(-1, 2, 0), LocalRotation = -30f, LocalScale = new Vector3(2, 2, 1) };
+        var c = new Node { LocalPosition = new Vector3(1, 1, 0) };
+        c.SetParent(a, false);
+        var before = c.Position;
+        var rotBefore = c.Rotation;
+
+        c.SetParent(b, true);
+
+        Approx.Equal(before, c.Position);
+        Approx.Equal(rotBefore, c.Rotation);
+        Approx.Equal(new Vector2(1, 1), c.LossyScale);
+    }
+
+    [Fact]
+    public void Moving_a_parent_moves_cached_children()
+    {
+        var p = new Node();
+        var c = new Node { LocalPosition = new Vector3(1, 0, 0) };
+        c.SetParent(p, false);
+        Approx.Equal(new Vector3(1, 0, 0), c.Position);
+        p.LocalPosition = new Vector3(10, 0, 0);
+        Approx.Equal(new Vector3(11, 0, 0), c.Position);
+        p.LocalRotation = 180f;
+        Approx.Equal(new Vector3(9, 0, 0), c.Position);
+    }
+
+    [Fact]
+    public void Children_are_kept_by_index_in_order()
+    {
+        var p = new Node("p");
+        var names = new[] { "a", "b", "c" };
+        foreach (var n in names) new Node(n).SetParent(p, false);
+        Assert.Equal(3, p.ChildCount);
+        Assert.Equal(names, p.Children.Select(c => c.Name));
+        Assert.Equal(1, p.GetChild(1).SiblingIndex);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+
+namespace Brawlkit.Engine.Tests.Core;
+
+public class TimerAndRoutineTests : EngineTest
+{
+    private sealed class Host : Component { }
+
+    [Fact]
+    public void Timers_fire_in_the_order_of_their_moments_and_cancel_by_name()
+    {
+        var h = new Node().AddComponent<Host>();
+        var fired = new List<string>();
+        h.StartTimer("late", () => fired.Add("late"), 0.3f);
+        h.StartTimer("early", () => fired.Add("early"), 0.1f);
+        h.StartTimer("gone", () => fired.Add("gone"), 0.2f);
+        h.CancelTimer("gone");
+        Step(30);
+        Assert.Equal(["early", "late"], fired);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 10f, 40)]
+    [InlineData(0.2f, 1f, 5)]
+    [InlineData(0.5f, 3f, 6)]
+    public void Repeating_timers_carry_the_remainder_and_lose_no_ticks(float period, float seconds, int expected)
+    {
+        var h = new Node().AddComponent<Host>();
+        int n = 0;
+        h.StartTimer("tick", () => n++, period, period);
+        Runner.RunFor(seconds);
+        Assert.Equal(expected, n);
+    }
+
+    [Fact]
+    public void A_timer_with_no_delay_fires_in_the_step_it_was_started()
+    {
+        var h = new Node().AddComponent<Host>();
+        int n = 0;
+        h.StartTimer("now", () => n++, 0f, 1f);
+        Step();
+        Assert.Equal(1, n);
+        Runner.RunFor(1f);
+        Assert.Equal(2, n);
+    }
+
+    [Fact]
+    public void Timers_are_gone_with_their_component_and_keep_running_while_it_is_inactive()
+    {
+        var h = new Node().AddComponent<Host>();
+        int n = 0;
+        h.StartTimer("tick", () => n++, 0.1f, 0.1f);
+        h.Node.SetActive(false);
+        Runner.RunFor(0.5f);
+        Assert.Equal(5, n);
+        h.Node.Destroy();
+        Runner.RunFor(0.5f);
+        Assert.Equal(5, n);
+        Assert.Equal(0, World.Timers.Count);
+    }
+
+    [Fact]
+    public void Routines_run_their_first_step_at_once_and_wait_seconds_frames_and_requests()
+    {
+        var h = new Node().AddComponent<Host>();
+        var log = new List<string>();
+        var request = new Flag();
+        IEnumerator Body()
+        {
+            log.Add("first");
+            yield return null;
+            log.Add("frame");
+            yield return new WaitForSeconds(1f);
+            log.Add("second");
+            yield return request;
+            log.Add("request");
+        }
+        var r = h.StartRoutine(Body());
+        Assert.Equal(["first"], log);
+        Step();
+        Assert.Equal(["first", "frame"], log);
+        Step(59);
+        Assert.Equal(2, log.Count);
+        Step();
+        Assert.Equal("second", log[^1]);
+        Step(10);
+        Assert.Equal(3, log.Count);
+        request.IsDone = true;
+        Step();
+        Assert.Equal("request", log[^1]);
+        Assert.False(r.IsRunning);
+    }
+
+    [Fact]
+    public void A_routine_started_during_a_step_never_resumes_within_that_step()
+    {
+        var h = new Node().AddComponent<Host>();
+        int count = 0;
+        IEnumerator Ten()
+        {
+            for (int i = 0; i < 10; i++) { count++; yield return null; }
+        }
+        h.StartTimer("batch", () => h.StartRoutine(Ten()), 0f);
+        Step();
+        Assert.Equal(1, count);
+        Step(4);
+        Assert.Equal(5, count);
+        Step(10);
+        Assert.Equal(10, count);
+    }
+
+    [Fact]
+    public void Routines_stop_when_their_node_becomes_inactive()
+    {
+        var h = new Node().AddComponent<Host>();
+        int count = 0;
+        IEnumerator Forever() { while (true) { count++; yield return null; } }
+        h.StartRoutine(Forever());
+        Step(3);
+        h.Node.SetActive(false);
+        Step(3);
+        h.Node.SetActive(true);
+        Step(3);
+        Assert.Equal(4, count);
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_timers()
+    {
+        var h = new Node().AddComponent<Host>();
+        int n = 0;
+        h.StartTimer("t", () => n++, 0.5f);
+        World.Time.TimeScale = 0f;
+        Runner.RunFor(2f);
+        Assert.Equal(0, n);
+        World.Time.TimeScale = 1f;
+        Runner.RunFor(0.5f);
+        Assert.Equal(1, n);
+    }
+
+    private sealed class Flag : IWaitRequest { public bool IsDone { get; set; } }
+}

@@ -1,0 +1,53 @@
+using Brawlkit.Engine;
+using Brawlkit.Engine.Hosting;
+using Brawlkit.Engine.Services;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Brawlkit.Engine.Tests;
+
+/// <summary>Every test starts from a fresh world with a fixed seed, its own folders and a captured log.</summary>
+public abstract class EngineTest : IDisposable
+{
+    protected EngineTest()
+    {
+        TempDir = Directory.CreateTempSubdirectory("brawlkit-test-").FullName;
+        Log = new MemoryLogSink();
+        World = World.Create(new WorldOptions
+        {
+            Seed = 1234,
+            ShippedFolder = Path.Combine(TempDir, "content"),
+            WritableFolder = Path.Combine(TempDir, "data"),
+            LogSinks = [Log],
+            RethrowExceptions = true,
+        });
+        Runner = new HeadlessRunner(World);
+    }
+
+    protected World World { get; }
+    protected HeadlessRunner Runner { get; }
+    protected MemoryLogSink Log { get; }
+    protected string TempDir { get; }
+
+    protected void Step(int n = 1) => Runner.Steps(n);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(TempDir, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+}
+
+public static class Approx
+{
+    public const float Tolerance = 1e-4f;
+
+    public static void Equal(float expected, float actual, float tolerance = Tolerance)
+        => Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    public static void Equal(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual, float tolerance = Tolerance)
+        => Assert.True(System.Numerics.Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    public static void Equal(System.Numerics.Vector2 expected, System.Numerics.Vector2 actual, float tolerance = Tolerance)
+        => Assert.True(System.Numerics.Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}

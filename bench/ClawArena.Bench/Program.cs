@@ -1,0 +1,30 @@
+namespace ClawArena.Bench;
+
+/// <summary>
+/// The benchmark program. Every figure is reported as a ratio measured in one run, because the machines
+/// are shared and noisy. Usage: ClawArena.Bench [suite ...]; with no suite it runs them all.
+/// </summary>
+internal static class Program
+{
+    private static readonly Dictionary<string, Action> Suites = new(StringComparer.OrdinalIgnoreCase);
+
+    private static int Main(string[] args)
+    {
+        if (Suites.Count == 0)
+        {
+            Console.WriteLine("no benchmark suites yet");
+            return 0;
+        }
+        var chosen = args.Length == 0 ? Suites.Keys.ToArray() : args;
+        foreach (var name in chosen)
+        {
+            if (!Suites.TryGetValue(name, out var run))
+            {
+                Console.Error.WriteLine($"unknown suite '{name}'; suites: {string.Join(", ", Suites.Keys)}");
+                return 2;
+            }
+            run();
+        }
+        return 0;
+    }
+}

@@ -8,7 +8,7 @@ namespace Brawlkit.Engine.Tweens;
 /// </summary>
 internal sealed class Tween
 {
-    internal readonly TweenSystem System;
+    internal readonly TweenSystem Owner;
     internal int Version;
     internal bool Alive;
     internal bool Paused;
@@ -40,7 +40,7 @@ internal sealed class Tween
     private Vector2 segmentTo;
     private float angle;
 
-    internal Tween(TweenSystem system) => System = system;
+    internal Tween(TweenSystem owner) => Owner = owner;
 
     internal object? Target => (object?)Component ?? Node;
 
@@ -108,7 +108,7 @@ internal sealed class Tween
     {
         int n = ShakeSegments;
         if (k >= n) return Vector2.Zero;
-        var random = System.World.Random;
+        var random = Owner.World.Random;
         angle = k == 1 ? random.Range(0f, 360f) : angle + 180f + random.Range(-Randomness, Randomness);
         float size = FadeOut ? Strength * (n - k) / (n - 1) : Strength;
         float rad = angle * (MathF.PI / 180f);

@@ -64,13 +64,13 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// <summary>Stops the tween where it is; its completion action does not run.</summary>
     public void Kill()
     {
-        if (Live is { } t) t.System.Kill(t);
+        if (Live is { } t) t.Owner.Kill(t);
     }
 
     /// <summary>Jumps to the end value and runs the completion action.</summary>
     public void Complete()
     {
-        if (Live is { } t) t.System.Complete(t);
+        if (Live is { } t) t.Owner.Complete(t);
     }
 
     public void Pause()

@@ -39,6 +39,8 @@ public sealed class World
     private readonly List<Node> destroyRequests = new(16);
     private readonly List<Component> componentDestroyRequests = new(4);
     private readonly List<(Node node, double due)> delayedDestroys = new(16);
+    private readonly Action processUiInput;
+    private readonly Action triggerPass;
     private int awakeDeferral;
     private bool anyDestroyed;
     private bool inStep;
@@ -59,6 +61,9 @@ public sealed class World
         Input = new InputState();
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
+        // Cached so that guarding the phases costs no delegate per step.
+        processUiInput = Ui.ProcessInput;
+        triggerPass = Triggers.Step;
     }
 
     /// <summary>The current world. Every node is created in it.</summary>
@@ -109,9 +114,9 @@ public sealed class World
             Time.Advance(dt);
 
             Input.BeginStep();
-            Guard(Ui.ProcessInput);
+            Guard(processUiInput);
 
-            Guard(Triggers.Step);
+            Guard(triggerPass);
 
             RunStarts();
 

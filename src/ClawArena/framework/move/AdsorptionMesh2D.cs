@@ -19,11 +19,7 @@ public sealed class AdsorptionMesh2D : ITargetConstraint
 
     public Vector3 TargetConstraint(Node transform, Vector3 startPosition, Vector3 originalTarget)
     {
-        float d = gridDiameter;
-        float ox = (d * xGrid - 1f) * 0.5f;
-        float oy = (d * yGrid - 1f) * 0.5f;
-        float sx = MoveMath.SnapAxis(originalTarget.X + ox, d);
-        float sy = MoveMath.SnapAxis(originalTarget.Y + oy, d);
-        return new Vector3(sx - d * xGrid * 0.5f, sy - d * yGrid * 0.5f, 0f);
+        var s = MoveMath.SnapShifted(originalTarget, gridDiameter, xGrid, yGrid, out _);
+        return new Vector3(s.X - gridDiameter * xGrid * 0.5f, s.Y - gridDiameter * yGrid * 0.5f, 0f);
     }
 }

@@ -19,11 +19,7 @@ public sealed class AdsorptionMove2D : ITargetConstraint
 
     public Vector3 TargetConstraint(Node transform, Vector3 startPosition, Vector3 originalTarget)
     {
-        float d = gridDiameter;
-        float ox = (d * xGrid - 1f) * 0.5f;
-        float oy = (d * yGrid - 1f) * 0.5f;
-        float sx = MoveMath.SnapAxis(originalTarget.X + ox, d);
-        float sy = MoveMath.SnapAxis(originalTarget.Y + oy, d);
-        return new Vector3(sx - ox, sy - oy, 0f);
+        var s = MoveMath.SnapShifted(originalTarget, gridDiameter, xGrid, yGrid, out var o);
+        return new Vector3(s.X - o.X, s.Y - o.Y, 0f);
     }
 }

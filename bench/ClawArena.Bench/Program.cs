@@ -3,6 +3,7 @@ namespace ClawArena.Bench;
 /// <summary>
 /// The benchmark program. Every figure is reported as a ratio measured in one run, because the machines
 /// are shared and noisy. Usage: ClawArena.Bench [suite ...]; with no suite it runs them all.
+/// "ClawArena.Bench sounds-wav DIR" exports the game's sounds instead.
 /// </summary>
 internal static class Program
 {
@@ -13,6 +14,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == SoundsWav.Command) return SoundsWav.Run(args[1]);
         if (Suites.Count == 0)
         {
             Console.WriteLine("no benchmark suites yet");

@@ -59,7 +59,13 @@ public sealed class World
         Input = new InputState();
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
+        // Made once: a method group turned into a delegate every step would allocate every step.
+        processInput = Ui.ProcessInput;
+        triggerStep = Triggers.Step;
     }
+
+    private readonly Action processInput;
+    private readonly Action triggerStep;
 
     /// <summary>The current world. Every node is created in it.</summary>
     public static World Current => current ?? throw new InvalidOperationException("No world has been created; call World.Create first.");
@@ -109,9 +115,9 @@ public sealed class World
             Time.Advance(dt);
 
             Input.BeginStep();
-            Guard(Ui.ProcessInput);
+            Guard(processInput);
 
-            Guard(Triggers.Step);
+            Guard(triggerStep);
 
             RunStarts();
 

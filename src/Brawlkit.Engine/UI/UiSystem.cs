@@ -80,6 +80,8 @@ public sealed class UiSystem
             dragScroll.IsDragging = false;
             dragScroll = null;
         }
+        // The press that held it goes nowhere now, even if the control comes back before the release.
+        if (control == pressScroll) pressScroll = null;
         if (!lostControls.Contains(control)) lostControls.Add(control);
     }
 

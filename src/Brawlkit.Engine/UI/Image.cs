@@ -78,7 +78,7 @@ public sealed class Image : UIElement
     {
         if (!base.Contains(canvasPoint)) return false;
         if (AlphaHitTestMinimumThreshold <= 0f || Picture == null) return true;
-        var local = Node.InverseTransformPoint(canvasPoint);
+        if (!TryToLocal(canvasPoint, out var local)) return false;
         var (min, max) = DrawRect;
         var size = max - min;
         if (size.X <= 0 || size.Y <= 0) return false;

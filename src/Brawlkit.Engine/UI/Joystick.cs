@@ -41,8 +41,9 @@ public sealed class Joystick : UIElement
     /// <summary>The value the pointer at a canvas point gives: offset from the centre over the radius, inside the unit circle, zero in the dead zone.</summary>
     public Vector2 ValueAt(Vector2 canvasPoint)
     {
+        if (!TryToLocal(canvasPoint, out var local)) return Vector2.Zero;
         var (min, max) = LocalRect;
-        var offset = (Node.InverseTransformPoint(canvasPoint) - (min + max) * 0.5f) / MathF.Max(Radius, 1e-3f);
+        var offset = (local - (min + max) * 0.5f) / MathF.Max(Radius, 1e-3f);
         float length = offset.Length();
         if (length < DeadZone || length == 0f) return Vector2.Zero;
         return length > 1f ? offset / length : offset;

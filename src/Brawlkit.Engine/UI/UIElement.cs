@@ -66,8 +66,20 @@ public abstract class UIElement : Component
     /// <summary>Whether a point in canvas space lies inside the rectangle (through the node's rotation and scale).</summary>
     public virtual bool Contains(Vector2 canvasPoint)
     {
-        var local = Node.InverseTransformPoint(canvasPoint);
+        if (!TryToLocal(canvasPoint, out var local)) return false;
         var (min, max) = LocalRect;
         return local.X >= min.X && local.X <= max.X && local.Y >= min.Y && local.Y <= max.Y;
+    }
+
+    /// <summary>A canvas point in the node's local space; false while the node is squashed flat (scaled to 0 on an axis), when it covers nothing.</summary>
+    protected bool TryToLocal(Vector2 canvasPoint, out Vector2 local)
+    {
+        if (!Matrix3x2.Invert(Node.WorldMatrix, out var inverse))
+        {
+            local = default;
+            return false;
+        }
+        local = Vector2.Transform(canvasPoint, inverse);
+        return true;
     }
 }

@@ -508,6 +508,7 @@ public sealed class UiSystem
             if (color.A <= 0f) continue;
             var e = (UIElement)c;
             var m = n.WorldMatrix;
+            if (m.GetDeterminant() == 0f) continue;   // squashed flat: nothing to see
             if (clipped)
             {
                 var (min, max) = e.LocalRect;

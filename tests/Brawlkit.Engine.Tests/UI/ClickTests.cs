@@ -44,7 +44,7 @@ public class ClickTests : UiTest
         Assert.Equal(["top", "bottom"], clicks);
     }
 
-    public enum LayerState { Shown, Hidden, NotATarget, ImageDisabled, Removed }
+    public enum LayerState { Shown, Hidden, NotATarget, ImageDisabled, Removed, SquashedFlat }
 
     [Theory]
     [InlineData(LayerState.Shown, 0)]
@@ -52,6 +52,7 @@ public class ClickTests : UiTest
     [InlineData(LayerState.NotATarget, 1)]
     [InlineData(LayerState.ImageDisabled, 1)]
     [InlineData(LayerState.Removed, 1)]
+    [InlineData(LayerState.SquashedFlat, 1)]   // a panel scaled shut by an animation but not yet hidden
     public void A_covering_layer_blocks_what_is_behind_it_only_while_it_is_there(LayerState state, int expected)
     {
         MakeButton(Canvas.Node, "behind", Vector2.Zero, Size, clicks);
@@ -63,6 +64,7 @@ public class ClickTests : UiTest
             case LayerState.NotATarget: layer.RaycastTarget = false; break;
             case LayerState.ImageDisabled: layer.Enabled = false; break;
             case LayerState.Removed: layer.Node.Destroy(); Step(); break;
+            case LayerState.SquashedFlat: layer.Node.LocalScale = new System.Numerics.Vector3(0, 1, 1); break;
         }
 
         Pointer.Tap(Vector2.Zero);

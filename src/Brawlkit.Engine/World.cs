@@ -39,6 +39,8 @@ public sealed class World
     private readonly List<Node> destroyRequests = new(16);
     private readonly List<Component> componentDestroyRequests = new(4);
     private readonly List<(Node node, double due)> delayedDestroys = new(16);
+    private readonly Action processUiInput;
+    private readonly Action triggerPass;
     private int awakeDeferral;
     private bool anyDestroyed;
     private bool inStep;
@@ -59,13 +61,10 @@ public sealed class World
         Input = new InputState();
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
-        // Made once: a method group turned into a delegate every step would allocate every step.
-        processInput = Ui.ProcessInput;
-        triggerStep = Triggers.Step;
+        // Cached so that guarding the phases costs no delegate per step.
+        processUiInput = Ui.ProcessInput;
+        triggerPass = Triggers.Step;
     }
-
-    private readonly Action processInput;
-    private readonly Action triggerStep;
 
     /// <summary>The current world. Every node is created in it.</summary>
     public static World Current => current ?? throw new InvalidOperationException("No world has been created; call World.Create first.");
@@ -115,9 +114,9 @@ public sealed class World
             Time.Advance(dt);
 
             Input.BeginStep();
-            Guard(processInput);
+            Guard(processUiInput);
 
-            Guard(triggerStep);
+            Guard(triggerPass);
 
             RunStarts();
 

@@ -38,6 +38,7 @@ public sealed class InputState
     private bool pointerDown;
     private bool latchedPointerPress;
     private bool latchedPointerRelease;
+    private float latchedWheel;
 
     /// <summary>The view's size in reference pixels; the host sets it when the window's shape changes.</summary>
     public Vector2 ViewSize { get; set; } = new(1280, 720);
@@ -54,6 +55,12 @@ public sealed class InputState
     }
 
     public void SetPointerPosition(Vector2 position) => PointerPosition = position;
+
+    /// <summary>Adds mouse-wheel movement in notches; positive rolls away from the player (scrolls up).</summary>
+    public void AddWheel(float notches)
+    {
+        if (float.IsFinite(notches)) latchedWheel += notches;
+    }
 
     public void SetKey(Key key, bool down)
     {
@@ -103,6 +110,9 @@ public sealed class InputState
     /// <summary>The pointer's state as last written, without the latched tap.</summary>
     internal bool PointerHeldNow => pointerDown;
 
+    /// <summary>Wheel notches rolled since the last step.</summary>
+    public float WheelDelta { get; private set; }
+
     public bool PadConnected { get; private set; }
     public Vector2 PadLeftStick { get; private set; }
 
@@ -139,6 +149,8 @@ public sealed class InputState
         PointerReleased = latchedPointerRelease;
         latchedPointerPress = false;
         latchedPointerRelease = false;
+        WheelDelta = latchedWheel;
+        latchedWheel = 0f;
     }
 
     /// <summary>Called by the world after the step: a press belongs to the one step that saw it.</summary>
@@ -150,5 +162,6 @@ public sealed class InputState
         AnyPressThisStep = false;
         PointerPressed = false;
         PointerReleased = false;
+        WheelDelta = 0f;
     }
 }

@@ -22,6 +22,8 @@ public sealed class ScrollView : UIElement
     public bool Horizontal { get; set; } = true;
     public bool Vertical { get; set; }
     public bool IsDragging { get; internal set; }
+    /// <summary>Reference pixels the content moves per notch of the mouse wheel.</summary>
+    public float WheelStep { get; set; } = 60f;
 
     public event Action? BeginDrag;
     public event Action? EndDrag;
@@ -63,6 +65,14 @@ public sealed class ScrollView : UIElement
         float x = Horizontal ? min.X - normalized * ScrollRange : p.X;
         float y = Vertical ? max.Y + normalizedVertical * VerticalScrollRange : p.Y;
         if (x != p.X || y != p.Y) Content.LocalPosition = new Vector3(x, y, p.Z);
+    }
+
+    /// <summary>The wheel scrolls the view's vertical axis, or its horizontal one when it has no other.</summary>
+    internal void Wheel(float notches)
+    {
+        float pixels = notches * WheelStep;
+        if (Vertical && VerticalScrollRange > 0) VerticalNormalizedPosition -= pixels / VerticalScrollRange;
+        else if (Horizontal && !Vertical && ScrollRange > 0) HorizontalNormalizedPosition -= pixels / ScrollRange;
     }
 
     protected internal override void OnDisable()

@@ -291,6 +291,19 @@ public sealed class UiSystem
             Hold(pos);
         }
 
+        if (input.WheelDelta != 0f && dragScroll == null)
+        {
+            // The wheel goes to the scroll view under the pointer, moved or not.
+            if (!hoverKnown)
+            {
+                HoveredElement = Raycast(pos);
+                Resolve(HoveredElement, out hoverButton, out _, out _, out _);
+                hoverKnown = true;
+            }
+            Resolve(HoveredElement, out _, out _, out var wheelScroll, out _);
+            wheelScroll?.Wheel(input.WheelDelta);
+        }
+
         bool captured = captureJoystick != null || dragScroll != null;
         if (captured)
         {

@@ -162,4 +162,27 @@ public class ScrollViewTests : UiTest
         Approx.Equal(400f, content.LocalPosition.Y);
         Assert.Equal(0f, content.LocalPosition.X);
     }
+
+    [Fact]
+    public void The_wheel_scrolls_the_view_under_the_pointer_and_nothing_else()
+    {
+        var (view, _, _) = MakeList();
+        var input = World.Input;
+
+        Pointer.MoveTo(new Vector2(0, 0));
+        input.AddWheel(-2);                 // rolled towards the player: on through the list
+        Step();
+        Approx.Equal(120f / 600f, view.HorizontalNormalizedPosition);
+
+        Pointer.MoveTo(new Vector2(0, 300));
+        input.AddWheel(-2);
+        Step();
+        Approx.Equal(120f / 600f, view.HorizontalNormalizedPosition);
+
+        Pointer.MoveTo(new Vector2(0, 0));
+        input.AddWheel(50);
+        Step();
+        Assert.Equal(0f, view.HorizontalNormalizedPosition);
+        Assert.Empty(events);               // a wheel is no drag
+    }
 }

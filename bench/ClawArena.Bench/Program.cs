@@ -10,6 +10,7 @@ internal static class Program
     private static readonly Dictionary<string, Action> Suites = new(StringComparer.OrdinalIgnoreCase)
     {
         ["tweens"] = TweenBench.Run,
+        ["ui"] = UiBench.Run,
     };
 
     private static int Main(string[] args)

@@ -22,20 +22,25 @@ public enum PadButton
 /// <summary>
 /// The one input seam. The host (or a test) writes the pointer, keys and gamepad here; each step the
 /// engine reads it, works out what was pressed and released since the last step, and hands it to the
-/// UI controls. The pointer is in reference pixels of the view (1280 x 720, origin top left, y down).
+/// UI controls. The pointer is in reference pixels of the view (<see cref="ViewSize"/>, 1280 x 720 by
+/// default, origin top left, y down). The pad's left stick is x right, y up, each axis in -1..1.
 /// </summary>
 public sealed class InputState
 {
     private readonly bool[] keys = new bool[(int)Key.Count];
-    private readonly bool[] prevKeys = new bool[(int)Key.Count];
-    private readonly bool[] latchedPress = new bool[(int)Key.Count];
+    private readonly bool[] latchedKeyPress = new bool[(int)Key.Count];
+    private readonly bool[] latchedKeyRelease = new bool[(int)Key.Count];
+    private readonly bool[] keyPressedThisStep = new bool[(int)Key.Count];
+    private readonly bool[] keyReleasedThisStep = new bool[(int)Key.Count];
     private readonly bool[] pad = new bool[(int)PadButton.Count];
-    private readonly bool[] prevPad = new bool[(int)PadButton.Count];
+    private readonly bool[] latchedPadPress = new bool[(int)PadButton.Count];
+    private readonly bool[] padPressedThisStep = new bool[(int)PadButton.Count];
     private bool pointerDown;
-    private bool prevPointerDown;
     private bool latchedPointerPress;
+    private bool latchedPointerRelease;
+    private float latchedWheel;
 
-    /// <summary>The view's size in reference pixels.</summary>
+    /// <summary>The view's size in reference pixels; the host sets it when the window's shape changes.</summary>
     public Vector2 ViewSize { get; set; } = new(1280, 720);
 
     // ------------------------------------------------ written by the host or a test
@@ -43,30 +48,53 @@ public sealed class InputState
     public void SetPointer(Vector2 position, bool down)
     {
         PointerPosition = position;
+        // Presses and releases are latched so that a quick tap between two steps is still seen.
         if (down && !pointerDown) latchedPointerPress = true;
+        if (!down && pointerDown) latchedPointerRelease = true;
         pointerDown = down;
     }
 
     public void SetPointerPosition(Vector2 position) => PointerPosition = position;
 
+    /// <summary>Adds mouse-wheel movement in notches; positive rolls away from the player (scrolls up).</summary>
+    public void AddWheel(float notches)
+    {
+        if (float.IsFinite(notches)) latchedWheel += notches;
+    }
+
     public void SetKey(Key key, bool down)
     {
-        if (down && !keys[(int)key]) latchedPress[(int)key] = true;
-        keys[(int)key] = down;
+        if (key is Key.None or Key.Count) return;
+        int i = (int)key;
+        if (down && !keys[i]) latchedKeyPress[i] = true;
+        if (!down && keys[i]) latchedKeyRelease[i] = true;
+        keys[i] = down;
     }
 
     public void SetPad(bool connected, Vector2 leftStick)
     {
         PadConnected = connected;
-        PadLeftStick = leftStick;
+        // A driver may hand over garbage for a moment while a pad is plugged in.
+        PadLeftStick = float.IsFinite(leftStick.X) && float.IsFinite(leftStick.Y) && connected ? leftStick : Vector2.Zero;
     }
 
-    public void SetPadButton(PadButton button, bool down) => pad[(int)button] = down;
+    public void SetPadButton(PadButton button, bool down)
+    {
+        if (button == PadButton.Count) return;
+        if (down && !pad[(int)button]) latchedPadPress[(int)button] = true;
+        pad[(int)button] = down;
+    }
 
+    /// <summary>Lets go of everything (the window lost focus): held keys and the pointer are released.</summary>
     public void ReleaseAll()
     {
-        Array.Clear(keys);
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (keys[i]) latchedKeyRelease[i] = true;
+            keys[i] = false;
+        }
         Array.Clear(pad);
+        if (pointerDown) latchedPointerRelease = true;
         pointerDown = false;
         PadLeftStick = Vector2.Zero;
     }
@@ -74,42 +102,66 @@ public sealed class InputState
     // ------------------------------------------------ read by the engine and the game during a step
 
     public Vector2 PointerPosition { get; private set; }
+    /// <summary>Down now, or pressed since the last step (a tap that was already released still counts for one step).</summary>
     public bool PointerDown => pointerDown || PointerPressed;
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
 
+    /// <summary>The pointer's state as last written, without the latched tap.</summary>
+    internal bool PointerHeldNow => pointerDown;
+
+    /// <summary>Wheel notches rolled since the last step.</summary>
+    public float WheelDelta { get; private set; }
+
     public bool PadConnected { get; private set; }
     public Vector2 PadLeftStick { get; private set; }
 
-    public bool IsKeyDown(Key key) => keys[(int)key] || KeyPressedThisStep(key);
-    public bool WasKeyPressed(Key key) => KeyPressedThisStep(key);
-    public bool WasKeyReleased(Key key) => prevKeys[(int)key] && !keys[(int)key];
+    public bool IsKeyDown(Key key) => key is not (Key.None or Key.Count) && (keys[(int)key] || keyPressedThisStep[(int)key]);
+    public bool WasKeyPressed(Key key) => key is not (Key.None or Key.Count) && keyPressedThisStep[(int)key];
+    public bool WasKeyReleased(Key key) => key is not (Key.None or Key.Count) && keyReleasedThisStep[(int)key];
 
-    public bool IsPadButtonDown(PadButton b) => pad[(int)b];
-    public bool WasPadButtonPressed(PadButton b) => pad[(int)b] && !prevPad[(int)b];
+    /// <summary>True when any key or pad button was pressed since the last step.</summary>
+    public bool AnyPressThisStep { get; private set; }
 
-    private readonly bool[] pressedThisStep = new bool[(int)Key.Count];
-    private bool KeyPressedThisStep(Key key) => pressedThisStep[(int)key];
+    public bool IsPadButtonDown(PadButton b) => b != PadButton.Count && (pad[(int)b] || padPressedThisStep[(int)b]);
+    public bool WasPadButtonPressed(PadButton b) => b != PadButton.Count && padPressedThisStep[(int)b];
 
     /// <summary>Turns what was written since the last step into this step's presses and releases.</summary>
     internal void BeginStep()
     {
+        bool any = false;
         for (int i = 0; i < keys.Length; i++)
         {
-            // A press that was released again before the step still counts once.
-            pressedThisStep[i] = latchedPress[i];
-            latchedPress[i] = false;
+            keyPressedThisStep[i] = latchedKeyPress[i];
+            keyReleasedThisStep[i] = latchedKeyRelease[i];
+            any |= latchedKeyPress[i];
+            latchedKeyPress[i] = false;
+            latchedKeyRelease[i] = false;
         }
+        for (int i = 0; i < pad.Length; i++)
+        {
+            padPressedThisStep[i] = latchedPadPress[i];
+            any |= latchedPadPress[i];
+            latchedPadPress[i] = false;
+        }
+        AnyPressThisStep = any;
         PointerPressed = latchedPointerPress;
+        PointerReleased = latchedPointerRelease;
         latchedPointerPress = false;
-        PointerReleased = prevPointerDown && !pointerDown || (PointerPressed && !pointerDown);
-        prevPointerDown = pointerDown;
+        latchedPointerRelease = false;
+        WheelDelta = latchedWheel;
+        latchedWheel = 0f;
     }
 
-    /// <summary>Remembers this step's keys for the next step's releases; called by the world after the step.</summary>
+    /// <summary>Called by the world after the step: a press belongs to the one step that saw it.</summary>
     internal void EndStep()
     {
-        Array.Copy(keys, prevKeys, keys.Length);
-        Array.Copy(pad, prevPad, pad.Length);
+        Array.Clear(keyPressedThisStep);
+        Array.Clear(keyReleasedThisStep);
+        Array.Clear(padPressedThisStep);
+        AnyPressThisStep = false;
+        PointerPressed = false;
+        PointerReleased = false;
+        WheelDelta = 0f;
     }
 }

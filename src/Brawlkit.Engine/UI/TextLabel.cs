@@ -23,6 +23,8 @@ public sealed class TextLabel : UIElement
     public Color OutlineColor { get; set; } = new(0, 0, 0, 0.6f);
     public float OutlineWidth { get; set; }
 
+    internal override bool IsGraphic => true;
+
     public float Alpha
     {
         get => Color.A;

@@ -52,7 +52,9 @@ public static class FileHandler
             url = shipped;
         }
         var request = storage.Fetch(url);
-        yield return request;
+        // A fetch started between steps counts as done at once; the text still arrives on a later step.
+        if (request.IsDone) yield return Wait.OneFrame;
+        else yield return request;
         action(request.Text);
     }
 

@@ -152,6 +152,18 @@ public class FileHandlerTests : DataTest, IDisposable
     }
 
     [Fact]
+    public void Taking_a_held_key_says_so_and_one_release_frees_it()
+    {
+        Boot();
+        var locks = UserLock.My;
+        locks.GetLock("update");
+        locks.GetLock("update");
+        Assert.Equal(["wait1 key"], Log.Lines);
+        locks.ReleaseLock("update");
+        Assert.Empty(UserLock.lockDic);
+    }
+
+    [Fact]
     public void A_new_world_starts_with_no_locks_held()
     {
         Boot();

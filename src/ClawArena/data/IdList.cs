@@ -1,0 +1,25 @@
+using System.Globalization;
+
+namespace ClawArena.Data;
+
+/// <summary>Ids kept in text as decimal numbers joined by "_" (unlock lists, a level's opponents).</summary>
+public static class IdList
+{
+    public const char Separator = '_';
+
+    /// <summary>Number of pieces; a repeated id counts again (1_3_1 is 3).</summary>
+    public static int Count(string? list)
+    {
+        if (string.IsNullOrEmpty(list)) return 0;
+        int n = 1;
+        foreach (var c in list)
+            if (c == Separator) n++;
+        return n;
+    }
+
+    /// <summary>One piece as a decimal integer, read the same way under every locale.</summary>
+    public static int ParseId(string piece) => int.Parse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+
+    /// <summary>A whole number as it is written into a list or handed on as text.</summary>
+    public static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

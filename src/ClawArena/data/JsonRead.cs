@@ -1,0 +1,248 @@
+using System.Text.Json;
+using Brawlkit.Engine;
+using Brawlkit.MonoSingleton;
+using ClawArena.Framework;
+
+namespace ClawArena.Data;
+
+/// <summary>How far the start-up read of one data file has come.</summary>
+public enum DataLoadState { NotStarted, Loading, Loaded, Failed }
+
+/// <summary>
+/// The game's one data store for the whole run: every table, the player's record, the task list, and the
+/// flags the lobby and the battle hand each other across scenes. Tables stay null until they have been read.
+/// </summary>
+public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
+{
+    public const string PlayerFile = "/playerattribute.json";
+    public const string HeroFile = "/heroInfos.json";
+    public const string WeaponFile = "/weaponInfo.json";
+    public const string SkillFile = "/skillInfo.json";
+    public const string RobotFile = "/robotData.json";
+    public const string LevelFile = "/levelInfos.json";
+    public const string TaskFile = "/task.json";
+
+    /// <summary>The level replayed once every level has been won.</summary>
+    public const int LastLevel = 60;
+
+    /// <summary>An endless battle draws this many distinct opponents.</summary>
+    public const int EndlessOpponents = 8;
+
+    public int currentPad;
+    public int currentCat;
+    public PlayerAttribute playerAttribute = null!;
+    /// <summary>The cat table in display order; after the load, the very list inside <see cref="heroInfos"/>.</summary>
+    public List<HeroInfo> playerHeros = new();
+    public List<WeaponInfo> playerWeapons = new();
+    public LevelInfo currentLevel = null!;
+    public List<RobotData> enemys = new();
+    /// <summary>The tasks in display order: the loaded task objects in a list of their own.</summary>
+    public List<TaskInfo> playerTasks = new();
+    public HeroInfos heroInfos = null!;
+    public WeaponInfos weaponInfos = null!;
+    public SkillInfos skillInfos = null!;
+    public RobotDatas robotDatas = null!;
+    public LevelInfos LevelInfos = null!;
+    /// <summary>The named roster of the coming battle.</summary>
+    public List<RobotData> RobotData = new();
+    public TaskInfos taskInfos = null!;
+    public bool isWin;
+    public bool isInfinite;
+    /// <summary>The stamina clock mark as read at start-up, before this run moved it.</summary>
+    public long lastTime;
+
+    private static readonly string[] Files = [PlayerFile, SkillFile, RobotFile, LevelFile, TaskFile, HeroFile, WeaponFile];
+    private readonly Dictionary<string, DataLoadState> states = new(StringComparer.Ordinal);
+    private bool readStarted;
+    private bool tableReadsStarted;
+
+    public DataLoadState GetLoadState(string fileName) => states.GetValueOrDefault(fileName, DataLoadState.NotStarted);
+
+    /// <summary>Every file has been read and applied.</summary>
+    public bool IsDataReady
+    {
+        get
+        {
+            if (!readStarted) return false;
+            foreach (var f in Files)
+                if (GetLoadState(f) != DataLoadState.Loaded) return false;
+            return true;
+        }
+    }
+
+    /// <summary>The load has ended, well or not: nothing is still on its way.</summary>
+    public bool IsLoadSettled
+    {
+        get
+        {
+            if (!readStarted) return false;
+            foreach (var f in Files)
+            {
+                var s = GetLoadState(f);
+                if (s != DataLoadState.Loaded && s != DataLoadState.Failed) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Starts reading every file; returns at once. The player record comes first because its callback runs the
+    /// stamina refill and the cat and claw tables need its unlock lists. Runs once per run.
+    /// </summary>
+    public void ReadJsonDatas()
+    {
+        if (readStarted) return;
+        readStarted = true;
+        foreach (var f in Files) states[f] = DataLoadState.Loading;
+
+        Read<PlayerAttribute>(PlayerFile, OnPlayerAttribute);
+        Read<SkillInfos>(SkillFile, t => skillInfos = t);
+        Read<RobotDatas>(RobotFile, t => robotDatas = t);
+        Read<LevelInfos>(LevelFile, t => LevelInfos = t);
+        Read<TaskInfos>(TaskFile, OnTasks);
+    }
+
+    private void OnPlayerAttribute(PlayerAttribute record)
+    {
+        playerAttribute = record;
+        currentPad = record.currentWeapon;
+        currentCat = record.currentHero;
+        lastTime = record.lastAddStaminaTime;
+        AssetsManager.My.StaminaResume();
+
+        tableReadsStarted = true;
+        Read<HeroInfos>(HeroFile, OnHeroes);
+        Read<WeaponInfos>(WeaponFile, OnWeapons);
+    }
+
+    private void OnHeroes(HeroInfos table)
+    {
+        heroInfos = table;
+        playerHeros = table.heroInfos;
+        HeroManager.My.GetPlayerHero();
+    }
+
+    private void OnWeapons(WeaponInfos table)
+    {
+        weaponInfos = table;
+        playerWeapons = table.weaponInfos;
+        WeaponManager.My.GetPlayerWeapon();
+    }
+
+    private void OnTasks(TaskInfos table)
+    {
+        taskInfos = table;
+        var lastDay = lastTime == 0 ? "0" : TimeUtils.TimeStampToDate(lastTime);
+        var today = TimeUtils.GetDateTime();
+        bool reset = false;
+        playerTasks.Clear();
+        foreach (var task in table.taskInfos)
+        {
+            if (task.taskType == 0 && lastDay != "0" && lastDay != today)
+            {
+                task.taskProgress = 0;
+                task.taskStatus = 1;
+                reset = true;
+            }
+            playerTasks.Add(task);
+        }
+        TaskManager.My.SortTasks();
+        if (reset) TaskManager.My.UpdateTasks();
+    }
+
+    /// <summary>
+    /// Reads one file and hands its record on. A writable copy that does not parse is set aside and the shipped
+    /// copy is read in its place, so a damaged save never leaves the game without a record.
+    /// </summary>
+    private void Read<T>(string fileName, Action<T> apply) where T : class
+    {
+        bool fromWritable = World.Storage.Exists(FileHandler.GetWritePathInRunTime(fileName));
+        StartRoutine(FileHandler.ReadFile(fileName, text => Deliver(fileName, fromWritable, text, apply)));
+    }
+
+    private void Deliver<T>(string fileName, bool fromWritable, string text, Action<T> apply) where T : class
+    {
+        T record;
+        try
+        {
+            record = GameJson.Deserialize<T>(text);
+        }
+        catch (JsonException e)
+        {
+            var aside = fromWritable ? FileHandler.SetAsideWritableCopy(fileName) : null;
+            if (aside != null)
+            {
+                World.Log.Error(fileName, " could not be read (", e.Message, "); kept it as ", Path.GetFileName(aside),
+                    " and went on with the shipped copy");
+                Read(fileName, apply);
+                return;
+            }
+            World.Log.Error(fileName, " could not be read: ", e.Message);
+            Settle(fileName, DataLoadState.Failed);
+            return;
+        }
+
+        try
+        {
+            apply(record);
+            Settle(fileName, DataLoadState.Loaded);
+        }
+        catch
+        {
+            Settle(fileName, DataLoadState.Failed);
+            throw;
+        }
+    }
+
+    private void Settle(string fileName, DataLoadState state)
+    {
+        states[fileName] = state;
+        // Without the player's unlock lists the cat and claw tables are never read.
+        if (fileName == PlayerFile && state == DataLoadState.Failed && !tableReadsStarted)
+        {
+            states[HeroFile] = DataLoadState.Failed;
+            states[WeaponFile] = DataLoadState.Failed;
+        }
+    }
+
+    // ------------------------------------------------------------ opponents
+
+    /// <summary>Picks the next rung of the ladder and copies its opponents, one fresh record per entry.</summary>
+    public void GetLevelEnemys()
+    {
+        int next = playerAttribute.levelProgress + 1;
+        // Every level won: the last one is played again.
+        if (next > LevelInfos.levelInfos.Count) next = LastLevel;
+        currentLevel = GetLevelInfo(next)!;
+
+        var pieces = currentLevel.enemys.Split(IdList.Separator);
+        enemys.Clear();
+        var rows = robotDatas.robotDatas;
+        foreach (var piece in pieces)
+            enemys.Add(new RobotData(rows[IdList.ParseId(piece) - 1]));
+    }
+
+    /// <summary>
+    /// Draws eight distinct rows of the opponent table in random order. These are the table's own rows, not
+    /// copies. A table of fewer rows gives each of them once.
+    /// </summary>
+    public void GetInfiniteEnemys()
+    {
+        enemys.Clear();
+        var rows = robotDatas.robotDatas;
+        int wanted = Math.Min(EndlessOpponents, rows.Count);
+        for (int draws = 0; enemys.Count < wanted && draws < int.MaxValue; draws++)
+        {
+            var row = rows[World.Random.Range(0, rows.Count)];
+            if (!enemys.Contains(row)) enemys.Add(row);
+        }
+    }
+
+    /// <summary>The first level with that id, or null.</summary>
+    public LevelInfo? GetLevelInfo(int levelID)
+    {
+        foreach (var level in LevelInfos.levelInfos)
+            if (level.levelID == levelID) return level;
+        return null;
+    }
+}

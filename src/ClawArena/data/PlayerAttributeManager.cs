@@ -1,0 +1,113 @@
+using System.Globalization;
+using Brawlkit.MonoSingleton;
+using ClawArena.Framework;
+
+namespace ClawArena.Data;
+
+/// <summary>
+/// The only writer of the player record: every change goes through <see cref="ModifyPlayerAttribute"/>, which
+/// writes the whole file at once. Zero (or null for the texts) means "no change" throughout.
+/// </summary>
+public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManager>
+{
+    /// <summary>The stamina clock mark to store with the next change; 0 for none.</summary>
+    public long curentTimeStamp;
+    /// <summary>The cat won by the last settled level, or null.</summary>
+    public HeroInfo? heroInfo;
+
+    /// <summary>Changes one field; <paramref name="arg"/> is a decimal number for the number fields.</summary>
+    public void UpdatePlayerAttribute(PAType pAType, string arg)
+    {
+        int coin = 0, weapon = 0, hero = 0, stamina = 0, battles = 0, level = 0;
+        string? winRate = null, unlockWeapon = null, unlockHero = null;
+        switch (pAType)
+        {
+            case PAType.coinCount: if (!TryParse(arg, out coin)) return; break;
+            case PAType.currentWeapon: if (!TryParse(arg, out weapon)) return; break;
+            case PAType.currentHero: if (!TryParse(arg, out hero)) return; break;
+            case PAType.battleCount: if (!TryParse(arg, out battles)) return; break;
+            case PAType.levelProgress: if (!TryParse(arg, out level)) return; break;
+            case PAType.stanimaCount:
+                // Parsed before the stamp is taken, so a bad text leaves the clock flags as they were.
+                if (!TryParse(arg, out stamina)) return;
+                var assets = AssetsManager.My;
+                if (assets.needWriteTime)
+                {
+                    curentTimeStamp = TimeUtils.GetTimeStamp();
+                    assets.needWriteTime = false;
+                }
+                else
+                {
+                    curentTimeStamp = 0;
+                }
+                break;
+            case PAType.winRate: winRate = arg; break;
+            case PAType.unlockWeapon: unlockWeapon = arg; break;
+            case PAType.unlockHero: unlockHero = arg; break;
+            default: return;
+        }
+        ModifyPlayerAttribute(coin, weapon, hero, stamina, battles, winRate, unlockWeapon, unlockHero, level);
+    }
+
+    /// <summary>Applies deltas and replacements to the record and writes the file. Nothing is clamped.</summary>
+    public void ModifyPlayerAttribute(int coinCount, int currentWeapon, int currentHero, int stanimaCount, int battleCount,
+        string? winRate, string? unlockWeapon, string? unlockHero, int levelProgress)
+    {
+        var record = JsonRead.My.playerAttribute;
+        if (coinCount != 0) record.coinCount += coinCount;
+        if (currentWeapon != 0) record.currentWeapon = currentWeapon;
+        if (currentHero != 0) record.currentHero = currentHero;
+        if (stanimaCount != 0) record.stanimaCount += stanimaCount;
+        if (battleCount != 0) record.battleCount += battleCount;
+        if (winRate != null) record.winRate = winRate;
+        if (unlockWeapon != null) record.unlockWeapon = record.unlockWeapon + "_" + unlockWeapon;
+        if (unlockHero != null) record.unlockHero = record.unlockHero + "_" + unlockHero;
+        if (curentTimeStamp != 0) record.lastAddStaminaTime = curentTimeStamp;
+        if (levelProgress != 0) record.levelProgress = levelProgress;
+        WritePlayerAttribute();
+    }
+
+    private static void WritePlayerAttribute()
+        => FileHandler.UpdateFile(JsonRead.PlayerFile, GameJson.Serialize(JsonRead.My.playerAttribute));
+
+    /// <summary>Pays a ladder battle, counts it, and on a win advances the ladder and hands over the cat that level unlocks.</summary>
+    public void NormalSettle()
+    {
+        var data = JsonRead.My;
+        var level = data.currentLevel;
+        if (data.isWin)
+        {
+            heroInfo = null;
+            foreach (var cat in data.playerHeros)
+            {
+                if (cat.unlockType == HeroManager.LevelUnlockType && cat.unlockConditon == level.levelID)
+                {
+                    heroInfo = cat;
+                    cat.unlockStatus = 1;
+                    HeroManager.My.SortHero();
+                    break;
+                }
+            }
+            var unlock = heroInfo == null ? null : IdList.Format(heroInfo.heroID);
+            ModifyPlayerAttribute(level.passAward, 0, 0, 0, 1, null, null, unlock, level.levelID);
+        }
+        else
+        {
+            ModifyPlayerAttribute(level.failAward, 0, 0, 0, 1, null, null, null, 0);
+        }
+    }
+
+    /// <summary>Pays an endless battle by kills: one fish, and one more for every five kills.</summary>
+    public void EndlessSettle(int killNum)
+    {
+        int fish = killNum / 5 + 1;
+        ModifyPlayerAttribute(fish, 0, 0, 0, 1, null, null, null, 0);
+    }
+
+    private bool TryParse(string arg, out int value)
+    {
+        if (int.TryParse(arg, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)) return true;
+        World.Log.Write("UpdatePlayerAttribute: not a whole number: ", arg);
+        return false;
+    }
+}

@@ -1,0 +1,83 @@
+using Brawlkit.MonoSingleton;
+using ClawArena.Framework;
+
+namespace ClawArena.Data;
+
+/// <summary>
+/// Advances the two counted daily tasks, marks awards taken, keeps the task list in display order (type,
+/// then status 0, 1, 2, then id) and writes "/task.json" after every change.
+/// </summary>
+public sealed class TaskManager : MonoSingleton<TaskManager>
+{
+    /// <summary>Daily task counting ladder battles played.</summary>
+    public const int LadderBattlesTask = 1;
+    /// <summary>Daily task counting the player's kills in endless battles.</summary>
+    public const int EndlessKillsTask = 2;
+
+    private static readonly Comparison<TaskInfo> DisplayOrder = (a, b) =>
+    {
+        int c = a.taskType.CompareTo(b.taskType);
+        if (c != 0) return c;
+        c = a.taskStatus.CompareTo(b.taskStatus);
+        return c != 0 ? c : a.taskID.CompareTo(b.taskID);
+    };
+
+    /// <summary>A ladder battle was played, won or lost.</summary>
+    public void UpdateLevelChallenge() => Advance(LadderBattlesTask, 1);
+
+    /// <summary>An endless battle ended with the player's kills.</summary>
+    public void UpdateKillNum(int killNum) => Advance(EndlessKillsTask, killNum);
+
+    private void Advance(int taskID, int by)
+    {
+        foreach (var task in JsonRead.My.playerTasks)
+        {
+            if (task.taskID != taskID) continue;
+            task.taskProgress += by;
+            if (task.taskProgress >= task.taskTarget)
+            {
+                task.taskProgress = task.taskTarget;
+                task.taskStatus = task.taskStatus == 2 ? 2 : 0;
+            }
+        }
+        SortTasks();
+        UpdateTasks();
+    }
+
+    /// <summary>Marks the award taken; the caller pays the fish.</summary>
+    public void AcceptAward(int taskID)
+    {
+        foreach (var task in JsonRead.My.playerTasks)
+            if (task.taskID == taskID) task.taskStatus = 2;
+        SortTasks();
+        UpdateTasks();
+    }
+
+    public TaskInfo? GetTaskByID(int taskID)
+    {
+        foreach (var task in JsonRead.My.playerTasks)
+            if (task.taskID == taskID) return task;
+        return null;
+    }
+
+    /// <summary>
+    /// The first task of the type whose award is not taken; when all are taken, the type's last task; null
+    /// when the list has no task of that type.
+    /// </summary>
+    public TaskInfo? GetTaskWithoutFinishByType(int type)
+    {
+        TaskInfo? last = null;
+        foreach (var task in JsonRead.My.playerTasks)
+        {
+            if (task.taskType != type) continue;
+            if (task.taskStatus != 2) return task;
+            last = task;
+        }
+        return last;
+    }
+
+    public void SortTasks() => JsonRead.My.playerTasks.Sort(DisplayOrder);
+
+    public void UpdateTasks()
+        => FileHandler.UpdateFile(JsonRead.TaskFile, GameJson.Serialize(new TaskInfos(JsonRead.My.playerTasks)));
+}

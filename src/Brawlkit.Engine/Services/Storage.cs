@@ -57,7 +57,7 @@ public sealed class Storage
     public FetchRequest Fetch(string url)
     {
         var world = World.Current;
-        var req = new FetchRequest(url, world.IsInStep ? world.Time.FrameCount : world.Time.FrameCount - 1);
+        var req = new FetchRequest(url, world.IsInStep ? world.Time.FrameCount + 1 : world.Time.FrameCount);
         try
         {
             var path = url.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? new Uri(url).LocalPath : url;
@@ -72,21 +72,24 @@ public sealed class Storage
     }
 }
 
-/// <summary>A fetch in progress; done from the step after it was started.</summary>
+/// <summary>A fetch in progress; done from the first step after the one in which it was started.</summary>
 public sealed class FetchRequest : IWaitRequest
 {
     private readonly World world;
-    private readonly long startFrame;
+    private readonly long readyStep;
 
-    internal FetchRequest(string url, long startFrame)
+    /// <param name="readyStep">Index of the step from which the request counts as done.</param>
+    internal FetchRequest(string url, long readyStep)
     {
         Url = url;
         world = World.Current;
-        this.startFrame = startFrame;
+        this.readyStep = readyStep;
     }
 
     public string Url { get; }
     public string Text { get; internal set; } = "";
     public string? Error { get; internal set; }
-    public bool IsDone => world.Time.FrameCount > startFrame;
+
+    // During step k the frame count is k; between steps it already names the next step.
+    public bool IsDone => world.Time.FrameCount > readyStep || (world.Time.FrameCount == readyStep && world.IsInStep);
 }

@@ -1,4 +1,5 @@
 using Brawlkit.Engine;
+using Brawlkit.Engine.Tweens;
 using Brawlkit.Engine.UI;
 
 namespace ClawArena.Data;
@@ -13,7 +14,6 @@ public sealed class FirstScreen : Component
     public const float FadeSeconds = 1.3f;
 
     private readonly List<Image> faded = new();
-    private double elapsed;
     private bool fadeDone;
     private bool lobbyRequested;
     private bool reportedMissingLobby;
@@ -22,21 +22,15 @@ public sealed class FirstScreen : Component
     {
         JsonRead.My.ReadJsonDatas();
         if (Node.ChildCount > 0) Node.GetChild(0).GetComponentsInChildren(faded, includeInactive: true);
+        if (faded.Count == 0) { fadeDone = true; return; }
+        // The picture and everything drawn on it fade together; the first one's end marks the fade done.
+        faded[0].TweenAlpha(0f, FadeSeconds).OnComplete(() => fadeDone = true);
+        for (int i = 1; i < faded.Count; i++) faded[i].TweenAlpha(0f, FadeSeconds);
     }
 
     protected override void Update()
     {
-        if (!fadeDone) StepFade(DeltaTime);
         if (fadeDone && !lobbyRequested) TryOpenLobby();
-    }
-
-    // Driven by the frame time; one fade-out tween on the picture's alpha can take its place.
-    private void StepFade(float dt)
-    {
-        elapsed += dt;
-        float alpha = (float)Math.Max(0.0, 1.0 - elapsed / FadeSeconds);
-        foreach (var image in faded) image.Alpha = alpha;
-        if (elapsed + EngineTime.Epsilon >= FadeSeconds) fadeDone = true;
     }
 
     private void TryOpenLobby()

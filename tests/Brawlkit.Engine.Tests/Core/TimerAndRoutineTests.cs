@@ -140,3 +140,38 @@ public class TimerAndRoutineTests : EngineTest
 
     private sealed class Flag : IWaitRequest { public bool IsDone { get; set; } }
 }
+
+public class FetchTests : EngineTest
+{
+    private sealed class Host : Component { }
+
+    [Fact]
+    public void A_fetch_completes_on_the_step_after_the_one_it_was_started_in_never_at_once()
+    {
+        var path = Path.Combine(TempDir, "a.txt");
+        File.WriteAllText(path, "hello");
+        var between = World.Storage.Fetch("file://" + path);
+        Assert.False(between.IsDone);
+        Step();
+        Assert.True(between.IsDone);
+        Assert.Equal("hello", between.Text);
+
+        var h = new Node().AddComponent<Host>();
+        Services.FetchRequest? during = null;
+        h.StartTimer("f", () => during = World.Storage.Fetch(path), 0f);
+        Step();
+        Assert.False(during!.IsDone);
+        Step();
+        Assert.True(during.IsDone);
+    }
+
+    [Fact]
+    public void A_failed_fetch_completes_with_empty_text()
+    {
+        var r = World.Storage.Fetch("file://" + Path.Combine(TempDir, "missing.json"));
+        Step();
+        Assert.True(r.IsDone);
+        Assert.Equal("", r.Text);
+        Assert.NotNull(r.Error);
+    }
+}

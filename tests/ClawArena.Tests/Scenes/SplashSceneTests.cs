@@ -45,7 +45,7 @@ public class SplashSceneTests : GameTest
         var image = World.FindNode("SplashImage")!.GetComponent<Image>()!;
         Step(77);
         Assert.Equal(GameBoot.SplashScene, World.Scenes.ActiveSceneName);
-        Assert.InRange(image.Alpha, 0.001f, 0.05f);
+        Assert.True(image.Alpha > 0f && image.Alpha < 0.05f, $"alpha {image.Alpha}");
         Step(1);
         Assert.Equal(FirstScreen.LobbyScene, World.Scenes.ActiveSceneName);
     }

@@ -24,7 +24,7 @@ public sealed class FirstScreen : Component
         if (Node.ChildCount > 0) Node.GetChild(0).GetComponentsInChildren(faded, includeInactive: true);
         if (faded.Count == 0) { fadeDone = true; return; }
         // The picture and everything drawn on it fade together; the first one's end marks the fade done.
-        faded[0].TweenAlpha(0f, FadeSeconds).OnComplete(() => fadeDone = true);
+        faded[0].TweenAlpha(0f, FadeSeconds).OnComplete(() => { fadeDone = true; TryOpenLobby(); });
         for (int i = 1; i < faded.Count; i++) faded[i].TweenAlpha(0f, FadeSeconds);
     }
 

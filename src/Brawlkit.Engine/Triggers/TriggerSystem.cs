@@ -1,14 +1,290 @@
 namespace Brawlkit.Engine.Triggers;
 
-/// <summary>One pass a step over every active trigger area: pairs are diffed against the last step, leaves then enters.</summary>
+/// <summary>
+/// One pass a step over every active trigger area: the overlapping pairs are found, diffed against the
+/// last step's pairs, and then all exits and after them all enters are told, in the order of the pairs'
+/// slots, each once per pair and per side. An area that went inactive or was removed drops out of the
+/// next pass, so its pairs end then, told only to the side still active; its slot is reused only after
+/// that pass.
+/// </summary>
 public sealed class TriggerSystem
 {
-    private readonly World world;
+    private enum SlotState : byte { Free, Active, Retiring }
 
-    internal TriggerSystem(World world) => this.world = world;
+    private readonly World world;
+    private readonly TriggerGrid grid = new();
+
+    private TriggerArea?[] areas = new TriggerArea?[64];
+    private SlotState[] states = new SlotState[64];
+    // The pass after which a retiring slot may be reused.
+    private long[] retiredAt = new long[64];
+    private bool[] listedRetiring = new bool[64];
+    private int slotCount;
+    private int[] freeSlots = new int[16];
+    private int freeCount;
+    private readonly List<int> retiring = new(16);
+    private int activeCount;
+
+    private AreaData[] data = new AreaData[64];
+    private ulong[] current = new ulong[256];
+    private ulong[] previous = new ulong[256];
+    private ulong[] scratch = new ulong[256];
+    private readonly int[] histograms = new int[PairKeys.HistogramSize];
+    private int currentCount, previousCount;
+    private ulong[] exits = new ulong[64];
+    private long[] enters = new long[64];
+    private int exitCount, enterCount;
+    private long passes;
+
+    // What the cached delivery delegate tells; set just before each World.Invoke.
+    private readonly Action deliver;
+    private ITriggerHandler? deliverTo;
+    private TriggerArea? deliverSelf, deliverOther;
+    private bool deliverEnter;
+
+    internal TriggerSystem(World world)
+    {
+        this.world = world;
+        deliver = Deliver;
+    }
+
+    public TriggerTags Tags { get; } = new();
+
+    /// <summary>Areas currently taking part (active and enabled).</summary>
+    public int ActiveAreaCount => activeCount;
+
+    /// <summary>Pairs found by the last pass.</summary>
+    public int PairCount => currentCount;
+
+    /// <summary>Exits and enters told by the last pass, per side.</summary>
+    public int LastExitCount { get; private set; }
+    public int LastEnterCount { get; private set; }
+
+    /// <summary>Cell width of the last pass's grid, for tuning.</summary>
+    public float CellSize => grid.CellSize;
+
+    // ---------------------------------------------------------------- slots
+
+    internal void Activate(TriggerArea area)
+    {
+        int s = area.slot;
+        if (s >= 0 && states[s] == SlotState.Retiring && areas[s] == area)
+        {
+            // Back before the pass saw it gone: its pairs simply go on.
+            states[s] = SlotState.Active;
+            activeCount++;
+            return;
+        }
+        if (s >= 0) return;
+
+        if (freeCount > 0) s = freeSlots[--freeCount];
+        else
+        {
+            if (slotCount == PairKeys.MaxSlot) throw new InvalidOperationException("Too many trigger areas.");
+            if (slotCount == areas.Length)
+            {
+                int size = areas.Length * 2;
+                Array.Resize(ref areas, size);
+                Array.Resize(ref states, size);
+                Array.Resize(ref retiredAt, size);
+                Array.Resize(ref listedRetiring, size);
+            }
+            s = slotCount++;
+        }
+        areas[s] = area;
+        states[s] = SlotState.Active;
+        area.slot = s;
+        activeCount++;
+    }
+
+    internal void Deactivate(TriggerArea area)
+    {
+        int s = area.slot;
+        if (s < 0 || states[s] != SlotState.Active || areas[s] != area) return;
+        states[s] = SlotState.Retiring;
+        retiredAt[s] = passes;
+        activeCount--;
+        if (!listedRetiring[s])
+        {
+            listedRetiring[s] = true;
+            retiring.Add(s);
+        }
+    }
+
+    /// <summary>Frees the slots whose exits have now been told; those retired during this pass wait one more.</summary>
+    private void ReleaseRetired()
+    {
+        int w = 0;
+        for (int i = 0; i < retiring.Count; i++)
+        {
+            int s = retiring[i];
+            if (states[s] == SlotState.Retiring && retiredAt[s] >= passes) { retiring[w++] = s; continue; }
+            listedRetiring[s] = false;
+            if (states[s] != SlotState.Retiring) continue;
+            areas[s]!.slot = -1;
+            areas[s] = null;
+            states[s] = SlotState.Free;
+            if (freeCount == freeSlots.Length) Array.Resize(ref freeSlots, freeCount * 2);
+            freeSlots[freeCount++] = s;
+        }
+        retiring.RemoveRange(w, retiring.Count - w);
+    }
+
+    // ---------------------------------------------------------------- the pass
 
     internal void Step()
     {
-        _ = world;
+        if (activeCount == 0 && previousCount == 0 && retiring.Count == 0) return;
+        passes++;
+
+        int n = Gather();
+        currentCount = 0;
+        grid.FindPairs(data, n, ref current, ref currentCount);
+        PairKeys.Sort(ref current, currentCount, ref scratch, histograms, slotCount);
+        Diff();
+
+        int exitsTold = 0, entersTold = 0;
+        try
+        {
+            for (int i = 0; i < exitCount; i++)
+            {
+                ulong key = exits[i];
+                var lo = areas[PairKeys.Lo(key)]!;
+                var hi = areas[PairKeys.Hi(key)]!;
+                if ((key & PairKeys.LoHears) != 0 && lo.IsActiveAndEnabled) { Tell(lo, hi, false); exitsTold++; }
+                if ((key & PairKeys.HiHears) != 0 && hi.IsActiveAndEnabled) { Tell(hi, lo, false); exitsTold++; }
+            }
+            for (int i = 0; i < enterCount; i++)
+            {
+                int index = (int)(enters[i] >> 2);
+                ulong flags = (ulong)enters[i] & PairKeys.Flags;
+                ulong key = current[index];
+                var lo = areas[PairKeys.Lo(key)]!;
+                var hi = areas[PairKeys.Hi(key)]!;
+                // An enter whose areas went inactive during the pass is dropped, so no exit follows it either.
+                if ((flags & PairKeys.LoHears) != 0)
+                {
+                    if (lo.IsActiveAndEnabled && hi.IsActiveAndEnabled) { Tell(lo, hi, true); entersTold++; }
+                    else current[index] &= ~PairKeys.LoHears;
+                }
+                if ((flags & PairKeys.HiHears) != 0)
+                {
+                    if (lo.IsActiveAndEnabled && hi.IsActiveAndEnabled) { Tell(hi, lo, true); entersTold++; }
+                    else current[index] &= ~PairKeys.HiHears;
+                }
+            }
+        }
+        finally
+        {
+            LastExitCount = exitsTold;
+            LastEnterCount = entersTold;
+            (previous, current) = (current, previous);
+            previousCount = currentCount;
+            deliverTo = null;
+            deliverSelf = deliverOther = null;
+            ReleaseRetired();
+        }
+    }
+
+    /// <summary>Copies every active area's world circle into the pass's buffer, dropping those nobody can hear.</summary>
+    private int Gather()
+    {
+        if (data.Length < activeCount) data = new AreaData[Math.Max(activeCount, data.Length * 2)];
+        var tags = Tags;
+        int n = 0;
+        ulong listened = 0;
+        for (int s = 0; s < slotCount; s++)
+        {
+            if (states[s] != SlotState.Active) continue;
+            var area = areas[s]!;
+            var node = area.Node;
+            var m = node.WorldMatrix;
+            var o = area.Offset;
+            float x = o.X * m.M11 + o.Y * m.M21 + m.M31;
+            float y = o.X * m.M12 + o.Y * m.M22 + m.M32;
+            float r = area.WorldRadiusOf(m);
+            // A circle with no finite place meets nothing.
+            if (!float.IsFinite(x + y + r)) continue;
+
+            var tag = node.Tag;
+            if (!ReferenceEquals(tag, area.cachedTag) || area.cachedTagVersion != tags.Version)
+            {
+                area.cachedTag = tag;
+                area.cachedTagVersion = tags.Version;
+                area.cachedTagIndex = tags.IndexOf(tag);
+            }
+            int ti = area.cachedTagIndex;
+
+            ref var d = ref data[n++];
+            d.X = x;
+            d.Y = y;
+            d.R = r;
+            d.Slot = s;
+            d.TagIndex = ti;
+            d.TagBit = ti == TriggerTags.None ? 0 : 1UL << ti;
+            d.Listen = area.listenMask;
+            listened |= d.Listen;
+        }
+
+        // An area that listens to nothing and whose tag nobody listens to cannot be in a pair.
+        int w = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (data[i].Listen == 0 && (data[i].TagBit & listened) == 0) continue;
+            if (w != i) data[w] = data[i];
+            w++;
+        }
+        return w;
+    }
+
+    /// <summary>Merges the sorted pair lists: sides that stopped hearing get exits, sides that started get enters.</summary>
+    private void Diff()
+    {
+        exitCount = 0;
+        enterCount = 0;
+        int i = 0, j = 0;
+        while (i < previousCount || j < currentCount)
+        {
+            ulong p = i < previousCount ? PairKeys.Pair(previous[i]) : ulong.MaxValue;
+            ulong c = j < currentCount ? PairKeys.Pair(current[j]) : ulong.MaxValue;
+            ulong pf = 0, cf = 0;
+            if (p <= c) pf = previous[i++] & PairKeys.Flags;
+            if (c <= p) cf = current[j++] & PairKeys.Flags;
+
+            ulong gone = pf & ~cf, came = cf & ~pf;
+            if (gone != 0)
+            {
+                if (exitCount == exits.Length) Array.Resize(ref exits, exitCount * 2);
+                exits[exitCount++] = Math.Min(p, c) | gone;
+            }
+            if (came != 0)
+            {
+                if (enterCount == enters.Length) Array.Resize(ref enters, enterCount * 2);
+                enters[enterCount++] = ((long)(j - 1) << 2) | (long)came;
+            }
+        }
+    }
+
+    /// <summary>Tells every active handler on the receiver's node, while the receiver itself stays active.</summary>
+    private void Tell(TriggerArea self, TriggerArea other, bool enter)
+    {
+        var components = self.Node.Components;
+        for (int k = 0; k < components.Count; k++)
+        {
+            if (!self.IsActiveAndEnabled) return;
+            var c = components[k];
+            if (c is not ITriggerHandler handler || !c.IsActiveAndEnabled) continue;
+            deliverTo = handler;
+            deliverSelf = self;
+            deliverOther = other;
+            deliverEnter = enter;
+            world.Invoke(deliver, c);
+        }
+    }
+
+    private void Deliver()
+    {
+        if (deliverEnter) deliverTo!.OnAreaEnter(deliverSelf!, deliverOther!);
+        else deliverTo!.OnAreaExit(deliverSelf!, deliverOther!);
     }
 }

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Brawlkit.Engine.Triggers;
+
+namespace Brawlkit.Engine.Tests.Triggers;
+
+/// <summary>Checks the pass against a brute-force test of every pair, and that steady passes allocate nothing.</summary>
+public class TriggerCrossCheckTests : EngineTest
+{
+    private sealed class Recorder : Component, ITriggerHandler
+    {
+        public List<(TriggerArea self, TriggerArea other, bool enter)>? Events;
+        public int Count;
+
+        public void OnAreaEnter(TriggerArea self, TriggerArea other) { Count++; Events?.Add((self, other, true)); }
+        public void OnAreaExit(TriggerArea self, TriggerArea other) { Count++; Events?.Add((self, other, false)); }
+    }
+
+    private readonly List<TriggerArea> areas = new();
+    private readonly List<Node> holders = new();
+
+    private TriggerArea Add(Node node, string tag, float radius, params string[] listen)
+    {
+        node.Tag = tag;
+        var a = node.AddComponent<TriggerArea>();
+        a.Radius = radius;
+        a.Listen(listen);
+        areas.Add(a);
+        return a;
+    }
+
+    /// <summary>A battle in miniature: rings of blades on spinning, scaled holders, bodies, sensors, a few huge zones.</summary>
+    private void BuildBattle(Random rng, int fighters, int blades, float arena)
+    {
+        for (int f = 0; f < fighters; f++)
+        {
+            var fighter = new Node("fighter" + f) { LocalPosition = new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0) };
+            Add(fighter, "Collect", 1f, "Knife");
+            var holder = new Node("holder" + f);
+            holder.SetParent(fighter, false);
+            Add(holder, "KnifeBody", 2.5f, "KnifeBody");
+            holders.Add(holder);
+            var body = new Node("body" + f);
+            body.SetParent(fighter, false);
+            Add(body, "UserBody", 0.5f, "Zone");
+            var sensor = new Node("sensor" + f);
+            sensor.SetParent(fighter, false);
+            Add(sensor, "AISensor", 5f, "Knife", "AISensor");
+            for (int k = 0; k < blades; k++)
+            {
+                var root = new Node("root" + f + "_" + k) { LocalRotation = 360f * k / blades, LocalScale = new Vector3(2.7f, 2.7f, 0) };
+                root.SetParent(holder, false);
+                var blade = new Node("blade" + f + "_" + k) { LocalPosition = new Vector3(0, 2.4f / 2.7f, 0) };
+                blade.SetParent(root, false);
+                Add(blade, "Knife", 0.25f / 2.7f, "UserBody");
+            }
+        }
+        for (int k = 0; k < blades * 2; k++)
+            Add(new Node("free" + k) { LocalPosition = new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0) }, "Knife", 0.25f, "UserBody");
+        for (int k = 0; k < 10; k++)
+            Add(new Node("stone" + k) { LocalPosition = new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0) }, "Stone", 0.3f);
+        for (int z = 0; z < 3; z++)
+            Add(new Node("zone" + z) { LocalPosition = new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0) }, "Zone", 20f, "Knife", "Zone");
+    }
+
+    private void Move(Random rng, float arena, float jitter)
+    {
+        foreach (var h in holders) h.LocalRotation += 7f;
+        foreach (var a in areas)
+        {
+            var n = a.Node;
+            if (n.Parent != null) continue; // children ride along with their fighter
+            var p = n.LocalPosition;
+            n.LocalPosition = new Vector3(
+                Math.Clamp(p.X + (rng.NextSingle() - 0.5f) * jitter, 0, arena),
+                Math.Clamp(p.Y + (rng.NextSingle() - 0.5f) * jitter, 0, arena), 0);
+        }
+    }
+
+    private static bool Hears(TriggerArea self, TriggerArea other)
+    {
+        if (!self.ListensTo(other.Node.Tag)) return false;
+        var d = self.WorldCenter - other.WorldCenter;
+        float r = self.WorldRadius + other.WorldRadius;
+        return d.X * d.X + d.Y * d.Y < r * r;
+    }
+
+    [Fact]
+    public void What_the_handlers_heard_matches_a_test_of_every_pair_at_every_step()
+    {
+        var rng = new Random(99);
+        const float arena = 30f;
+        BuildBattle(rng, 6, 25, arena);
+        var events = new List<(TriggerArea self, TriggerArea other, bool enter)>();
+        foreach (var a in areas) a.Node.AddComponent<Recorder>().Events = events;
+
+        var heard = new HashSet<(TriggerArea, TriggerArea)>();
+        var truth = new HashSet<(TriggerArea, TriggerArea)>();
+        int enters = 0, exits = 0, toggles = 0;
+        for (int step = 0; step < 240; step++)
+        {
+            Move(rng, arena, 1.5f);
+            foreach (var a in areas)
+            {
+                double roll = rng.NextDouble();
+                if (a.Node.ActiveSelf && roll < 0.01)
+                {
+                    a.Node.SetActive(false);
+                    toggles++;
+                }
+                else if (!a.Node.ActiveSelf && roll < 0.2)
+                {
+                    a.Node.SetActive(true);
+                }
+            }
+            // An inactive area's own handlers are not told its exits (a fighter takes its children along).
+            heard.RemoveWhere(p => !p.Item1.IsActiveAndEnabled);
+
+            events.Clear();
+            Step();
+            foreach (var (self, other, enter) in events)
+            {
+                if (enter) { Assert.True(heard.Add((self, other)), $"second enter {self} / {other}"); enters++; }
+                else { Assert.True(heard.Remove((self, other)), $"exit without enter {self} / {other}"); exits++; }
+            }
+
+            truth.Clear();
+            foreach (var a in areas)
+            {
+                if (!a.IsActiveAndEnabled) continue;
+                foreach (var b in areas)
+                    if (a != b && b.IsActiveAndEnabled && Hears(a, b)) truth.Add((a, b));
+            }
+            Assert.True(truth.SetEquals(heard), $"step {step}: {truth.Except(heard).Count()} missed, {heard.Except(truth).Count()} extra");
+        }
+
+        // The scene must really have exercised the pass.
+        Assert.True(enters > 500 && exits > 500 && toggles > 20, $"{enters} enters, {exits} exits, {toggles} toggles");
+    }
+
+    [Fact]
+    public void Steady_passes_allocate_nothing()
+    {
+        var rng = new Random(5);
+        const float arena = 25f;
+        BuildBattle(rng, 9, 30, arena);
+        var counters = new List<Recorder>();
+        foreach (var a in areas) counters.Add(a.Node.AddComponent<Recorder>());
+        var victim = areas.Find(a => a.Node.Tag == "Collect")!.Node;
+
+        for (int i = 0; i < 300; i++)
+        {
+            Move(rng, arena, 1f);
+            if (i % 20 == 0) victim.SetActive(!victim.ActiveSelf);
+            Step();
+        }
+
+        int before = counters.Sum(c => c.Count);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            Move(rng, arena, 1f);
+            if (i % 20 == 0) victim.SetActive(!victim.ActiveSelf);
+            World.Triggers.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        int told = counters.Sum(c => c.Count) - before;
+
+        Assert.True(told > 100, $"only {told} notifications");
+        Assert.Equal(0, allocated);
+    }
+}

@@ -12,7 +12,7 @@ namespace ClawArena.Battle;
 /// The battle director: the start-up routine and countdown, the map knives and their batches, the
 /// combatants' starting knives, revives, the ranking and HUD, and the end of the battle.
 /// </summary>
-public sealed class KnifeManager : MonoSingleton<KnifeManager>
+public sealed partial class KnifeManager : MonoSingleton<KnifeManager>
 {
     public UserKnifeManager mapAffiliation = null!;
     public UserKnifeManager player = null!;
@@ -59,18 +59,4 @@ public sealed class KnifeManager : MonoSingleton<KnifeManager>
     public void CreatKnifeIenumberator() { }
     public void CreatUserKnife(UserKnifeManager manager, int count) { }
     public void Fuhuo() { }
-
-    public void InitRankUI() { }
-    public void UpadteKnifeCount(UserKnifeManager userKnifeManager) { }
-    public void UpadteUserPos(UserKnifeManager userKnifeManager) { }
-    public void SetMapPos(UserKnifeManager userKnifeManager, bool isActive) { }
-    public void OnKnifeChange() { }
-    public void PlayComboEffect(UserKnifeManager Killer) { }
-    public void PlayKillEffect(UserKnifeManager Killer, UserKnifeManager dieManager) { }
-    public void PlayerOnDieEffect(UserKnifeManager manager) { }
-
-    public void OnTimeOver(bool isplayerDie) { }
-    public void GetSurvival() { }
-    public void InitSettleAccont(bool Iswin) { }
-    public void SetExp() { }
 }

@@ -7,15 +7,17 @@ namespace ClawArena.Bench;
 
 /// <summary>
 /// Paints every catalogue picture onto one contact sheet (on a checkerboard, so transparency shows), with the
-/// cats again at the size they have on screen in battle. Usage: ClawArena.Bench art-sheet out.png
+/// cats again at the size they have on screen in battle. Usage: ClawArena.Bench art-sheet out.png [name-prefix ...]
 /// </summary>
 internal static class ArtSheet
 {
-    private const int Width = 1800, Cell = 150, Gap = 12, Caption = 18;
+    private const int Width = 1800, Gap = 12, Caption = 18;
 
-    public static int Write(string path)
+    /// <summary>With name prefixes, only the matching pictures are drawn, in bigger cells, for a close look.</summary>
+    public static int Write(string path, params string[] only)
     {
-        var pictures = GameArt.Catalogue();
+        var pictures = GameArt.Catalogue().Where(p => only.Length == 0 || only.Any(o => p.Name.StartsWith(o, StringComparison.Ordinal))).ToList();
+        int Cell = only.Length == 0 ? 150 : 340;
         int columns = Width / (Cell + Gap);
         int rows = (pictures.Count + columns - 1) / columns;
         int smallBand = 2 * 80 + 40;
@@ -34,7 +36,7 @@ internal static class ArtSheet
             int col = i % columns, row = i / columns;
             float x = Gap + col * (Cell + Gap), y = Gap + row * (Cell + Gap + Caption);
             using var image = ToImage(p);
-            float scale = MathF.Min(1f, MathF.Min((float)Cell / p.Width, (float)Cell / p.Height));
+            float scale = MathF.Min(only.Length == 0 ? 1f : 2f, MathF.Min((float)Cell / p.Width, (float)Cell / p.Height));
             float w = p.Width * scale, h = p.Height * scale;
             c.DrawImage(image, new SKRect(x + (Cell - w) / 2, y + (Cell - h) / 2, x + (Cell + w) / 2, y + (Cell + h) / 2), sampling);
             c.DrawText($"{p.Name} {p.Width}x{p.Height}", x, y + Cell + 14, SKTextAlign.Left, font, text);

@@ -10,7 +10,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (args.Length == 2 && args[0] == "art-sheet") return ArtSheet.Write(args[1]);
+        if (args.Length >= 2 && args[0] == "art-sheet") return ArtSheet.Write(args[1], args[2..]);
         if (Suites.Count == 0)
         {
             Console.WriteLine("no benchmark suites yet");

@@ -85,16 +85,16 @@ internal static class BladePainter
         using var guard = GuardPath(shape);
         using (var g = Vertical(guard.Bounds, Lighter(guardColour, 0.3f), Darker(guardColour, 0.2f)))
             Outlined(c, guard, g, 3.5f);
-        using var grip = Rounded(new SKRect(39, 152, 57, 180), 7);
+        using var grip = Rounded(new SKRect(39, 152, 57, 177), 7);
         using (var gp = Vertical(grip.Bounds, Lighter(C(col.Grip), 0.25f), C(col.Grip)))
             Outlined(c, grip, gp, 3f);
         using (var wrap = Stroke(Lighter(C(col.Grip), 0.45f), 2.5f))
         {
             c.DrawLine(41, 160, 55, 156, wrap);
             c.DrawLine(41, 168, 55, 164, wrap);
-            c.DrawLine(41, 176, 55, 172, wrap);
+            c.DrawLine(41, 174, 55, 170, wrap);
         }
-        using var pommel = Circle(48, 184, 7);
+        using var pommel = Circle(48, 181, 6.5f);
         using (var pm = Fill(guardColour)) Outlined(c, pommel, pm, 3f);
         using var gem = Circle(48, 146, 5.5f);
         using (var gm = Radial(new SKPoint(46, 144), 6, [SKColors.White, C(col.Gem)])) Outlined(c, gem, gm, 2f);

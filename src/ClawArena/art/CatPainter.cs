@@ -87,8 +87,8 @@ internal static class CatPainter
         if (look.Ears == EarShape.Tufted)
         {
             using var tuft = Stroke(Darker(look.Pattern == FurPattern.Points ? mark : fur, 0.55f), 3.5f);
-            c.DrawLine(52, 16, 47, 0, tuft); c.DrawLine(58, 14, 58, 0, tuft);
-            c.DrawLine(204, 16, 209, 0, tuft); c.DrawLine(198, 14, 198, 0, tuft);
+            c.DrawLine(52, 18, 48, 5, tuft); c.DrawLine(58, 16, 58, 4, tuft);
+            c.DrawLine(204, 18, 208, 5, tuft); c.DrawLine(198, 16, 198, 4, tuft);
         }
         leftEar.Dispose(); rightEar.Dispose(); leftInner.Dispose(); rightInner.Dispose();
 

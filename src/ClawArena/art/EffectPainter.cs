@@ -44,7 +44,7 @@ internal static class EffectPainter
     {
         using (var glow = Radial(new SKPoint(128, 128), 126, [C(Palette.Sun, 200), C(Palette.Orange, 90), C(Palette.Coral, 0)], [0f, 0.55f, 1f]))
             c.DrawCircle(128, 128, 126, glow);
-        using var outer = Star(128, 128, 12, 118, 70, 0.13f);
+        using var outer = Star(128, 128, 12, 110, 68, 0.13f);
         using (var o = Fill(C(Palette.Coral))) Outlined(c, outer, o, 4);
         using var middle = Star(128, 128, 12, 92, 58);
         using (var m = Fill(C(Palette.Orange))) c.DrawPath(middle, m);

@@ -81,15 +81,15 @@ internal static class IconPainter
     {
         // Two claws fanned out of an open chest.
         c.Save();
-        c.RotateDegrees(-22, 48, 60);
-        c.Translate(14, -8);
-        c.Scale(0.42f, 0.42f);
+        c.RotateDegrees(-24, 48, 60);
+        c.Translate(18, 0);
+        c.Scale(0.36f, 0.36f);
         BladePainter.Claw(c, 1);
         c.Restore();
         c.Save();
-        c.RotateDegrees(22, 48, 60);
-        c.Translate(42, -10);
-        c.Scale(0.42f, 0.42f);
+        c.RotateDegrees(24, 48, 60);
+        c.Translate(44, 0);
+        c.Scale(0.36f, 0.36f);
         BladePainter.Claw(c, 3);
         c.Restore();
 

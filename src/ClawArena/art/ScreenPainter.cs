@@ -33,12 +33,13 @@ internal static class ScreenPainter
     {
         float cx = w / 2f, cy = h * 0.47f;
         // Crossed claws behind a gold badge.
-        foreach (var (deg, id) in new[] { (-34f, 1), (34f, 2) })
+        // The grips hide behind the badge; the blades fan out above it.
+        foreach (var (deg, id) in new[] { (-40f, 1), (40f, 2) })
         {
             c.Save();
             c.RotateDegrees(deg, cx, cy);
-            c.Translate(cx - 48 * 0.9f, cy - 96 * 0.9f);
-            c.Scale(0.9f, 0.9f);
+            c.Translate(cx - 48 * 0.72f, cy - 146 * 0.72f);
+            c.Scale(0.72f, 0.72f);
             BladePainter.Claw(c, id);
             c.Restore();
         }

@@ -156,19 +156,18 @@ internal static class SkillPainter
                 line.MoveTo(4, -28); line.LineTo(28, 0); line.LineTo(4, 28);
                 break;
             case BuffKind.AttackRadius:
+                // Four diagonal shafts; their heads are added as solid triangles below.
                 for (int i = 0; i < 4; i++)
                 {
                     float a = MathF.PI / 4 + i * MathF.PI / 2;
-                    float dx = MathF.Cos(a), dy = MathF.Sin(a);
-                    line.MoveTo(16 * dx, 16 * dy); line.LineTo(38 * dx, 38 * dy);
-                    line.MoveTo(38 * dx - 14 * dx + 12 * dy, 38 * dy - 14 * dy - 12 * dx); line.LineTo(38 * dx, 38 * dy);
-                    line.LineTo(38 * dx - 14 * dx - 12 * dy, 38 * dy - 14 * dy + 12 * dx);
+                    line.MoveTo(14 * MathF.Cos(a), 14 * MathF.Sin(a));
+                    line.LineTo(28 * MathF.Cos(a), 28 * MathF.Sin(a));
                 }
-                w = 11;
+                w = 10;
                 break;
             case BuffKind.DefenceRadius:
-                line.AddCircle(0, 0, 30);
-                w = 10;
+                line.AddCircle(0, 0, 28);
+                w = 8;
                 break;
             case BuffKind.AttackSpin:
                 line.AddArc(new SKRect(-30, -30, 30, 30), 150, 270);
@@ -209,21 +208,31 @@ internal static class SkillPainter
         }
         using var stroked = line.Thick(w);
         line.Dispose();
-        using var outline = new SKPathBuilder(stroked);
+        using var outline = new SKPathBuilder();
 
         // Arrow heads and centres are solid shapes added to the stroked line.
         switch (kind)
         {
             case BuffKind.AttackRadius:
-                outline.AddCircle(0, 0, 11);
+                outline.AddCircle(0, 0, 10);
+                for (int i = 0; i < 4; i++)
+                {
+                    float a = MathF.PI / 4 + i * MathF.PI / 2;
+                    float dx = MathF.Cos(a), dy = MathF.Sin(a);
+                    outline.AddPoly([new SKPoint(46 * dx, 46 * dy), new SKPoint(26 * dx - 13 * dy, 26 * dy + 13 * dx),
+                        new SKPoint(26 * dx + 13 * dy, 26 * dy - 13 * dx)], true);
+                }
                 break;
             case BuffKind.DefenceRadius:
-                for (int i = 0; i < 6; i++)
+                // Blades standing on the ring, pointing out, round a small core.
+                for (int i = 0; i < 4; i++)
                 {
-                    float a = i * MathF.PI / 3;
-                    outline.AddCircle(30 * MathF.Cos(a), 30 * MathF.Sin(a), 9);
+                    float a = i * MathF.PI / 2 - MathF.PI / 2;
+                    float dx = MathF.Cos(a), dy = MathF.Sin(a);
+                    outline.AddPoly([new SKPoint(46 * dx, 46 * dy), new SKPoint(28 * dx - 9 * dy, 28 * dy + 9 * dx),
+                        new SKPoint(18 * dx, 18 * dy), new SKPoint(28 * dx + 9 * dy, 28 * dy - 9 * dx)], true);
                 }
-                outline.AddCircle(0, 0, 10);
+                outline.AddCircle(0, 0, 9);
                 break;
             case BuffKind.AttackSpin:
                 AddHead(outline, 60, 30, 14);
@@ -233,11 +242,8 @@ internal static class SkillPainter
                 AddHead(outline, 140, 30, 11);
                 break;
         }
-        var parts = outline.Detach();
-        var simplified = parts.Simplify();
-        if (simplified == null) return parts;
-        parts.Dispose();
-        return simplified;
+        using var solids = outline.Detach();
+        return Union(stroked, solids);
     }
 
     private static SKPath? AccentPath(BuffKind kind)

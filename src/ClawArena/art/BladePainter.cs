@@ -176,11 +176,14 @@ internal static class BladePainter
                 p.QuadTo(36, 132, 26, 144);
                 break;
             case Shape.Petal:
+                // A blossom: a pointed tip over two round side petals.
                 p.MoveTo(48, 146);
-                p.CubicTo(14, 126, 14, 50, 34, 14);
-                p.LineTo(48, 28);
-                p.LineTo(62, 14);
-                p.CubicTo(82, 50, 82, 126, 48, 146);
+                p.CubicTo(30, 136, 26, 110, 30, 94);
+                p.CubicTo(12, 88, 14, 60, 32, 58);
+                p.CubicTo(34, 36, 42, 20, 48, 5);
+                p.CubicTo(54, 20, 62, 36, 64, 58);
+                p.CubicTo(82, 60, 84, 88, 66, 94);
+                p.CubicTo(70, 110, 66, 136, 48, 146);
                 break;
         }
         p.Close();

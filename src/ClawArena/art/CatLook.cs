@@ -36,28 +36,56 @@ public readonly record struct CatLook(
 
     private static readonly uint[] Eyes = [Green, Blue, Amber, Copper, Violet, Aqua, Gold];
 
+    /// <summary>How many generated looks there are before they repeat.</summary>
+    private static readonly long LookCount = Furs.Length * 9L * 5 * Eyes.Length;
+
     /// <summary>
-    /// The look of a hero id. Ids 1 to 12 are designed by hand; any other id mixes fur, pattern, ears and eyes
-    /// from its number so that neighbouring ids never share all of them.
+    /// The look of a hero id. Ids 1 to 12 are designed by hand. Any other id is read as digits of a mixed
+    /// radix (fur, pattern, ears, eyes), each digit shifted by the ones before it, so that no two ids below
+    /// several thousand share a look and neighbouring ids differ in more than the fur.
     /// </summary>
     public static CatLook For(int heroId)
     {
         if (heroId >= 1 && heroId <= Designed.Length) return Designed[heroId - 1];
-        uint h = Hash((uint)heroId);
-        var (fur, mark) = Furs[h % (uint)Furs.Length];
-        var pattern = (FurPattern)((h >> 8) % 9);
-        var ears = (EarShape)((h >> 12) % 5);
-        uint eye = Eyes[(h >> 16) % (uint)Eyes.Length];
-        uint second = pattern == FurPattern.Calico ? 0x4A3F45u : 0u;
-        if (pattern is FurPattern.Tuxedo or FurPattern.Bicolour) mark = 0xFFFFFF;
-        if (pattern == FurPattern.Calico) fur = 0xFFFFFF;
-        return new CatLook(fur, mark, second, pattern, ears, eye, eye);
+        // Ids past the designed ones count up from 0; zero and negative ids count down from the last look.
+        long count = LookCount - Taken.Value.Length;
+        long n = heroId > Designed.Length ? heroId - Designed.Length - 1 : count - 1 + heroId;
+        n = (n % count + count) % count;
+        // Step over the combinations the designed cats already wear.
+        foreach (var taken in Taken.Value)
+            if (taken <= n) n++;
+        return Generated(n);
     }
 
-    private static uint Hash(uint x)
+    /// <summary>Raw combination numbers that give one of the designed looks, in ascending order.</summary>
+    private static readonly Lazy<long[]> Taken = new(() =>
     {
-        x ^= x >> 16; x *= 0x7FEB352D; x ^= x >> 15; x *= 0x846CA68B; x ^= x >> 16;
-        return x;
+        var taken = new List<long>();
+        for (long k = 0; k < LookCount; k++)
+            if (Array.IndexOf(Designed, Generated(k)) >= 0) taken.Add(k);
+        return taken.ToArray();
+    });
+
+    private static CatLook Generated(long n)
+    {
+        int d0 = (int)(n % Furs.Length), d1 = (int)(n / Furs.Length % 9), d2 = (int)(n / (Furs.Length * 9) % 5),
+            d3 = (int)(n / (Furs.Length * 45) % Eyes.Length);
+        var (fur, mark) = Furs[d0];
+        var pattern = (FurPattern)((d1 + d0) % 9);
+        var ears = (EarShape)((d2 + d1 + d0) % 5);
+        uint eye = Eyes[(d3 + d2 + d0) % Eyes.Length];
+        uint second = 0;
+        switch (pattern)
+        {
+            case FurPattern.Tuxedo or FurPattern.Bicolour:
+                mark = 0xFFFFFF;
+                break;
+            case FurPattern.Calico:
+                // A white cat with patches of this fur and a dark second colour.
+                (fur, mark, second) = (0xFFFFFF, fur, 0x4A3F45);
+                break;
+        }
+        return new CatLook(fur, mark, second, pattern, ears, eye, eye);
     }
 
     /// <summary>True for dark fur, where face lines are drawn light.</summary>

@@ -209,8 +209,8 @@ internal static class EffectPainter
     public static void SoftGlow(SKCanvas c)
     {
         using var glow = Radial(new SKPoint(64, 64), 64,
-            [SKColors.White, SKColors.White.WithAlpha(170), SKColors.White.WithAlpha(60), SKColors.White.WithAlpha(0)],
-            [0f, 0.3f, 0.65f, 1f]);
+            [SKColors.White, SKColors.White, SKColors.White.WithAlpha(170), SKColors.White.WithAlpha(60), SKColors.White.WithAlpha(0)],
+            [0f, 0.08f, 0.3f, 0.65f, 1f]);
         c.DrawCircle(64, 64, 64, glow);
     }
 }

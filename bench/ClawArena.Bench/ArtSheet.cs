@@ -16,6 +16,7 @@ internal static class ArtSheet
     /// <summary>With name prefixes, only the matching pictures are drawn, in bigger cells, for a close look.</summary>
     public static int Write(string path, params string[] only)
     {
+        if (only is ["mock"]) return ArtMockup.Write(path);
         var pictures = GameArt.Catalogue().Where(p => only.Length == 0 || only.Any(o => p.Name.StartsWith(o, StringComparison.Ordinal))).ToList();
         int Cell = only.Length == 0 ? 150 : 340;
         int columns = Width / (Cell + Gap);
@@ -65,7 +66,7 @@ internal static class ArtSheet
         return 0;
     }
 
-    private static SKImage ToImage(Picture p)
+    internal static SKImage ToImage(Picture p)
     {
         var pixels = p.GetPixels();
         var info = new SKImageInfo(p.Width, p.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);

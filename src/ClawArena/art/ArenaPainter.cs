@@ -58,16 +58,8 @@ internal static class ArenaPainter
 
     private static void Paw(SKCanvas c, float x, float y, float degrees)
     {
-        c.Save();
-        c.Translate(x, y);
-        c.RotateDegrees(degrees);
         using var print = Fill(C(0x7CC9A6, 150));
-        c.DrawOval(new SKRect(-10, -4, 10, 12), print);
-        c.DrawCircle(-11, -10, 4.5f, print);
-        c.DrawCircle(-4, -16, 4.5f, print);
-        c.DrawCircle(4, -16, 4.5f, print);
-        c.DrawCircle(11, -10, 4.5f, print);
-        c.Restore();
+        PawPrint(c, x, y, degrees, 1f, print);
     }
 
     /// <summary>A chunky cushioned block; its 16-pixel border keeps the rim when stretched along a wall.</summary>

@@ -145,6 +145,21 @@ internal static class Brush
         c.Restore();
     }
 
+    /// <summary>A paw print (pad and four toes) centred on a point, turned and scaled.</summary>
+    public static void PawPrint(SKCanvas c, float x, float y, float degrees, float scale, SKPaint paint)
+    {
+        c.Save();
+        c.Translate(x, y);
+        c.RotateDegrees(degrees);
+        c.Scale(scale, scale);
+        c.DrawOval(new SKRect(-10, -4, 10, 12), paint);
+        c.DrawCircle(-11, -10, 4.5f, paint);
+        c.DrawCircle(-4, -16, 4.5f, paint);
+        c.DrawCircle(4, -16, 4.5f, paint);
+        c.DrawCircle(11, -10, 4.5f, paint);
+        c.Restore();
+    }
+
     /// <summary>A darker band along the bottom of a shape, inside it.</summary>
     public static void Underside(SKCanvas c, SKPath path, SKColor colour, float depth)
     {

@@ -263,16 +263,7 @@ internal static class ScreenPainter
         using var paint = Fill(colour);
         for (int i = 0; i < 6; i++)
         {
-            float x = 30 + i * 42, y = 330 - i * 30 + (i % 2) * 14;
-            c.Save();
-            c.Translate(x, y);
-            c.RotateDegrees(35);
-            c.DrawOval(new SKRect(-7, -3, 7, 8), paint);
-            c.DrawCircle(-8, -8, 3, paint);
-            c.DrawCircle(-3, -12, 3, paint);
-            c.DrawCircle(3, -12, 3, paint);
-            c.DrawCircle(8, -8, 3, paint);
-            c.Restore();
+            PawPrint(c, 30 + i * 42, 330 - i * 30 + (i % 2) * 14, 35, 0.7f, paint);
         }
     }
 

@@ -1,3 +1,4 @@
+using Brawlkit.Engine.Rendering;
 using ClawArena.Art;
 
 namespace ClawArena.Tests.Art;
@@ -20,28 +21,21 @@ public class ArenaArtTests
         Assert.True(seamY <= typical, $"horizontal seam {seamY:0.0} > {typical:0.0}");
     }
 
-    private static float ColumnDiff(Brawlkit.Engine.Rendering.Picture p, int x0, int x1)
-    {
-        float sum = 0;
-        for (int y = 0; y < p.Height; y++)
-        {
-            var a = Pixels.At(p, x0, y);
-            var b = Pixels.At(p, x1, y);
-            sum += Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
-        }
-        return sum / p.Height;
-    }
+    private static float ColumnDiff(Picture p, int x0, int x1) => LineDiff(p, x0, 0, x1, 0, 0, 1, p.Height);
 
-    private static float RowDiff(Brawlkit.Engine.Rendering.Picture p, int y0, int y1)
+    private static float RowDiff(Picture p, int y0, int y1) => LineDiff(p, 0, y0, 0, y1, 1, 0, p.Width);
+
+    /// <summary>Mean colour difference between two parallel lines of pixels, walked in steps of (dx, dy).</summary>
+    private static float LineDiff(Picture p, int ax, int ay, int bx, int by, int dx, int dy, int length)
     {
         float sum = 0;
-        for (int x = 0; x < p.Width; x++)
+        for (int k = 0; k < length; k++)
         {
-            var a = Pixels.At(p, x, y0);
-            var b = Pixels.At(p, x, y1);
+            var a = Pixels.At(p, ax + k * dx, ay + k * dy);
+            var b = Pixels.At(p, bx + k * dx, by + k * dy);
             sum += Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
         }
-        return sum / p.Width;
+        return sum / length;
     }
 
     [Fact]

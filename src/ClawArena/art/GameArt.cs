@@ -29,10 +29,15 @@ public static class GameArt
     public static Picture MinimapMarker => Once(ref minimapMarker, static () => Make("minimapMarker", 24, 24, 100, ArenaPainter.MinimapMarker));
     /// <summary>Colour chip of a rank place (0 to 8; other indices wrap). <see cref="Palette.RankColor"/> gives the same colour as a tint.</summary>
     public static Picture RankColour(int index) => Ranks.Get(index);
-    public static Picture SkillIcon(int skillId) => SkillIcons.Get(skillId);
-    public static Picture BuffIcon(int skillId) => BuffIcons.Get(skillId);
-    /// <summary>The aura shown around the caster while a skill lasts; what it shows follows <see cref="SkillLook.KindOf"/>.</summary>
-    public static Picture SkillEffect(int skillId) => SkillEffects.Get(skillId);
+    /// <summary>The skill button icon of a skill id, showing the buff kind <see cref="SkillLook.KindOf"/> assigns to it.</summary>
+    public static Picture SkillIcon(int skillId) => SkillIcon(skillId, SkillLook.KindOf(skillId));
+    /// <summary>The skill button icon of a skill whose kind the caller knows (see <see cref="SkillLook.KindFor"/>).</summary>
+    public static Picture SkillIcon(int skillId, BuffKind kind) => SkillIcons.Get((skillId, kind));
+    public static Picture BuffIcon(int skillId) => BuffIcon(skillId, SkillLook.KindOf(skillId));
+    public static Picture BuffIcon(int skillId, BuffKind kind) => BuffIcons.Get((skillId, kind));
+    /// <summary>The aura shown around the caster while a skill lasts.</summary>
+    public static Picture SkillEffect(int skillId) => SkillEffect(skillId, SkillLook.KindOf(skillId));
+    public static Picture SkillEffect(int skillId, BuffKind kind) => SkillEffects.Get((skillId, kind));
     /// <summary>Dark disc laid over the skill button and drawn by radial fill while the skill cools down.</summary>
     public static Picture SkillCooldown => Once(ref skillCooldown, static () => Make("skillCooldown", 128, 128, 100, EffectPainter.Cooldown));
     public static Picture CountdownDigit(int n) => Digits.Get(n);
@@ -147,15 +152,22 @@ public static class GameArt
 
     // ------------------------------------------------------------ making and caching
 
-    private static readonly Family Cats = new("cat", 256, 256, 128, static (c, id) => CatPainter.Paint(c, id));
-    private static readonly Family Claws = new("claw", 96, 192, 128, static (c, id) => BladePainter.Claw(c, id));
-    private static readonly Family Ranks = new("rank", 48, 48, 100, static (c, i) => ArenaPainter.RankChip(c, i));
-    private static readonly Family SkillIcons = new("skillIcon", 128, 128, 100, static (c, id) => SkillPainter.Icon(c, id));
-    private static readonly Family BuffIcons = new("buffIcon", 48, 48, 100, static (c, id) => SkillPainter.Buff(c, id));
-    private static readonly Family SkillEffects = new("skillEffect", 256, 256, 64, static (c, id) => SkillPainter.Effect(c, id));
-    private static readonly Family Digits = new("digit", 160, 200, 100, static (c, n) => EffectPainter.Digit(c, n));
-    private static readonly Family PadSlots = new("padSlot", 128, 128, 100, static (c, s) => UiPainter.PadSlot(c, s), PictureBorder.All(24));
-    private static readonly Family TaskRows = new("taskRow", 128, 96, 100, static (c, i) => UiPainter.TaskRow(c, i), PictureBorder.All(32));
+    private static readonly Family<int> Cats = new(static id => "cat" + id, 256, 256, 128, static (c, id) => CatPainter.Paint(c, id));
+    private static readonly Family<int> Claws = new(static id => "claw" + id, 96, 192, 128, static (c, id) => BladePainter.Claw(c, id));
+    private static readonly Family<int> Ranks = new(static i => "rank" + i, 48, 48, 100, static (c, i) => ArenaPainter.RankChip(c, i));
+    private static readonly Family<(int id, BuffKind kind)> SkillIcons = new(static k => SkillName("skillIcon", k), 128, 128, 100,
+        static (c, k) => SkillPainter.Icon(c, k.id, k.kind));
+    private static readonly Family<(int id, BuffKind kind)> BuffIcons = new(static k => SkillName("buffIcon", k), 48, 48, 100,
+        static (c, k) => SkillPainter.Buff(c, k.id, k.kind));
+    private static readonly Family<(int id, BuffKind kind)> SkillEffects = new(static k => SkillName("skillEffect", k), 256, 256, 64,
+        static (c, k) => SkillPainter.Effect(c, k.id, k.kind));
+    private static readonly Family<int> Digits = new(static n => "digit" + n, 160, 200, 100, static (c, n) => EffectPainter.Digit(c, n));
+    private static readonly Family<int> PadSlots = new(static s => "padSlot" + s, 128, 128, 100, static (c, s) => UiPainter.PadSlot(c, s), PictureBorder.All(24));
+    private static readonly Family<int> TaskRows = new(static i => "taskRow" + i, 128, 96, 100, static (c, i) => UiPainter.TaskRow(c, i), PictureBorder.All(32));
+
+    // The usual kind keeps the plain name ("skillIcon3"); another kind is named after it ("skillIcon3Stun").
+    private static string SkillName(string prefix, (int id, BuffKind kind) k) =>
+        k.kind == SkillLook.KindOf(k.id) ? prefix + k.id : prefix + k.id + k.kind;
 
     private static Picture? knife, arenaFloor, arenaWall, minimapFrame, minimapMarker, skillCooldown, deathBurst, clashSpark,
         shield, winHeading, loseHeading, resultBanner, comboBanner, killBanner, panel, panelDark, buttonPrimary,
@@ -179,12 +191,13 @@ public static class GameArt
         PictureBorder border = default, Vector2? pivot = null)
         => new(name, w, h, p => ArtRender.Paint(p.Width, p.Height, paint), ppu, pivot, border);
 
-    /// <summary>Pictures keyed by a number (cat id, claw id, rank, status), one cache each, no allocation on a hit.</summary>
-    private sealed class Family(string prefix, int w, int h, float ppu, Action<SKCanvas, int> paint, PictureBorder border = default)
+    /// <summary>Pictures keyed by an id (cat id, claw id, rank, status), one cache each, no allocation on a hit.</summary>
+    private sealed class Family<TKey>(Func<TKey, string> name, int w, int h, float ppu, Action<SKCanvas, TKey> paint,
+        PictureBorder border = default) where TKey : notnull
     {
-        private readonly ConcurrentDictionary<int, Picture> made = new();
+        private readonly ConcurrentDictionary<TKey, Picture> made = new();
 
-        public Picture Get(int key)
+        public Picture Get(TKey key)
         {
             if (uncached) return Create(key);
             if (made.TryGetValue(key, out var p)) return p;
@@ -193,6 +206,6 @@ public static class GameArt
             return won;
         }
 
-        private Picture Create(int key) => Make(prefix + key, w, h, ppu, c => paint(c, key), border);
+        private Picture Create(TKey key) => Make(name(key), w, h, ppu, c => paint(c, key), border);
     }
 }

@@ -6,37 +6,34 @@ namespace ClawArena.Art;
 /// <summary>Skill button icons, buff badges and the aura shown around a caster, one look per buff kind.</summary>
 internal static class SkillPainter
 {
-    public static void Icon(SKCanvas c, int skillId)
+    public static void Icon(SKCanvas c, int skillId, BuffKind kind)
     {
-        var kind = SkillLook.KindOf(skillId);
         var colour = C(SkillLook.ColourOf(kind));
         using var disc = Circle(64, 64, 56);
         Shadow(c, disc, 4, 4);
         using (var fill = Radial(new SKPoint(52, 44), 80, [Lighter(colour, 0.5f), colour, Darker(colour, 0.3f)], [0f, 0.5f, 1f]))
             Outlined(c, disc, fill, 5);
-        using (var rim = Stroke(Rim(skillId), 5))
+        using (var rim = Stroke(Rim(skillId), 6.5f))
             c.DrawCircle(64, 64, 49, rim);
         Symbol(c, kind, 64, 66, 78, 4.5f);
         Gloss(c, disc, 0.35f, 0.45f);
     }
 
-    public static void Buff(SKCanvas c, int skillId)
+    public static void Buff(SKCanvas c, int skillId, BuffKind kind)
     {
-        var kind = SkillLook.KindOf(skillId);
         var colour = C(SkillLook.ColourOf(kind));
         var r = new SKRect(3, 3, 45, 45);
         using var badge = Rounded(r, 11);
         using (var fill = Vertical(r, Lighter(colour, 0.35f), Darker(colour, 0.15f)))
             Outlined(c, badge, fill, 2.5f);
-        using (var rim = Stroke(Rim(skillId), 2.5f))
+        using (var rim = Stroke(Rim(skillId), 3f))
             c.DrawRoundRect(new SKRect(6.5f, 6.5f, 41.5f, 41.5f), 8, 8, rim);
         Symbol(c, kind, 24, 24.5f, 32, 2.5f);
     }
 
     /// <summary>A translucent aura filling the 256 canvas, with the kind's motif around the rim.</summary>
-    public static void Effect(SKCanvas c, int skillId)
+    public static void Effect(SKCanvas c, int skillId, BuffKind kind)
     {
-        var kind = SkillLook.KindOf(skillId);
         var colour = C(SkillLook.ColourOf(kind));
         using (var aura = Radial(new SKPoint(128, 128), 124,
                    [colour.WithAlpha(0), colour.WithAlpha(40), Lighter(colour, 0.3f).WithAlpha(150), colour.WithAlpha(0)],
@@ -101,12 +98,8 @@ internal static class SkillPainter
         }
     }
 
-    private static SKColor Rim(int skillId)
-    {
-        // The first eight skills share a white rim; later ones get a coloured rim to tell them apart.
-        int round = (skillId - 1) / SkillLook.KindCount;
-        return skillId >= 1 && round == 0 ? SKColors.White.WithAlpha(200) : C(Palette.RankRgb(round + 1));
-    }
+    // Each skill id has its own rim colour, so two skills of the same kind are still told apart.
+    private static SKColor Rim(int skillId) => Lighter(C(Palette.RankRgb(skillId - 1)), 0.15f);
 
     private static void Arc(SKCanvas c, SKPaint pen, float radius, float startDegrees, float sweep)
     {

@@ -9,12 +9,14 @@ internal static class Program
 {
     private static readonly Dictionary<string, Action> Suites = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["art"] = ArtBench.Run,
         ["tweens"] = TweenBench.Run,
         ["ui"] = UiBench.Run,
     };
 
     private static int Main(string[] args)
     {
+        if (args.Length >= 2 && args[0] == "art-sheet") return ArtSheet.Write(args[1], args[2..]);
         if (args.Length == 2 && args[0] == SoundsWav.Command) return SoundsWav.Run(args[1]);
         if (Suites.Count == 0)
         {

@@ -5,6 +5,7 @@ namespace ClawArena.Arena;
 /// <summary>
 /// The two rectangles of the battle in arena units: the map (camera band and revive area) and the
 /// player rectangle (the player is clamped to it, robots wander inside it; the border shrink narrows it).
+/// A fresh instance carries the defaults below; the battle scene sets its own values.
 /// </summary>
 public sealed class StaticCommon : MonoSingleton<StaticCommon>
 {

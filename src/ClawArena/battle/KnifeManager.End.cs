@@ -1,12 +1,110 @@
 using Brawlkit.Engine;
+using Brawlkit.Engine.Audio;
+using Brawlkit.Engine.Tweens;
+using Brawlkit.Engine.UI;
+using ClawArena.Arena;
+using ClawArena.Data;
+using ClawArena.Lobby;
 
 namespace ClawArena.Battle;
 
 /// <summary>The director's end of the battle and its settlement.</summary>
 public sealed partial class KnifeManager
 {
-    public void OnTimeOver(bool isplayerDie) { }
-    public void GetSurvival() { }
-    public void InitSettleAccont(bool Iswin) { }
-    public void SetExp() { }
+    /// <summary>The result heading drops to this local height.</summary>
+    public const float HeadingRestY = 110f;
+    public const float HeadingDropSeconds = 0.5f;
+    public const float PlayerBodyFadeSeconds = 0.7f;
+    /// <summary>Ranks the result panel is given for a won and a lost level battle.</summary>
+    public const int WonRank = 1, LostRank = 4;
+
+    private Action? setExp;
+
+    /// <summary>Ends the battle. The flag is the win flag despite its name: true when the player has won.</summary>
+    public void OnTimeOver(bool isplayerDie)
+    {
+        MapTimeManager.My.StopTime();
+        Panel_settleAccount.Show();
+        InitSettleAccont(isplayerDie);
+    }
+
+    /// <summary>After a robot's death: a level battle is won once every robot of the battle is dead.</summary>
+    public void GetSurvival()
+    {
+        if (JsonRead.My.isInfinite) return;
+        // Shipped levels always bring eight robots; a hand-edited roster with fewer must still be winnable.
+        int robots = allUserKnifeManagers.Count - (allUserKnifeManagers.Contains(player) ? 1 : 0);
+        int dead = 0;
+        for (int i = 0; i < allUserKnifeManagers.Count; i++)
+        {
+            if (allUserKnifeManagers[i].isDie) dead++;
+            // The count can stay there over several entries; only the first call settles.
+            if (dead == robots) OnTimeOver(true);
+        }
+    }
+
+    /// <summary>The settlement, run once: result heading, result panel, tasks, pay and save, result sound.</summary>
+    public void InitSettleAccont(bool Iswin)
+    {
+        if (!isStart) return;
+        isStart = false;
+        comboImage.Hide();
+        killImage.Hide();
+
+        var data = JsonRead.My;
+        var p = player;
+        AudioClip? clip;
+        setExp ??= SetExp;
+        if (data.isInfinite)
+        {
+            data.isWin = true;
+            clip = winClip;
+            SettlePanel.My.ShowInfiniteSettle(p.killNum);
+            TaskManager.My.UpdateKillNum(p.killNum);
+            LoseImage.Node.Hide();
+            Drop(WinImage);
+        }
+        else
+        {
+            TaskManager.My.UpdateLevelChallenge();
+            if (Iswin)
+            {
+                data.isWin = true;
+                clip = winClip;
+                SettlePanel.My.ShowSettlePanel(WonRank);
+                LoseImage.Node.Hide();
+                Drop(WinImage);
+                World.Log.Write("胜利");
+            }
+            else
+            {
+                data.isWin = false;
+                clip = loseClip;
+                SettlePanel.My.ShowSettlePanel(LostRank);
+                WinImage.Node.Hide();
+                Drop(LoseImage);
+            }
+        }
+
+        if (data.isInfinite) PlayerAttributeManager.My.EndlessSettle(p.killNum);
+        else PlayerAttributeManager.My.NormalSettle();
+
+        if (audiojiesuan != null)
+        {
+            audiojiesuan.Clip = clip;
+            audiojiesuan.Play();
+        }
+        playerBodyUI?.TweenAlpha(0f, PlayerBodyFadeSeconds);
+    }
+
+    private void Drop(Image heading)
+    {
+        heading.Node.TweenLocalY(HeadingRestY, HeadingDropSeconds).SetEase(Ease.OutBounce).OnComplete(setExp!);
+        heading.Node.Show();
+    }
+
+    public void SetExp() => CoinText.Text = NumberText.Of(coinNum);
+
+    /// <summary>The result panel's confirm button: back to the lobby.</summary>
+    public void OnAffirm() => BattleScenes.LoadLobby(World);
 }

@@ -1,16 +1,152 @@
+using System.Numerics;
 using Brawlkit.Engine;
+using Brawlkit.Engine.Rendering;
+using Brawlkit.Engine.Tweens;
+using Brawlkit.Engine.UI;
 
 namespace ClawArena.Battle;
 
 /// <summary>The director's ranking, minimap, skill button, banners and death effect.</summary>
 public sealed partial class KnifeManager
 {
-    public void InitRankUI() { }
-    public void UpadteKnifeCount(UserKnifeManager userKnifeManager) { }
-    public void UpadteUserPos(UserKnifeManager userKnifeManager) { }
-    public void SetMapPos(UserKnifeManager userKnifeManager, bool isActive) { }
-    public void OnKnifeChange() { }
-    public void PlayComboEffect(UserKnifeManager Killer) { }
-    public void PlayKillEffect(UserKnifeManager Killer, UserKnifeManager dieManager) { }
-    public void PlayerOnDieEffect(UserKnifeManager manager) { }
+    /// <summary>The ranking counts knives from this many down; a fighter holding more is left out of a pass.</summary>
+    public const int RankMaxKnives = 200;
+    /// <summary>Slots are capped here, so the ranking shows nine distinct places.</summary>
+    public const int LastRankSlot = 8;
+    public const float RankMoveSeconds = 0.3f;
+    public const float BannerFadeSeconds = 1f;
+    public const float DeathEffectSeconds = 1f;
+    /// <summary>The minimap draws the arena at twice its scale, centred on the arena's origin.</summary>
+    public const float MinimapScale = 2f;
+    public const string KillWord = "击杀了";
+
+    private static readonly string[] ComboWords =
+        ["一杀！", "二杀！", "三杀！", "四杀！", "五杀！", "六杀！", "七杀！", "八杀！", "九杀！"];
+
+    private Image? comboPicture;
+    private Action? hideKillBanner;
+    private Action? hideSkillCd;
+
+    /// <summary>The combo words for the player's credited kills; empty from the tenth on.</summary>
+    public static string ComboWord(int killNum) => killNum >= 1 && killNum <= ComboWords.Length ? ComboWords[killNum - 1] : "";
+
+    /// <summary>Each combatant's colour on its rank row and map marker, its name, and its row's place as its starting slot.</summary>
+    public void InitRankUI()
+    {
+        for (int i = 0; i < allUserKnifeManagers.Count; i++)
+        {
+            rankball[i].Picture = userTips[i];
+            mapPos[i].Picture = userTips[i];
+            rankName[i].Text = allUserKnifeManagers[i].userName;
+            RankBallPos.Add(rankball[i].Node.LocalPosition);
+        }
+    }
+
+    public void UpadteKnifeCount(UserKnifeManager userKnifeManager)
+    {
+        int k = allUserKnifeManagers.IndexOf(userKnifeManager);
+        if (k < 0) return;
+        rankKnifeNum[k].Text = NumberText.Of(userKnifeManager.knifeSigns.Count);
+    }
+
+    public void UpadteUserPos(UserKnifeManager userKnifeManager)
+    {
+        int k = allUserKnifeManagers.IndexOf(userKnifeManager);
+        if (k < 0) return;
+        var p = userKnifeManager.Node.LocalPosition;
+        mapPos[k].Node.LocalPosition = new Vector3(MinimapScale * p.X, MinimapScale * p.Y, 0f);
+    }
+
+    public void SetMapPos(UserKnifeManager userKnifeManager, bool isActive)
+    {
+        int k = allUserKnifeManagers.IndexOf(userKnifeManager);
+        if (k < 0) return;
+        mapPos[k].Node.SetActive(isActive);
+    }
+
+    /// <summary>
+    /// The ranking pass: most knives first, ties in list order (so the player wins every tie). A dead combatant
+    /// takes a slot but its hidden row stays put and it is not ranked.
+    /// </summary>
+    public void OnKnifeChange()
+    {
+        rankUserKnifeManager.Clear();
+        int slot = 0;
+        for (int j = RankMaxKnives; j >= 0; j--)
+        {
+            for (int i = 0; i < allUserKnifeManagers.Count; i++)
+            {
+                var c = allUserKnifeManagers[i];
+                if (c.knifeSigns.Count != j) continue;
+                if (!c.isDie)
+                {
+                    rankUserKnifeManager.Add(c);
+                    if (c.RankBall != null && slot < RankBallPos.Count)
+                        c.RankBall.TweenLocalPosition(RankBallPos[slot], RankMoveSeconds);
+                }
+                if (slot < LastRankSlot) slot++;
+            }
+        }
+    }
+
+    /// <summary>The skill button: release the player's skill and run the cooldown overlay down over the skill's cooldown.</summary>
+    public void OnSkillButton()
+    {
+        var skill = player.skillManager;
+        skill?.ReleaseSkills();
+        hideSkillCd ??= HideSkillCd;
+        skillCd.Node.Show();
+        skillCd.FillAmount = 1f;
+        skillCd.TweenFillAmount(0f, skill != null ? skill._cd : 0).OnComplete(hideSkillCd);
+    }
+
+    private void HideSkillCd() => skillCd.Node.Hide();
+
+    /// <summary>After every kill: the previous combo word goes; a kill by the player shows the word for its kill count.</summary>
+    public void PlayComboEffect(UserKnifeManager Killer)
+    {
+        if (comboEffect.IsPlaying)
+        {
+            comboEffect.Kill();
+            comboImage.Hide();
+        }
+        if (Killer != player) return;
+        comboImage.Show();
+        comboText.Color = Color.White;
+        comboText.Text = ComboWord(player.killNum);
+        // Nothing runs at its end: the banner stays, transparent, until the next combo.
+        comboEffect = comboText.TweenAlpha(0f, BannerFadeSeconds);
+    }
+
+    /// <summary>Announces a kill between robots; kills involving the player are the combo banner's.</summary>
+    public void PlayKillEffect(UserKnifeManager Killer, UserKnifeManager dieManager)
+    {
+        if (Killer == player || dieManager == player) return;
+        if (kilEffect.IsPlaying)
+        {
+            kilEffect.Kill();
+            killImage.Hide();
+        }
+        killImage.Show();
+        KillText.Color = Color.White;
+        KillText.Text = string.Concat(Killer.userName, KillWord, dieManager.userName);
+        hideKillBanner ??= HideKillBanner;
+        kilEffect = KillText.TweenAlpha(0f, BannerFadeSeconds).OnComplete(hideKillBanner);
+    }
+
+    private void HideKillBanner() => killImage.Hide();
+
+    public void PlayerOnDieEffect(UserKnifeManager manager)
+    {
+        var effect = OnDieEffect.Instantiate(manager.Node.Position, 0f);
+        if (isStart) effect.Destroy(DeathEffectSeconds);
+    }
+
+    /// <summary>The combo banner's picture fades with its words.</summary>
+    protected override void Update()
+    {
+        if (comboImage == null || comboText == null) return;
+        comboPicture ??= comboImage.GetComponent<Image>();
+        if (comboPicture != null) comboPicture.Color = Color.White.WithAlpha(comboText.Color.A);
+    }
 }

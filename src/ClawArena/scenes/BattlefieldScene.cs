@@ -1,0 +1,258 @@
+using System.Numerics;
+using Brawlkit.Engine;
+using Brawlkit.Engine.Audio;
+using Brawlkit.Engine.Rendering;
+using Brawlkit.Engine.Tweens;
+using ClawArena.Arena;
+using ClawArena.Art;
+using ClawArena.Battle;
+using ClawArena.Data;
+using ClawArena.Lobby;
+using ClawArena.Opponents;
+using ClawArena.Sound;
+
+namespace ClawArena.Scenes;
+
+/// <summary>
+/// The battle: the arena (floor, walls, the dark beyond), the map knives, the player and one robot per roster
+/// record, the director and its helpers, the camera, and the HUD. Started straight from the command line (no
+/// data loaded yet) it first places <see cref="BattleBoot"/>, which loads the data, prepares the roster and
+/// opens this scene again.
+/// </summary>
+public sealed class BattlefieldScene : ISceneBuilder
+{
+    public const string SceneName = BattleScenes.Battlefield;
+    public const int BattleSeconds = 180;
+    public const int MapKnives = 40;
+    /// <summary>The clock time at which the arena shrinks once.</summary>
+    public const int ShrinkAtSeconds = 60;
+
+    // Arena units: walls on the lines +-19; the camera band and the revive area +-12.
+    public const float Wall = 19f;
+    public const float MapBand = 12f;
+    public const float PlayerLeft = -18.1f, PlayerRight = 18.2f, PlayerDown = -18.2f, PlayerUp = 18.2f;
+    public static readonly Vector3 PlayerStart = new(0, -6, 0);
+    public const float RobotRing = 11f;
+    public const float DefenceZoom = 7f;
+
+    public const float FloorTileScale = 2f;
+    public const int FloorOrder = -100, WallOrder = 900, WallFlashOrder = 901, OutsideOrder = 910, BurstOrder = 800;
+
+    public string Name => SceneName;
+
+    public void Build()
+    {
+        var data = JsonRead.My;
+        if (!data.IsLoadSettled || !data.IsDataReady)
+        {
+            new Node(nameof(BattleBoot)).AddComponent<BattleBoot>();
+            return;
+        }
+        BuildBattle(data);
+    }
+
+    /// <summary>Where robot <paramref name="index"/> of <paramref name="count"/> starts: evenly on a ring, half a step off the player's side.</summary>
+    public static Vector3 RobotStart(int index, int count)
+    {
+        float a = (-90f + 360f / count * (index + 0.5f)) * MathF.PI / 180f;
+        return new Vector3(MathF.Cos(a) * RobotRing, MathF.Sin(a) * RobotRing, 0);
+    }
+
+    private static void BuildBattle(JsonRead data)
+    {
+        var roster = data.RobotData;
+        int fighters = 1 + roster.Count;
+
+        var cameraNode = new Node("Main Camera");
+        cameraNode.LocalPosition = new Vector3(PlayerStart.X, PlayerStart.Y, CamreaFlow.Depth);
+        var camera = cameraNode.AddComponent<Camera>();
+        camera.OrthographicSize = DefenceZoom;
+        camera.Background = Palette.Of(Palette.Night);
+        var follow = cameraNode.AddComponent<CamreaFlow>();
+
+        var bounds = new Node(nameof(StaticCommon)).AddComponent<StaticCommon>();
+        bounds.mapUpBrod = MapBand;
+        bounds.mapDownBrod = -MapBand;
+        bounds.mapLeftiBrod = -MapBand;
+        bounds.mapRightBrod = MapBand;
+        bounds.playerLeftiBrod = PlayerLeft;
+        bounds.playerRightBrod = PlayerRight;
+        bounds.playerDownBrod = PlayerDown;
+        bounds.playerUpBrod = PlayerUp;
+
+        var pictures = SpriteResMgr.Place();
+        var walls = BuildArena();
+
+        var plane = new Node("Battlefield");
+        var mapKnifeStart = new Node("mapKnifeStart");
+        mapKnifeStart.SetParent(plane, false);
+        var mapOwner = BattleKit.CreateMapOwner(plane);
+        var knife = BattleKit.KnifeTemplate();
+        for (int i = 0; i < MapKnives; i++) knife.Instantiate(mapKnifeStart);
+
+        var player = BattleKit.CreateCombatant("Player", plane, PlayerStart, false);
+        var fightersList = new List<UserKnifeManager>(fighters) { player };
+        for (int i = 0; i < roster.Count; i++)
+            fightersList.Add(BattleKit.CreateCombatant("Robot" + (i + 1), plane, RobotStart(i, roster.Count), true));
+        follow.target = player.Node;
+
+        // Set-up must start before the director, whose start-up reads what the set-up gives each fighter.
+        var setUp = new Node(nameof(InitDataManager));
+        setUp.AddComponent<InitDataManager>();
+        setUp.AddComponent<StartAIManager>();
+        setUp.AddComponent<DataManager>();
+
+        var skills = new Node(nameof(SkilManager)).AddComponent<SkilManager>();
+
+        var hero = HeroManager.My.GetCurrentHeroInfo(data.currentCat);
+        var hud = BattlefieldHud.Build(fighters, pictures.GetCatSprite(data.currentCat), hero?.heroName ?? "", null);
+
+        var directorNode = new Node(nameof(KnifeManager));
+        var director = directorNode.AddComponent<KnifeManager>();
+        var sting = directorNode.AddComponent<AudioSource>();
+        Wire(director, hud, mapOwner, player, mapKnifeStart, fightersList, knife, sting);
+        _ = skills;
+
+        var clock = new Node(nameof(MapTimeManager)).AddComponent<MapTimeManager>();
+        clock.MaxTime = BattleSeconds;
+        clock.Time = hud.Clock;
+        hud.Clock.Text = MapTimeManager.Format(BattleSeconds);
+        var cue = clock.Node.AddComponent<MapShrinkCue>();
+        cue.atSeconds = ShrinkAtSeconds;
+
+        var map = walls.AddComponent<MapManager>();
+        map.border_Top = walls.FindChild("border_Top")!;
+        map.border_Bottom = walls.FindChild("border_Bottom")!;
+        map.border_Left = walls.FindChild("border_Left")!;
+        map.border_Right = walls.FindChild("border_Right")!;
+        map.UIborder_Top = hud.UiTop;
+        map.UIborder_Bottom = hud.UiBottom;
+        map.UIborder_Left = hud.UiLeft;
+        map.UIborder_Right = hud.UiRight;
+
+        var control = new Node(nameof(PlayerMoveController)).AddComponent<PlayerMoveController>();
+        control.player = player.Node;
+
+        var pause = hud.Root.AddComponent<BattlePause>();
+        pause.overlay = hud.PauseOverlay;
+        pause.Bind(hud.Joystick, control);
+        hud.PauseButton.AddListener(pause.Pause);
+        hud.ResumeButton.AddListener(pause.Resume);
+        hud.LobbyButton.AddListener(() => BattleScenes.LoadLobby(World.Current));
+        hud.Affirm.AddListener(hud.Settle.Confirm);
+
+        hud.Caption.Text = data.isInfinite ? "Endless" : "Level " + NumberText.Of(data.currentLevel?.levelID ?? 0);
+    }
+
+    private static void Wire(KnifeManager director, BattlefieldHud hud, UserKnifeManager mapOwner, UserKnifeManager player,
+        Node mapKnifeStart, List<UserKnifeManager> fighters, NodeTemplate knife, AudioSource sting)
+    {
+        director.mapAffiliation = mapOwner;
+        director.player = player;
+        director.mapKnifeStart = mapKnifeStart;
+        director.countdown = hud.Countdown;
+        director.help = hud.Help;
+        director.allUserKnifeManagers = fighters;
+        for (int i = 0; i < Palette.RankCount; i++) director.userTips.Add(GameArt.RankColour(i));
+        for (int i = 0; i < fighters.Count; i++)
+        {
+            fighters[i].RankBall = hud.RankChips[i].Node;
+            director.mapPos.Add(hud.MapMarkers[i]);
+            director.rankball.Add(hud.RankChips[i]);
+            director.rankKnifeNum.Add(hud.RankCounts[i]);
+            director.rankName.Add(hud.RankNames[i]);
+        }
+        director.comboImage = hud.ComboImage;
+        director.comboText = hud.ComboText;
+        director.killImage = hud.KillImage;
+        director.KillText = hud.KillText;
+        director.WinImage = hud.WinImage;
+        director.LoseImage = hud.LoseImage;
+        director.playerBodyUI = hud.PlayerBody;
+        director.Panel_settleAccount = hud.ResultPanel;
+        director.affirmButton = hud.Affirm;
+        director.CountDown.Add(null);
+        for (int n = 1; n <= 5; n++) director.CountDown.Add(GameArt.CountdownDigit(n));
+        director.OnOver5Time = hud.Badge;
+        director.KnifePrb = knife;
+        director.OnDieEffect = new NodeTemplate("DeathBurst", BuildDeathBurst);
+        director.winClip = GameSounds.WinSting;
+        director.loseClip = GameSounds.LoseSting;
+        director.audiojiesuan = sting;
+        director.CoinText = hud.CoinText;
+        director.coinNum = 10;
+        director.Skill = hud.Skill;
+        director.skillCd = hud.SkillCd;
+        director.currentLevel = hud.Caption;
+    }
+
+    /// <summary>The floor, then the four walls, each with the strip the shrink flashes and the dark beyond it.</summary>
+    private static Node BuildArena()
+    {
+        var arena = new Node("Arena");
+        var floor = GameArt.ArenaFloor;
+        float tile = floor.WorldSize.X * FloorTileScale;
+        int perSide = (int)MathF.Ceiling(2 * (Wall + 1) / tile);
+        float first = -(perSide - 1) * tile / 2;
+        for (int x = 0; x < perSide; x++)
+        for (int y = 0; y < perSide; y++)
+        {
+            var t = Sprite(arena, "Floor", floor, new Vector3(first + x * tile, first + y * tile, 0), FloorOrder);
+            t.Node.LocalScale = new Vector3(FloorTileScale, FloorTileScale, 1);
+        }
+
+        BuildWall(arena, "border_Top", new Vector3(0, Wall, 0), horizontal: true, outward: 1);
+        BuildWall(arena, "border_Bottom", new Vector3(0, -Wall, 0), horizontal: true, outward: -1);
+        BuildWall(arena, "border_Left", new Vector3(-Wall, 0, 0), horizontal: false, outward: -1);
+        BuildWall(arena, "border_Right", new Vector3(Wall, 0, 0), horizontal: false, outward: 1);
+        return arena;
+    }
+
+    private static void BuildWall(Node arena, string name, Vector3 at, bool horizontal, int outward)
+    {
+        const float Strip = 0.26f, Outside = 60f, Reach = 80f;
+        var wall = new Node(name);
+        wall.SetParent(arena, false);
+        wall.LocalPosition = at;
+        Vector3 Along(float a, float across) => horizontal ? new Vector3(a, across, 0) : new Vector3(across, a, 0);
+        Vector3 Size(float length, float thickness) => horizontal ? new Vector3(length, thickness, 1) : new Vector3(thickness, length, 1);
+
+        // First child: the inner edge that flashes while the arena shrinks.
+        int length = (int)(2 * (Wall + 1));
+        var flash = Sprite(wall, "Flash", GameArt.WhitePixel, Along(0, 0), WallFlashOrder);
+        flash.Node.LocalScale = Size(length, Strip);
+        flash.Color = Palette.Of(Palette.WallShade);
+
+        for (int i = 0; i < length; i++)
+            Sprite(wall, "Block", GameArt.ArenaWall, Along(-length / 2f + 0.5f + i, 0.5f * outward), WallOrder);
+
+        // The dark beyond the wall moves in with it, hiding whatever the shrink leaves outside.
+        var beyond = Sprite(wall, "Outside", GameArt.WhitePixel, Along(0, outward * (1f + Outside / 2)), OutsideOrder);
+        beyond.Node.LocalScale = Size(2 * Reach, Outside);
+        beyond.Color = Palette.Of(Palette.Night);
+    }
+
+    private static PictureRenderer Sprite(Node parent, string name, Picture picture, Vector3 at, int order)
+    {
+        var n = new Node(name);
+        n.SetParent(parent, false);
+        n.LocalPosition = at;
+        var r = n.AddComponent<PictureRenderer>();
+        r.Picture = picture;
+        r.SortingOrder = order;
+        return r;
+    }
+
+    /// <summary>The burst where a fighter died: it pops out past full size and fades over its second.</summary>
+    private static Node BuildDeathBurst()
+    {
+        var n = new Node("DeathBurst");
+        var r = n.AddComponent<PictureRenderer>();
+        r.Picture = GameArt.DeathBurst;
+        r.SortingOrder = BurstOrder;
+        n.LocalScale = new Vector3(0.35f, 0.35f, 1);
+        n.TweenLocalScale(new Vector3(1.25f, 1.25f, 1), 0.35f).SetEase(Ease.OutBack);
+        r.TweenAlpha(0f, 1f).SetEase(Ease.InQuad);
+        return n;
+    }
+}

@@ -142,8 +142,8 @@ public sealed partial class KnifeManager
         if (isStart) effect.Destroy(DeathEffectSeconds);
     }
 
-    /// <summary>The combo banner's picture fades with its words.</summary>
-    protected override void Update()
+    /// <summary>The combo banner's picture fades with its words (after the step's fades, so they match in every frame).</summary>
+    protected override void LateUpdate()
     {
         if (comboImage == null || comboText == null) return;
         comboPicture ??= comboImage.GetComponent<Image>();

@@ -257,7 +257,8 @@ internal sealed class BattlefieldHud
         WinImage = Decor(panel, "WinImage", GameArt.WinHeading, new Vector2(0, 470), new Vector2(480, 160));
         LoseImage = Decor(panel, "LoseImage", GameArt.LoseHeading, new Vector2(0, 470), new Vector2(480, 160));
 
-        Settle = card.AddComponent<SettlePanel>();
+        // On the always-active canvas root, so the singleton lookup finds it while the panel is still hidden.
+        Settle = root.AddComponent<SettlePanel>();
         Settle.winWords = words;
         Settle.winAward = award;
         Settle.winImage = banner;

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Brawlkit.Engine.Rendering;
+using ClawArena.Arena;
+using ClawArena.Scenes;
+using ClawArena.Tests.Battle;
+
+namespace ClawArena.Tests.Arena;
+
+/// <summary>The camera following the player inside the map band (+-12 in the battle scene).</summary>
+public class CameraTests : BattlefieldTest
+{
+    private Camera Camera => Camera.Main!;
+
+    private void PlacePlayer(float x, float y) => Director.player.Node.LocalPosition = new Vector3(x, y, 0);
+
+    [Fact]
+    public void The_camera_starts_on_the_player_at_depth_minus_ten_with_the_defence_zoom()
+    {
+        OpenBattle();
+        PlacePlayer(2, -6);
+        Step(1);
+        Assert.Equal(new Vector3(2, -6, -10), Camera.Node.LocalPosition);
+        Assert.Equal(BattlefieldScene.DefenceZoom, Camera.OrthographicSize);
+    }
+
+    [Theory]
+    [InlineData(5f, 3f, 5f, 3f)]
+    [InlineData(11.99f, -11.99f, 11.99f, -11.99f)]
+    [InlineData(12f, 3f, 0f, 3f)]
+    [InlineData(-12f, 3f, 0f, 3f)]
+    [InlineData(5f, 12f, 5f, -6f)]
+    [InlineData(5f, -12f, 5f, -6f)]
+    [InlineData(30f, -30f, 0f, -6f)]
+    public void A_target_on_or_past_an_edge_of_the_band_is_not_followed_on_that_axis(float x, float y, float camX, float camY)
+    {
+        OpenBattle();
+        PlacePlayer(0, -6);
+        Step(1);
+        PlacePlayer(x, y);
+        Step(1);
+        Assert.Equal(new Vector3(camX, camY, -10), Camera.Node.LocalPosition);
+    }
+
+    [Fact]
+    public void While_the_target_is_outside_the_band_upwards_or_downwards_each_frame_logs_the_four_tests()
+    {
+        OpenBattle();
+        Step(1);
+        Camera.Node.LocalPosition = new Vector3(15, -15, -10);
+        PlacePlayer(20, 20);
+        Log.Clear();
+        Step(3);
+        Assert.Equal(3, Log.Lines.Count(l => l == "返回FalseTrueTrueFalse"));
+
+        PlacePlayer(3, 4);
+        Log.Clear();
+        Step(2);
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("返回", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_band_is_copied_when_the_camera_starts()
+    {
+        OpenBattle();
+        Step(1);
+        StaticCommon.My.mapRightBrod = 30;
+        PlacePlayer(20, 0);
+        Step(1);
+        Assert.Equal(0f, Camera.Node.LocalPosition.X);
+    }
+}

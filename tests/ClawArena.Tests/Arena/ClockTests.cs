@@ -1,0 +1,97 @@
+using ClawArena.Arena;
+using ClawArena.Scenes;
+using ClawArena.Tests.Battle;
+
+namespace ClawArena.Tests.Arena;
+
+/// <summary>The battle clock in the real battle scene.</summary>
+public class ClockTests : BattlefieldTest
+{
+    [Theory]
+    [InlineData(180, "3 : 0")]
+    [InlineData(179, "2 : 59")]
+    [InlineData(65, "1 : 5")]
+    [InlineData(60, "1 : 0")]
+    [InlineData(5, "0 : 5")]
+    [InlineData(0, "0 : 0")]
+    [InlineData(-65, "-1 : -5")]
+    [InlineData(3600, "60 : 0")]
+    public void The_label_shows_whole_minutes_and_seconds_without_leading_zeros(int seconds, string text)
+        => Assert.Equal(text, MapTimeManager.Format(seconds));
+
+    [Fact]
+    public void The_first_tick_is_immediate_and_time_is_over_one_second_after_the_label_reads_zero()
+    {
+        var d = OpenBattle();
+        d.isStart = true;
+        var clock = MapTimeManager.My;
+        Assert.Equal(180, clock.MaxTime);
+        clock.StartTime();
+        Step(1);
+        Assert.Equal("2 : 59", clock.Time.Text);
+
+        Runner.RunFor(179f);
+        Assert.Equal("0 : 0", clock.Time.Text);
+        Assert.True(d.isStart);
+        Runner.RunFor(0.95f);
+        Assert.True(d.isStart);
+        Step(6);
+        Assert.False(d.isStart);
+        Assert.True(d.Panel_settleAccount.ActiveSelf);
+        Assert.Equal("0 : 0", clock.Time.Text);
+        Assert.False(clock.IsTimerRunning(MapTimeManager.TickTimer));
+    }
+
+    [Fact]
+    public void Forty_seconds_before_the_end_the_arenas_warning_flash_stops()
+    {
+        var d = OpenBattle();
+        d.isStart = true;
+        var clock = MapTimeManager.My;
+        var map = MapManager.My;
+        clock.MaxTime = 45;
+        clock.StartTime();
+        Step(1);
+        map.Shrinkageing();
+        Runner.RunFor(3.95f);
+        Assert.Equal(41, clock.MaxTime);
+        Assert.True(map.IsTimerRunning(MapManager.FlashTimer));
+        Runner.RunFor(1f);
+        Assert.Equal(40, clock.MaxTime);
+        Assert.False(map.IsTimerRunning(MapManager.FlashTimer));
+        // The walls themselves go on moving to the end of their shrink.
+        Assert.True(map.StartShrinkageing);
+    }
+
+    [Fact]
+    public void A_clock_below_zero_never_runs_out()
+    {
+        var d = OpenBattle();
+        d.isStart = true;
+        var clock = MapTimeManager.My;
+        clock.MaxTime = -3;
+        clock.StartTime();
+        Runner.RunFor(5f);
+        Assert.Equal(-3, clock.MaxTime);
+        Assert.Equal("0 : -3", clock.Time.Text);
+        Assert.True(d.isStart);
+    }
+
+    [Fact]
+    public void The_scene_shrinks_the_arena_once_when_a_minute_is_left()
+    {
+        var d = OpenBattle();
+        Runner.RunFor(3.1f);
+        d.isStart = true;
+        var clock = MapTimeManager.My;
+        clock.MaxTime = 63;
+        clock.StartTime();
+        Runner.RunFor(1.5f);
+        Assert.False(MapManager.My.StartShrinkageing);
+        Runner.RunFor(1f);
+        Assert.True(MapManager.My.StartShrinkageing);
+        Runner.RunFor(11f);
+        Assert.False(MapManager.My.StartShrinkageing);
+        Assert.Equal(BattlefieldScene.Wall * 0.85f, MapManager.My.border_Top.LocalPosition.Y, 3);
+    }
+}

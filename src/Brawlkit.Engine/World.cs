@@ -42,6 +42,8 @@ public sealed class World
     private int awakeDeferral;
     private bool anyDestroyed;
     private bool inStep;
+    // Cached so that a step allocates no delegates.
+    private readonly Action uiPhase, triggerPhase;
 
     private World(WorldOptions options)
     {
@@ -59,6 +61,8 @@ public sealed class World
         Input = new InputState();
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
+        uiPhase = Ui.ProcessInput;
+        triggerPhase = Triggers.Step;
     }
 
     /// <summary>The current world. Every node is created in it.</summary>
@@ -109,9 +113,9 @@ public sealed class World
             Time.Advance(dt);
 
             Input.BeginStep();
-            Guard(Ui.ProcessInput);
+            Guard(uiPhase);
 
-            Guard(Triggers.Step);
+            Guard(triggerPhase);
 
             RunStarts();
 

@@ -58,8 +58,11 @@ public class TriggerCrossCheckTests : EngineTest
             Add(new Node("free" + k) { LocalPosition = new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0) }, "Knife", 0.25f, "UserBody");
         for (int k = 0; k < 10; k++)
             Add(new Node("stone" + k) { LocalPosition = new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0) }, "Stone", 0.3f);
+        // Huge areas: zones that hear every knife, and two knives far larger than the rest of their tag.
         for (int z = 0; z < 3; z++)
             Add(new Node("zone" + z) { LocalPosition = new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0) }, "Zone", 20f, "Knife", "Zone");
+        for (int k = 0; k < 2; k++)
+            Add(new Node("giant" + k) { LocalPosition = new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0) }, "Knife", 8f, "UserBody", "Zone");
     }
 
     private void Move(Random rng, float arena, float jitter)

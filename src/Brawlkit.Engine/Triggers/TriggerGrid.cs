@@ -5,10 +5,12 @@ namespace Brawlkit.Engine.Triggers;
 /// <summary>
 /// The broad phase. Areas whose tag somebody listens to are sorted, by tag, into one uniform grid per tag,
 /// each with cells about three of that tag's typical diameters wide and each area in the one cell of its
-/// centre. A listener then looks only into the grids of the tags it listens to, over the cells its circle
-/// can reach, so the pairs nobody listens to (the blades of one ring touching each other) are never looked
-/// at, and a few ring-sized circles do not widen the cells of the blades. The odd area far larger than
-/// the rest of its tag is kept aside and tested by every listener of that tag.
+/// centre. A listener looks only into the grids of the tags it listens to, over the cells its circle can
+/// reach, so the pairs nobody listens to (the blades of one ring touching each other) are never looked at,
+/// and a few ring-sized circles do not widen the cells of the blades. The odd area far larger than the
+/// rest of its tag is kept aside and tested by every listener of that tag.
+/// When many listeners hear a tag that few areas carry (every blade listening for the bodies), those few
+/// look for their listeners in the listeners' own grids instead: the same pairs for far fewer queries.
 /// </summary>
 internal sealed class TriggerGrid
 {
@@ -38,12 +40,17 @@ internal sealed class TriggerGrid
 
     private readonly TagGrid[] grids = new TagGrid[Groups];
     private readonly int[] groupStart = new int[Groups + 1];
+    private readonly int[] listenerCount = new int[Groups];
+    private readonly ulong[] listenerTags = new ulong[Groups];
     private int[] order = new int[256];
     private int[] bucketOf = new int[256];
     private int[] bucketStart = new int[256];
     private Target[] targets = new Target[256];
     private Target[] bigs = new Target[16];
+    // The pass's listen masks by slot, and the pair buffer being filled.
     private ulong[] listenBySlot = [];
+    private ulong[] found = [];
+    private int foundCount;
 
     /// <summary>Cell width of the grid of the most numerous tag in the last pass.</summary>
     public float CellSize { get; private set; }
@@ -51,9 +58,11 @@ internal sealed class TriggerGrid
     /// <summary>Appends the key of every overlapping pair in which at least one side listens to the other.</summary>
     public void FindPairs(AreaData[] data, int n, ulong listened, ulong[] listens, ref ulong[] pairs, ref int pairCount)
     {
-        listenBySlot = listens;
         CellSize = 0;
         if (n < 2 || listened == 0) return;
+        listenBySlot = listens;
+        found = pairs;
+        foundCount = pairCount;
         if (order.Length < n)
         {
             int size = Math.Max(n, order.Length * 2);
@@ -62,7 +71,46 @@ internal sealed class TriggerGrid
             targets = new Target[size];
         }
 
-        // Targets (areas somebody can hear) in tag order.
+        SortByTag(data, n, listened);
+        PlaceTargets(data);
+        ulong reversed = ChooseReversed(data, n, listened);
+
+        for (int i = 0; i < n; i++)
+        {
+            ref var a = ref data[i];
+            for (ulong m = a.Listen & listened & ~reversed; m != 0; m &= m - 1)
+            {
+                ref var grid = ref grids[BitOperations.TrailingZeroCount(m)];
+                if (grid.Count == 0) continue;
+                Query<FindHeard>(ref a, in grid);
+                for (int k = grid.BigStart; k < grid.BigEnd; k++) FindHeard.Test(this, ref a, ref bigs[k], 0);
+            }
+        }
+
+        for (ulong r = reversed; r != 0; r &= r - 1)
+        {
+            int tag = BitOperations.TrailingZeroCount(r);
+            for (int k = groupStart[tag]; k < groupStart[tag + 1]; k++)
+            {
+                ref var a = ref data[order[k]];
+                for (ulong m = listenerTags[tag]; m != 0; m &= m - 1)
+                {
+                    int theirs = BitOperations.TrailingZeroCount(m);
+                    ref var grid = ref grids[theirs];
+                    ulong theirBit = 1UL << theirs;
+                    Query<FindListener>(ref a, in grid, theirBit);
+                    for (int b = grid.BigStart; b < grid.BigEnd; b++) FindListener.Test(this, ref a, ref bigs[b], theirBit);
+                }
+            }
+        }
+
+        pairs = found;
+        pairCount = foundCount;
+    }
+
+    /// <summary>Orders the areas somebody can hear by tag, and counts who listens to each tag.</summary>
+    private void SortByTag(AreaData[] data, int n, ulong listened)
+    {
         Array.Clear(groupStart);
         for (int i = 0; i < n; i++)
             if ((data[i].TagBit & listened) != 0) groupStart[data[i].TagIndex + 1]++;
@@ -71,7 +119,11 @@ internal sealed class TriggerGrid
             if ((data[i].TagBit & listened) != 0) order[groupStart[data[i].TagIndex]++] = i;
         for (int g = Groups; g > 0; g--) groupStart[g] = groupStart[g - 1];
         groupStart[0] = 0;
+    }
 
+    /// <summary>Lays out each tag's grid and counting-sorts its areas into their cells.</summary>
+    private void PlaceTargets(AreaData[] data)
+    {
         int buckets = 0, bigCount = 0, largest = 0;
         for (int g = 0; g < Groups; g++)
         {
@@ -105,7 +157,7 @@ internal sealed class TriggerGrid
             if (grid.Count > largest) { largest = grid.Count; CellSize = grid.Cell; }
         }
 
-        // Counting sort of the targets by bucket; filled from the back, so each start ends up in place.
+        // Counting sort by bucket, filled from the back so that each start ends up in place.
         if (bucketStart.Length < buckets + 1) bucketStart = new int[Math.Max(buckets + 1, bucketStart.Length * 2)];
         Array.Clear(bucketStart, 0, buckets + 1);
         int total = groupStart[Groups];
@@ -124,18 +176,39 @@ internal sealed class TriggerGrid
             ref var a = ref data[order[k]];
             targets[--bucketStart[b]] = new Target { X = a.X, Y = a.Y, R = a.R, Slot = a.Slot };
         }
+    }
 
+    /// <summary>
+    /// The tags searched from the heard side: far fewer areas carry them than listen to them, and every
+    /// listener's own tag has a grid to be found in.
+    /// </summary>
+    private ulong ChooseReversed(AreaData[] data, int n, ulong listened)
+    {
+        Array.Clear(listenerCount);
+        Array.Clear(listenerTags);
+        ulong impossible = 0;
         for (int i = 0; i < n; i++)
         {
             ref var a = ref data[i];
-            for (ulong m = a.Listen & listened; m != 0; m &= m - 1)
+            ulong m = a.Listen & listened;
+            if (m == 0) continue;
+            if ((a.TagBit & listened) == 0) impossible |= m;
+            for (; m != 0; m &= m - 1)
             {
-                ref var grid = ref grids[BitOperations.TrailingZeroCount(m)];
-                if (grid.Count == 0) continue;
-                Query(ref a, in grid, ref pairs, ref pairCount);
-                for (int k = grid.BigStart; k < grid.BigEnd; k++) Test(ref a, ref bigs[k], ref pairs, ref pairCount);
+                int t = BitOperations.TrailingZeroCount(m);
+                listenerCount[t]++;
+                listenerTags[t] |= a.TagBit;
             }
         }
+
+        ulong reversed = 0;
+        for (ulong m = listened & ~impossible; m != 0; m &= m - 1)
+        {
+            int t = BitOperations.TrailingZeroCount(m);
+            int heard = grids[t].Count;
+            if (heard > 0 && heard * BitOperations.PopCount(listenerTags[t]) * 4 < listenerCount[t]) reversed |= 1UL << t;
+        }
+        return reversed;
     }
 
     private void Layout(ref TagGrid grid, AreaData[] data, int from, int to)
@@ -202,7 +275,8 @@ internal sealed class TriggerGrid
         return c < 0 ? 0 : c > max ? max : c;
     }
 
-    private void Query(ref AreaData a, in TagGrid grid, ref ulong[] pairs, ref int pairCount)
+    /// <summary>Tests <paramref name="a"/> against the grid's areas its circle can reach.</summary>
+    private void Query<T>(ref AreaData a, in TagGrid grid, ulong gridBit = 0) where T : struct, IPairTest
     {
         if (grid.Count > DirectLimit)
         {
@@ -218,25 +292,53 @@ internal sealed class TriggerGrid
                     int row = grid.FirstBucket + cy * grid.Columns;
                     int end = bucketStart[row + cx1 + 1];
                     // A row's cells are adjacent buckets, so the run of the whole span is tested at once.
-                    for (int j = bucketStart[row + cx0]; j < end; j++) Test(ref a, ref targets[j], ref pairs, ref pairCount);
+                    for (int j = bucketStart[row + cx0]; j < end; j++) T.Test(this, ref a, ref targets[j], gridBit);
                 }
                 return;
             }
         }
 
-        // The tag's targets lie together in bucket order: one run from its first bucket to its last.
+        // The tag's areas lie together in bucket order: one run from its first bucket to its last.
         int first = bucketStart[grid.FirstBucket], last = bucketStart[grid.FirstBucket + grid.Columns * grid.Rows];
-        for (int j = first; j < last; j++) Test(ref a, ref targets[j], ref pairs, ref pairCount);
+        for (int j = first; j < last; j++) T.Test(this, ref a, ref targets[j], gridBit);
     }
 
-    private void Test(ref AreaData a, ref Target t, ref ulong[] pairs, ref int pairCount)
+    private interface IPairTest
     {
-        float dx = a.X - t.X, dy = a.Y - t.Y, rr = a.R + t.R;
-        if (dx * dx + dy * dy >= rr * rr || t.Slot == a.Slot) return;
-        bool theyHear = (listenBySlot[t.Slot] & a.TagBit) != 0;
-        // When both sides listen, the lower slot reports the pair.
-        if (theyHear && t.Slot < a.Slot) return;
-        if (pairCount == pairs.Length) Array.Resize(ref pairs, pairs.Length * 2);
-        pairs[pairCount++] = PairKeys.Make(a.Slot, t.Slot, true, theyHear);
+        static abstract void Test(TriggerGrid g, ref AreaData a, ref Target t, ulong gridBit);
+    }
+
+    /// <summary><c>a</c> listens to the grid's tag: a pair where <c>a</c> hears <c>t</c>.</summary>
+    private struct FindHeard : IPairTest
+    {
+        public static void Test(TriggerGrid g, ref AreaData a, ref Target t, ulong gridBit)
+        {
+            float dx = a.X - t.X, dy = a.Y - t.Y, rr = a.R + t.R;
+            if (dx * dx + dy * dy >= rr * rr || t.Slot == a.Slot) return;
+            bool theyHear = (g.listenBySlot[t.Slot] & a.TagBit) != 0;
+            // When both sides listen, the side with the lower slot reports the pair.
+            if (theyHear && t.Slot < a.Slot) return;
+            g.Emit(PairKeys.Make(a.Slot, t.Slot, true, theyHear));
+        }
+    }
+
+    /// <summary><c>t</c> may listen to <c>a</c>'s tag: a pair where <c>t</c> hears <c>a</c>.</summary>
+    private struct FindListener : IPairTest
+    {
+        public static void Test(TriggerGrid g, ref AreaData a, ref Target t, ulong gridBit)
+        {
+            float dx = a.X - t.X, dy = a.Y - t.Y, rr = a.R + t.R;
+            if (dx * dx + dy * dy >= rr * rr || t.Slot == a.Slot) return;
+            if ((g.listenBySlot[t.Slot] & a.TagBit) == 0) return;
+            bool weHear = (a.Listen & gridBit) != 0;
+            if (weHear && a.Slot < t.Slot) return;
+            g.Emit(PairKeys.Make(t.Slot, a.Slot, true, weHear));
+        }
+    }
+
+    private void Emit(ulong key)
+    {
+        if (foundCount == found.Length) Array.Resize(ref found, Math.Max(64, foundCount * 2));
+        found[foundCount++] = key;
     }
 }

@@ -49,24 +49,21 @@ internal static class PairKeys
         if (scratch.Length < count) scratch = new ulong[keys.Length];
         if (counts.Length < slots) counts = new int[Math.Max(slots, counts.Length * 2)];
 
-        var tmp = scratch;
-        var at = counts;
-        Array.Clear(at, 0, slots);
-        for (int i = 0; i < count; i++) at[Hi(keys[i])]++;
-        Starts(at, slots);
-        for (int i = 0; i < count; i++)
-        {
-            ulong k = keys[i];
-            tmp[at[Hi(k)]++] = k;
-        }
+        // By the higher slot first: the stable pass by the lower slot then keeps each run in higher-slot order.
+        Pass(keys, scratch, count, counts, slots, 2);
+        Pass(scratch, keys, count, counts, slots, 32);
+    }
 
+    /// <summary>One stable counting sort of src into dst by the slot at <paramref name="shift"/>.</summary>
+    private static void Pass(ulong[] src, ulong[] dst, int count, int[] at, int slots, int shift)
+    {
         Array.Clear(at, 0, slots);
-        for (int i = 0; i < count; i++) at[Lo(tmp[i])]++;
+        for (int i = 0; i < count; i++) at[(int)((src[i] >> shift) & MaxSlot)]++;
         Starts(at, slots);
         for (int i = 0; i < count; i++)
         {
-            ulong k = tmp[i];
-            keys[at[Lo(k)]++] = k;
+            ulong k = src[i];
+            dst[at[(int)((k >> shift) & MaxSlot)]++] = k;
         }
     }
 

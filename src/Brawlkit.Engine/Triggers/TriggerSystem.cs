@@ -75,10 +75,8 @@ public sealed class TriggerSystem
     public int LastExitCount { get; private set; }
     public int LastEnterCount { get; private set; }
 
-    /// <summary>Cell width of the last pass's grid, for tuning.</summary>
+    /// <summary>Cell width, in the last pass, of the grid of the tag most areas carry; for tuning.</summary>
     public float CellSize => grid.CellSize;
-
-    // ---------------------------------------------------------------- slots
 
     internal void Activate(TriggerArea area)
     {
@@ -160,8 +158,6 @@ public sealed class TriggerSystem
         }
         retiring.RemoveRange(w, retiring.Count - w);
     }
-
-    // ---------------------------------------------------------------- the pass
 
     internal void Step()
     {

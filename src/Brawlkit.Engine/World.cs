@@ -42,8 +42,6 @@ public sealed class World
     private int awakeDeferral;
     private bool anyDestroyed;
     private bool inStep;
-    // Cached so that a step allocates no delegates.
-    private readonly Action uiPhase, triggerPhase;
 
     private World(WorldOptions options)
     {
@@ -61,8 +59,6 @@ public sealed class World
         Input = new InputState();
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
-        uiPhase = Ui.ProcessInput;
-        triggerPhase = Triggers.Step;
     }
 
     /// <summary>The current world. Every node is created in it.</summary>
@@ -113,9 +109,9 @@ public sealed class World
             Time.Advance(dt);
 
             Input.BeginStep();
-            Guard(uiPhase);
+            Guard(Ui.ProcessInput);
 
-            Guard(triggerPhase);
+            Guard(Triggers.Step);
 
             RunStarts();
 

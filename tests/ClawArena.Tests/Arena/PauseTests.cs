@@ -1,0 +1,89 @@
+using Brawlkit.Engine;
+using Brawlkit.Engine.Input;
+using Brawlkit.Engine.UI.Testing;
+using ClawArena.Arena;
+using ClawArena.Tests.Battle;
+
+namespace ClawArena.Tests.Arena;
+
+/// <summary>Pausing the battle with Esc or the pause button, in the real battle scene.</summary>
+public class PauseTests : BattlefieldTest
+{
+    private BattlePause Pause => World.FindFirst<BattlePause>()!;
+
+    [Fact]
+    public void Esc_freezes_the_battle_behind_the_paused_overlay_and_esc_again_resumes_it()
+    {
+        OpenBattle();
+        var input = new PointerScript(World);
+        input.Wait(1);
+        input.PressKey(Key.Escape);
+        Assert.True(Pause.IsPaused);
+        Assert.Equal(0f, World.Time.TimeScale);
+        Assert.True(Pause.overlay.ActiveSelf);
+
+        double frozen = World.Time.TimeAsDouble;
+        input.Wait(30);
+        Assert.Equal(frozen, World.Time.TimeAsDouble);
+
+        input.PressKey(Key.Escape);
+        Assert.False(Pause.IsPaused);
+        Assert.Equal(1f, World.Time.TimeScale);
+        Assert.False(Pause.overlay.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_button_pauses_and_the_resume_button_resumes()
+    {
+        OpenBattle();
+        var input = new PointerScript(World);
+        input.Wait(1);
+        var pauseButton = World.FindNode("Pause")!.GetComponent<Brawlkit.Engine.UI.Button>()!;
+        input.Tap(pauseButton);
+        Assert.True(Pause.IsPaused);
+        var resume = World.FindNode("Resume")!.GetComponent<Brawlkit.Engine.UI.Button>()!;
+        input.Tap(resume);
+        Assert.False(Pause.IsPaused);
+    }
+
+    [Fact]
+    public void The_clock_does_not_run_while_paused()
+    {
+        var d = OpenBattle();
+        d.isStart = true;
+        var clock = MapTimeManager.My;
+        clock.StartTime();
+        var input = new PointerScript(World);
+        input.Wait(1);
+        input.PressKey(Key.Escape);
+        int at = clock.MaxTime;
+        input.Wait(300);
+        Assert.Equal(at, clock.MaxTime);
+    }
+
+    [Fact]
+    public void Esc_does_nothing_once_the_result_panel_covers_the_battle()
+    {
+        var d = OpenBattle();
+        Runner.RunFor(3.1f);
+        d.isStart = true;
+        d.OnTimeOver(true);
+        var input = new PointerScript(World);
+        input.PressKey(Key.Escape);
+        Assert.False(Pause.IsPaused);
+        Assert.Equal(1f, World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Leaving_the_battle_from_the_pause_menu_does_not_leave_the_lobby_frozen()
+    {
+        OpenBattle();
+        World.Scenes.Register("Main", () => new Node("Lobby"));
+        var input = new PointerScript(World);
+        input.Wait(1);
+        input.PressKey(Key.Escape);
+        input.Tap(World.FindNode("Lobby")!.GetComponent<Brawlkit.Engine.UI.Button>()!);
+        Assert.Equal("Main", World.Scenes.ActiveSceneName);
+        Assert.Equal(1f, World.Time.TimeScale);
+    }
+}

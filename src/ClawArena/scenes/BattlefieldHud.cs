@@ -7,7 +7,7 @@ using ClawArena.Arena;
 using ClawArena.Art;
 using ClawArena.Battle;
 using ClawArena.Lobby;
-using static ClawArena.Scenes.UiKit;
+using static ClawArena.Scenes.HudKit;
 
 namespace ClawArena.Scenes;
 

@@ -7,7 +7,7 @@ using ClawArena.Art;
 namespace ClawArena.Scenes;
 
 /// <summary>Small builders for canvas nodes: a node at a place, a decorative image, a label with an outline, a button.</summary>
-internal static class UiKit
+internal static class HudKit
 {
     public static Node Child(Node parent, string name, Vector2 at)
     {

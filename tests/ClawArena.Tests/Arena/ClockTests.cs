@@ -23,41 +23,37 @@ public class ClockTests : BattlefieldTest
     public void The_first_tick_is_immediate_and_time_is_over_one_second_after_the_label_reads_zero()
     {
         var d = OpenBattle();
-        d.isStart = true;
         var clock = MapTimeManager.My;
         Assert.Equal(180, clock.MaxTime);
-        clock.StartTime();
-        Step(1);
+        Assert.Equal("3 : 0", clock.Time.Text);
+        BeginFight();
         Assert.Equal("2 : 59", clock.Time.Text);
 
-        Runner.RunFor(179f);
-        Assert.Equal("0 : 0", clock.Time.Text);
-        Assert.True(d.isStart);
+        Assert.True(Runner.RunUntil(() => clock.Time.Text == "0 : 0", 180f));
+        double zero = World.Time.TimeAsDouble;
         Runner.RunFor(0.95f);
         Assert.True(d.isStart);
-        Step(6);
+        Runner.RunFor(0.1f);
         Assert.False(d.isStart);
         Assert.True(d.Panel_settleAccount.ActiveSelf);
         Assert.Equal("0 : 0", clock.Time.Text);
         Assert.False(clock.IsTimerRunning(MapTimeManager.TickTimer));
+        Assert.InRange(World.Time.TimeAsDouble - zero, 1.0, 1.06);
     }
 
     [Fact]
     public void Forty_seconds_before_the_end_the_arenas_warning_flash_stops()
     {
-        var d = OpenBattle();
-        d.isStart = true;
+        OpenBattle();
         var clock = MapTimeManager.My;
         var map = MapManager.My;
         clock.MaxTime = 45;
-        clock.StartTime();
-        Step(1);
+        BeginFight();
         map.Shrinkageing();
-        Runner.RunFor(3.95f);
-        Assert.Equal(41, clock.MaxTime);
+        Assert.True(Runner.RunUntil(() => clock.MaxTime == 41, 5f));
+        Step(1);
         Assert.True(map.IsTimerRunning(MapManager.FlashTimer));
-        Runner.RunFor(1f);
-        Assert.Equal(40, clock.MaxTime);
+        Assert.True(Runner.RunUntil(() => clock.MaxTime == 40, 2f));
         Assert.False(map.IsTimerRunning(MapManager.FlashTimer));
         // The walls themselves go on moving to the end of their shrink.
         Assert.True(map.StartShrinkageing);
@@ -67,10 +63,9 @@ public class ClockTests : BattlefieldTest
     public void A_clock_below_zero_never_runs_out()
     {
         var d = OpenBattle();
-        d.isStart = true;
         var clock = MapTimeManager.My;
         clock.MaxTime = -3;
-        clock.StartTime();
+        BeginFight();
         Runner.RunFor(5f);
         Assert.Equal(-3, clock.MaxTime);
         Assert.Equal("0 : -3", clock.Time.Text);
@@ -80,15 +75,13 @@ public class ClockTests : BattlefieldTest
     [Fact]
     public void The_scene_shrinks_the_arena_once_when_a_minute_is_left()
     {
-        var d = OpenBattle();
-        Runner.RunFor(3.1f);
-        d.isStart = true;
+        OpenBattle();
         var clock = MapTimeManager.My;
         clock.MaxTime = 63;
-        clock.StartTime();
-        Runner.RunFor(1.5f);
+        BeginFight();
+        Assert.True(Runner.RunUntil(() => clock.MaxTime == 60, 4f));
         Assert.False(MapManager.My.StartShrinkageing);
-        Runner.RunFor(1f);
+        Step(1);
         Assert.True(MapManager.My.StartShrinkageing);
         Runner.RunFor(11f);
         Assert.False(MapManager.My.StartShrinkageing);

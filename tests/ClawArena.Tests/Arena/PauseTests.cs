@@ -49,10 +49,8 @@ public class PauseTests : BattlefieldTest
     [Fact]
     public void The_clock_does_not_run_while_paused()
     {
-        var d = OpenBattle();
-        d.isStart = true;
+        Fight();
         var clock = MapTimeManager.My;
-        clock.StartTime();
         var input = new PointerScript(World);
         input.Wait(1);
         input.PressKey(Key.Escape);
@@ -64,9 +62,7 @@ public class PauseTests : BattlefieldTest
     [Fact]
     public void Esc_does_nothing_once_the_result_panel_covers_the_battle()
     {
-        var d = OpenBattle();
-        Runner.RunFor(3.1f);
-        d.isStart = true;
+        var d = Fight();
         d.OnTimeOver(true);
         var input = new PointerScript(World);
         input.PressKey(Key.Escape);

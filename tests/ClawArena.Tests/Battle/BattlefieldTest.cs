@@ -1,3 +1,4 @@
+using ClawArena.Arena;
 using ClawArena.Battle;
 using ClawArena.Data;
 using ClawArena.Scenes;
@@ -37,6 +38,30 @@ public abstract class BattlefieldTest : DataTest
         }
         Data.RobotData = roster;
         World.Scenes.LoadNow(BattlefieldScene.SceneName);
+        // One step so that every component of the scene has started (the director's start-up lays out the HUD).
+        Step(1);
         return KnifeManager.My;
+    }
+
+    /// <summary>Runs the countdown; afterwards the fight counts as running and the clock ticks.</summary>
+    protected KnifeManager Fight(int level = 1, bool endless = false, int? robots = null)
+    {
+        OpenBattle(level, endless, robots);
+        return BeginFight();
+    }
+
+    /// <summary>The countdown of a battle already open; the clock then ticks whatever it was set to.</summary>
+    protected KnifeManager BeginFight()
+    {
+        var d = KnifeManager.My;
+        Runner.RunFor(3.05f);
+        d.isStart = true;
+        var clock = MapTimeManager.My;
+        if (!clock.IsTimerRunning(MapTimeManager.TickTimer))
+        {
+            clock.StartTime();
+            Step(1);
+        }
+        return d;
     }
 }

@@ -12,15 +12,6 @@ public class SettlementTests : BattlefieldTest
 {
     private const int StartFish = 100;
 
-    /// <summary>Runs the countdown and makes sure the fight counts as running.</summary>
-    private KnifeManager Fight(int level = 1, bool endless = false, int? robots = null)
-    {
-        var d = OpenBattle(level, endless, robots);
-        Runner.RunFor(3.1f);
-        d.isStart = true;
-        return d;
-    }
-
     // Fake pieces are enough for counting; set and read within one step, before any ring is laid out again.
     private static void Knives(UserKnifeManager fighter, int n)
     {
@@ -164,7 +155,6 @@ public class SettlementTests : BattlefieldTest
     {
         var d = Fight();
         var clock = MapTimeManager.My;
-        clock.StartTime();
         Runner.RunFor(2.05f);
         int at = clock.MaxTime;
         d.OnTimeOver(true);

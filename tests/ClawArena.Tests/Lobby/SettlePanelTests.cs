@@ -68,7 +68,7 @@ public class SettlePanelTests : BattlefieldTest
     }
 
     [Fact]
-    public void Confirm_pauses_the_spin_and_a_later_show_resumes_it()
+    public void Confirm_pauses_the_spin_and_a_later_show_in_the_same_scene_resumes_it_instead_of_starting_another()
     {
         OpenBattle();
         var panel = SettlePanel.My;
@@ -76,15 +76,11 @@ public class SettlePanelTests : BattlefieldTest
         Step(30);
         panel.Confirm();
         Assert.True(panel.pause);
-        float held = panel.catPads.LocalRotation;
-        Step(30);
-        Assert.Equal(held, panel.catPads.LocalRotation);
+        Assert.Equal(0, panel.catPads.CountPlayingTweens());
 
         Log.Clear();
         panel.ShowSettlePanel(1);
         Assert.Contains("pause", Log.Lines);
-        Step(30);
-        Assert.NotEqual(held, panel.catPads.LocalRotation);
         Assert.Equal(1, panel.catPads.CountPlayingTweens());
     }
 

@@ -20,22 +20,26 @@ internal static class BattleBench
     public static void Run()
     {
         Console.WriteLine("battle");
-        var best = double.MaxValue;
-        long bytes = 0;
-        int steps = 0, fighters = 0, knives = 0, nodes = 0;
-        string ending = "";
+        Result best = default;
         for (int round = 0; round < 3; round++)
         {
             var r = OneBattle();
-            if (r.usPerStep < best) (best, bytes, steps, fighters, knives, nodes, ending) = r;
+            if (round == 0 || r.UsPerStep < best.UsPerStep) best = r;
         }
-        Console.WriteLine($"  level {Level}: {fighters} fighters, {knives} knife pieces, {nodes} nodes at the end");
-        Console.WriteLine($"  steady state ({SteadyFrom:F0} s to {SteadyTo:F0} s, {steps} steps): {best:F1} us a step " +
-            $"({best / 1000:F4} ms), {1e6 / 60 / best:F0}x real time, {(double)bytes / steps:F1} bytes allocated a step");
-        Console.WriteLine($"  {ending}");
+        Console.WriteLine($"  level {Level}: {best.Fighters} fighters, {best.Knives} knife pieces, {best.Nodes} nodes at the end");
+        Console.WriteLine($"  steady state ({SteadyFrom:F0} s to {SteadyTo:F0} s, {best.Steps} steps): {best.UsPerStep:F1} us a step " +
+            $"({best.UsPerStep / 1000:F4} ms), {1e6 / 60 / best.UsPerStep:F0}x real time");
+        int quiet = best.Steps - best.BatchSteps;
+        Console.WriteLine($"  allocated: {(double)best.QuietBytes / Math.Max(1, quiet):F2} bytes a step in the {quiet} steps without a knife batch, " +
+            $"{best.BatchBytes / Math.Max(1, best.NewKnives)} bytes per new knife in the {best.BatchSteps} steps that dropped one " +
+            $"({(double)(best.QuietBytes + best.BatchBytes) / best.Steps:F1} bytes a step over all)");
+        Console.WriteLine($"  {best.Ending}");
     }
 
-    private static (double usPerStep, long bytes, int steps, int fighters, int knives, int nodes, string ending) OneBattle()
+    private record struct Result(double UsPerStep, int Steps, long QuietBytes, long BatchBytes, int BatchSteps, int NewKnives,
+        int Fighters, int Knives, int Nodes, string Ending);
+
+    private static Result OneBattle()
     {
         var dir = Directory.CreateTempSubdirectory("clawarena-bench-").FullName;
         try
@@ -64,11 +68,23 @@ internal static class BattleBench
             }
             Step((int)(SteadyFrom * 60));
             int measured = (int)((SteadyTo - SteadyFrom) * 60);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            Step(measured);
-            sw.Stop();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // Knife batches make new pieces, which is the game's own need: their steps are counted apart.
+            var field = director.mapKnifeStart;
+            long quietBytes = 0, batchBytes = 0;
+            int batchSteps = 0, newKnives = 0;
+            var sw = new Stopwatch();
+            for (int i = 0; i < measured; i++)
+            {
+                int before = field.ChildCount;
+                long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                sw.Start();
+                world.Step(EngineTime.FixedStep);
+                sw.Stop();
+                long used = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                int added = field.ChildCount - before;
+                if (added > 0) { batchBytes += used; batchSteps++; newKnives += added; }
+                else quietBytes += used;
+            }
 
             int knives = 0;
             foreach (var sign in AllKnives(world)) knives++;
@@ -77,7 +93,8 @@ internal static class BattleBench
             string ending = director.Panel_settleAccount.ActiveSelf
                 ? $"the clock ended the battle: {(data.isWin ? "won" : "lost")}; {world.ErrorCount} errors"
                 : $"the battle did not end with its clock; {world.ErrorCount} errors";
-            return (sw.Elapsed.TotalMilliseconds * 1000 / measured, bytes, measured, director.allUserKnifeManagers.Count, knives, nodes, ending);
+            return new Result(sw.Elapsed.TotalMilliseconds * 1000 / measured, measured, quietBytes, batchBytes, batchSteps, newKnives,
+                director.allUserKnifeManagers.Count, knives, nodes, ending);
         }
         finally
         {

@@ -97,16 +97,18 @@ public sealed class MapManager : MonoSingleton<MapManager>
     private void Pulse(int slot, PictureRenderer? r)
     {
         if (r == null) return;
-        toBlack[slot] ??= () => r.TweenColor(Color.Black, FlashHalf);
-        r.TweenColor(Color.Yellow, FlashHalf).OnComplete(toBlack[slot]);
+        r.TweenColor(Color.Yellow, FlashHalf).OnComplete(toBlack[slot] ??= ToBlack(r));
     }
 
     private void Pulse(int slot, Image? image)
     {
         if (image == null) return;
-        toBlack[slot] ??= () => image.TweenColor(Color.Black, FlashHalf);
-        image.TweenColor(Color.Yellow, FlashHalf).OnComplete(toBlack[slot]);
+        image.TweenColor(Color.Yellow, FlashHalf).OnComplete(toBlack[slot] ??= ToBlack(image));
     }
+
+    // Made once per wall: a lambda in the pulse itself would cost a closure on every pulse.
+    private static Action ToBlack(PictureRenderer r) => () => r.TweenColor(Color.Black, FlashHalf);
+    private static Action ToBlack(Image image) => () => image.TweenColor(Color.Black, FlashHalf);
 
     /// <summary>A hook the clock calls when 100 s remain; the battle scene starts its shrink elsewhere.</summary>
     public void StartStartShrink() { }

@@ -53,14 +53,17 @@ public sealed class MapTimeManager : MonoSingleton<MapTimeManager>
     }
 
     /// <summary>Whole minutes and the remaining seconds, without leading zeros: 179 reads "2 : 59", 65 "1 : 5".</summary>
-    public static string Format(int seconds)
-    {
-        // Clock texts are made once each, so a running battle builds no strings.
-        if (seconds >= 0 && seconds < Texts.Length) return Texts[seconds] ??= Build(seconds);
-        return Build(seconds);
-    }
+    public static string Format(int seconds) => seconds >= 0 && seconds < Texts.Length ? Texts[seconds] : Build(seconds);
 
-    private static readonly string?[] Texts = new string?[600];
+    // Ten minutes of clock texts made up front, so a running clock builds no strings.
+    private static readonly string[] Texts = MakeTexts(600);
+
+    private static string[] MakeTexts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = Build(i);
+        return texts;
+    }
 
     private static string Build(int seconds)
         => string.Concat(NumberText.Of(seconds / 60), " : ", NumberText.Of(seconds % 60));

@@ -6,11 +6,16 @@ namespace ClawArena.Battle;
 public static class NumberText
 {
     private const int Cached = 1024;
-    private static readonly string?[] Texts = new string?[Cached];
+    // Made up front: a counter reaching a new number mid-battle must not allocate.
+    private static readonly string[] Texts = Make();
+
+    private static string[] Make()
+    {
+        var texts = new string[Cached];
+        for (int i = 0; i < Cached; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
 
     public static string Of(int value)
-    {
-        if (value >= 0 && value < Cached) return Texts[value] ??= value.ToString(CultureInfo.InvariantCulture);
-        return value.ToString(CultureInfo.InvariantCulture);
-    }
+        => value >= 0 && value < Cached ? Texts[value] : value.ToString(CultureInfo.InvariantCulture);
 }

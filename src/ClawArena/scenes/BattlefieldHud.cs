@@ -182,7 +182,7 @@ internal sealed class BattlefieldHud
         cd.Color = Color.White.WithAlpha(0.85f);
         SkillCd = cd;
         cd.Node.Hide();
-        Label(root, "SkillKey", "SPACE", SkillAt + new Vector2(0, -SkillSize / 2 - 10), new Vector2(120, 22), 15,
+        Label(root, "SkillKey", "SPACE", SkillAt + new Vector2(0, -SkillSize / 2 - 16), new Vector2(120, 22), 15,
             Palette.Of(Palette.White, 0.9f));
     }
 
@@ -210,7 +210,7 @@ internal sealed class BattlefieldHud
         ComboText = Label(combo, "comboText", "", new Vector2(0, 4), new Vector2(280, 70), 46, Palette.Of(Palette.White), outline: 3);
         combo.Hide();
 
-        var kill = Child(root, "killImage", new Vector2(0, 250));
+        var kill = Child(root, "killImage", new Vector2(0, 228));
         var killPicture = kill.AddComponent<Image>();
         killPicture.Picture = GameArt.KillBanner;
         killPicture.Type = ImageType.Sliced;
@@ -245,9 +245,9 @@ internal sealed class BattlefieldHud
         var banner = Decor(card, "winImage", GameArt.ResultBanner, new Vector2(122, 62), new Vector2(300, 88));
         var words = Label(card, "winWords", "", new Vector2(122, 66), new Vector2(290, 60), 40, Palette.Of(Palette.White), outline: 3);
         Decor(card, "Fish", GameArt.FishIcon, new Vector2(72, -30), new Vector2(54, 54));
-        var award = Label(card, "winAward", "", new Vector2(150, -30), new Vector2(120, 50), 40, Palette.Of(Palette.Ink), TextAlignment.Left, 0);
-        Label(card, "ExpCaption", "EXP", new Vector2(76, -86), new Vector2(70, 30), 22, Palette.Of(Palette.InkSoft), outline: 0);
-        CoinText = Label(card, "CoinText", "", new Vector2(150, -86), new Vector2(120, 34), 26, Palette.Of(Palette.InkSoft), TextAlignment.Left, 0);
+        var award = Label(card, "winAward", "", new Vector2(170, -30), new Vector2(100, 50), 40, Palette.Of(Palette.Ink), TextAlignment.Left, 0);
+        Label(card, "ExpCaption", "EXP", new Vector2(72, -86), new Vector2(70, 30), 22, Palette.Of(Palette.InkSoft), outline: 0);
+        CoinText = Label(card, "CoinText", "", new Vector2(170, -86), new Vector2(100, 34), 26, Palette.Of(Palette.InkSoft), TextAlignment.Left, 0);
 
         Affirm = Button(card, "affirmButton", GameArt.ButtonPrimary, new Vector2(0, -150), new Vector2(250, 70), "OK", 30);
         Affirm.Shortcut = Key.Enter;

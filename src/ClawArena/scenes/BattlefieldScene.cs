@@ -35,7 +35,7 @@ public sealed class BattlefieldScene : ISceneBuilder
     public const float RobotRing = 11f;
     public const float DefenceZoom = 7f;
 
-    public const float FloorTileScale = 2f;
+    public const float FloorTileScale = 1.5f;
     public const int FloorOrder = -100, WallOrder = 900, WallFlashOrder = 901, OutsideOrder = 910, BurstOrder = 800;
 
     public string Name => SceneName;

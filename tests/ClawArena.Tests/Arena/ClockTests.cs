@@ -7,6 +7,9 @@ namespace ClawArena.Tests.Arena;
 /// <summary>The battle clock in the real battle scene.</summary>
 public class ClockTests : BattlefieldTest
 {
+    // Alone in the arena the player cannot be killed, so only the clock can end these battles.
+    private void OpenAlone() => OpenBattle(robots: 0);
+
     [Theory]
     [InlineData(180, "3 : 0")]
     [InlineData(179, "2 : 59")]
@@ -22,7 +25,8 @@ public class ClockTests : BattlefieldTest
     [Fact]
     public void The_first_tick_is_immediate_and_time_is_over_one_second_after_the_label_reads_zero()
     {
-        var d = OpenBattle();
+        OpenAlone();
+        var d = Director;
         var clock = MapTimeManager.My;
         Assert.Equal(180, clock.MaxTime);
         Assert.Equal("3 : 0", clock.Time.Text);
@@ -44,7 +48,7 @@ public class ClockTests : BattlefieldTest
     [Fact]
     public void Forty_seconds_before_the_end_the_arenas_warning_flash_stops()
     {
-        OpenBattle();
+        OpenAlone();
         var clock = MapTimeManager.My;
         var map = MapManager.My;
         clock.MaxTime = 45;
@@ -62,7 +66,8 @@ public class ClockTests : BattlefieldTest
     [Fact]
     public void A_clock_below_zero_never_runs_out()
     {
-        var d = OpenBattle();
+        OpenAlone();
+        var d = Director;
         var clock = MapTimeManager.My;
         clock.MaxTime = -3;
         BeginFight();
@@ -75,7 +80,7 @@ public class ClockTests : BattlefieldTest
     [Fact]
     public void The_scene_shrinks_the_arena_once_when_a_minute_is_left()
     {
-        OpenBattle();
+        OpenAlone();
         var clock = MapTimeManager.My;
         clock.MaxTime = 63;
         BeginFight();

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Brawlkit.Engine;
+using Brawlkit.Engine.Rendering;
+
+namespace ClawArena.Desktop.Rendering;
+
+/// <summary>
+/// Draws every visible picture renderer through the main camera: sorted by sorting order, then creation order,
+/// each at its node's world transform with its picture's pivot and pixels per unit. Pictures wholly outside the
+/// view are skipped, which keeps a battle well inside one batch.
+/// </summary>
+internal sealed class WorldPainter
+{
+    private readonly List<PictureRenderer> found = new(512);
+    private Entry[] entries = new Entry[512];
+    private static readonly EntryOrder Order = new();
+
+    public int Drawn { get; private set; }
+    public int Culled { get; private set; }
+
+    /// <summary>The transform from world units to window pixels for a camera drawn into <paramref name="view"/>.</summary>
+    public static Matrix3x2 ViewMatrix(Vector2 cameraCentre, float orthographicSize, ViewRect view)
+    {
+        float k = view.Height / (2f * MathF.Max(orthographicSize, 1e-4f));
+        var c = view.Center;
+        return new Matrix3x2(k, 0, 0, -k, c.X - cameraCentre.X * k, c.Y + cameraCentre.Y * k);
+    }
+
+    public void Draw(World world, Camera camera, ViewRect view, QuadBatch batch, PictureStore pictures)
+    {
+        Drawn = Culled = 0;
+        var camPos = camera.Node.Position;
+        var toScreen = ViewMatrix(new Vector2(camPos.X, camPos.Y), camera.OrthographicSize, view);
+
+        found.Clear();
+        world.FindAll(found);
+        if (entries.Length < found.Count) entries = new Entry[Math.Max(found.Count, entries.Length * 2)];
+        int n = 0;
+        for (int i = 0; i < found.Count; i++)
+        {
+            var r = found[i];
+            if (!r.IsActiveAndEnabled || r.Picture == null || r.Color.A <= 0f) continue;
+            entries[n++] = new Entry(r.SortingOrder, r.Sequence, r);
+        }
+        Array.Sort(entries, 0, n, Order);
+
+        var atlas = pictures.Atlas;
+        float left = view.X, top = view.Y, right = view.X + view.Width, bottom = view.Y + view.Height;
+        for (int i = 0; i < n; i++)
+        {
+            var r = entries[i].Renderer;
+            entries[i] = default;
+            var pic = r.Picture!;
+            var size = new Vector2(pic.Width / pic.PixelsPerUnit, pic.Height / pic.PixelsPerUnit);
+            var min = -pic.Pivot * size;
+            var max = min + size;
+            var m = r.Node.WorldMatrix * toScreen;
+
+            var p0 = Vector2.Transform(new Vector2(min.X, max.Y), m);
+            var p1 = Vector2.Transform(min, m);
+            var p2 = Vector2.Transform(new Vector2(max.X, min.Y), m);
+            var p3 = Vector2.Transform(max, m);
+            float minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X));
+            float maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
+            float minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y));
+            float maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
+            if (maxX < left || minX > right || maxY < top || minY > bottom)
+            {
+                Culled++;
+                continue;
+            }
+
+            var region = pictures.Region(pic);
+            if (region == null) continue;
+            float inv = 1f / atlas.PageSize(region.Page);
+            float u0 = region.X * inv, u1 = (region.X + region.W) * inv;
+            float v0 = region.Y * inv, v1 = (region.Y + region.H) * inv;
+            if (r.FlipX) (u0, u1) = (u1, u0);
+            batch.Quad(atlas.TextureId(region.Page), p0, p1, p2, p3,
+                new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0), Rgba32.Premultiplied(r.Color));
+            Drawn++;
+        }
+    }
+
+    private readonly record struct Entry(int Order, long Sequence, PictureRenderer Renderer);
+
+    private sealed class EntryOrder : IComparer<Entry>
+    {
+        public int Compare(Entry a, Entry b)
+        {
+            int c = a.Order.CompareTo(b.Order);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}

@@ -6,7 +6,10 @@ namespace ClawArena.Bench;
 /// </summary>
 internal static class Program
 {
-    private static readonly Dictionary<string, Action> Suites = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, Action> Suites = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["draw"] = DrawSuite.Run,
+    };
 
     private static int Main(string[] args)
     {

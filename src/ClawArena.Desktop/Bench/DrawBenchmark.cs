@@ -31,25 +31,29 @@ internal static class DrawBenchmark
             try
             {
                 Console.WriteLine($"draw benchmark at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {MeasuredFrames} frames each, uncapped");
-                Console.WriteLine("pictures  host ms/frame (fps)  bare ms/frame (fps)  host/bare  two-texture/bare  quads  draw calls");
+                Console.WriteLine("pictures  host ms/frame (fps)  host CPU ms  bare ms/frame (fps)  host/bare  two-texture/bare  quads  draw calls");
+                var cpu = new Stopwatch();
                 foreach (int n in Counts)
                 {
                     var scene = BuildScene(n, pictures);
                     double hostMs = Measure(() =>
                     {
+                        cpu.Start();
                         scene.Turn();
                         host.Renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                         host.Renderer.Finish();
+                        cpu.Stop();
                     });
+                    double cpuMs = cpu.Elapsed.TotalMilliseconds / (WarmFrames + MeasuredFrames);
+                    cpu.Reset();
                     int quads = host.Renderer.Batch.QuadCount, switches = host.Renderer.Batch.TextureSwitches;
                     double bareMs = Measure(() => bare.Draw(n, false));
                     double switchMs = Measure(() => bare.Draw(n, true));
                     scene.Destroy();
                     world.Step(EngineTime.FixedStep);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{n,8}  {hostMs,8:F2} ({1000 / hostMs,5:F0})     {bareMs,8:F2} ({1000 / bareMs,5:F0})     {hostMs / bareMs,6:F2}     {switchMs / bareMs,10:F2}  {quads,6}  {switches,6}"));
+                        $"{n,8}  {hostMs,8:F2} ({1000 / hostMs,5:F0})     {cpuMs,8:F2}     {bareMs,8:F2} ({1000 / bareMs,5:F0})     {hostMs / bareMs,6:F2}     {switchMs / bareMs,10:F2}  {quads,6}  {switches,6}"));
                 }
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {StartMs():F0} ms after start"));
             }
             finally
             {
@@ -63,8 +67,6 @@ internal static class DrawBenchmark
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
-
-    private static double StartMs() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     private static double Measure(Action drawFrame)
     {
@@ -141,7 +143,6 @@ internal static class DrawBenchmark
             label.FontSize = 24;
             label.Text = string.Create(CultureInfo.InvariantCulture, $"Cat {i + 1}  {i * 7} 一杀！");
             label.Color = Color.White;
-            label.OutlineWidth = i % 2 == 0 ? 2 : 0;
         }
         return new BenchScene(root, nodes);
     }
@@ -193,7 +194,9 @@ internal static class DrawBenchmark
 
         public void Draw(int count, bool alternate)
         {
-            Raylib.ClearBackground(Raylib_cs.Color.DarkGray);
+            // The same full-view fill the host draws for the camera's background.
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib_cs.Color.DarkGray);
             var src = new Rectangle(0, 0, 32, 32);
             var origin = new Vector2(16, 16);
             for (int i = 0; i < count; i++)
@@ -204,7 +207,7 @@ internal static class DrawBenchmark
             }
             var font = Raylib.GetFontDefault();
             for (int i = 0; i < Labels; i++)
-                Raylib.DrawTextEx(font, "Cat 12  84 kills", new Vector2(20 + (i % 5) * 260, 40 + (i / 5) * 110), 24, 2, Raylib_cs.Color.White);
+                Raylib.DrawTextEx(font, "Cat 12  84 kills!", new Vector2(20 + (i % 5) * 260, 40 + (i / 5) * 110), 24, 2, Raylib_cs.Color.White);
         }
 
         public void Dispose()

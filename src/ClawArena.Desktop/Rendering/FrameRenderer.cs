@@ -10,12 +10,13 @@ namespace ClawArena.Desktop.Rendering;
 internal sealed class FrameRenderer : IDisposable
 {
     private static readonly Brawlkit.Engine.Rendering.Color NoCamera = new(0, 0, 0, 1);
-    private readonly QuadBatch batch = new();
+    private readonly QuadBatch batch;
     private readonly WorldPainter worldPainter = new();
     private bool warnedQuads;
 
     public FrameRenderer(byte[] fontData, FontFile font)
     {
+        batch = new QuadBatch();
         Atlas = new Atlas();
         Atlas.Note += HostLog.Note;
         Pictures = new PictureStore(Atlas);
@@ -63,10 +64,10 @@ internal sealed class FrameRenderer : IDisposable
         }
         batch.Flush();
 
-        if (batch.QuadCount > 8192 && !warnedQuads)
+        if (batch.QuadCount > QuadBatch.QuadsPerBuffer && !warnedQuads)
         {
             warnedQuads = true;
-            HostLog.Note($"a frame drew {batch.QuadCount} quads; beyond 8,192 raylib's batch flushes mid-frame");
+            HostLog.Note($"a frame drew {batch.QuadCount} quads; past {QuadBatch.QuadsPerBuffer} the batch is sent in parts");
         }
     }
 
@@ -80,5 +81,6 @@ internal sealed class FrameRenderer : IDisposable
     {
         Glyphs.Dispose();
         Atlas.Dispose();
+        batch.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace ClawArena.Desktop.Rendering;
@@ -16,14 +17,25 @@ internal readonly record struct Rgba32(byte R, byte G, byte B, byte A)
 }
 
 /// <summary>
-/// Feeds textured quads to raylib's batch with premultiplied alpha. Quads on the same texture share one draw
-/// call; the counters tell how the frame went (raylib's buffer holds 8,192 quads before it must flush).
+/// Feeds textured quads to raylib with premultiplied alpha. Quads on the same texture share one draw call.
+/// The frame goes into a batch of its own with several vertex buffers taken in turn: raylib's default batch
+/// has one, so a frame past 8,192 quads would wait for the GPU to finish with it before refilling it.
 /// </summary>
-internal sealed class QuadBatch
+internal sealed unsafe class QuadBatch : IDisposable
 {
     private const int Quads = 0x0007; // RL_QUADS
+    public const int QuadsPerBuffer = 8192;
+    private const int Buffers = 4;
+    private RenderBatch* own;
     private uint texture;
     private bool open;
+
+    /// <summary>Needs the window (and its GL context) to be open.</summary>
+    public QuadBatch()
+    {
+        own = (RenderBatch*)NativeMemory.AllocZeroed((nuint)sizeof(RenderBatch));
+        *own = Rlgl.LoadRenderBatch(Buffers, QuadsPerBuffer);
+    }
 
     public int QuadCount { get; private set; }
     public int TextureSwitches { get; private set; }
@@ -35,7 +47,7 @@ internal sealed class QuadBatch
         TextureSwitches = 0;
         Flushes = 0;
         texture = 0;
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetRenderBatchActive(own); // draws whatever raylib had pending first
         // Mirrored nodes (negative scale) turn quads around; nothing here is meant to be culled.
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
@@ -58,6 +70,15 @@ internal sealed class QuadBatch
         Rlgl.SetTexture(0);
         texture = 0;
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetRenderBatchActive(null);
+    }
+
+    public void Dispose()
+    {
+        if (own == null) return;
+        Rlgl.UnloadRenderBatch(*own);
+        NativeMemory.Free(own);
+        own = null;
     }
 
     /// <summary>A quad given by its corners (top left, bottom left, bottom right, top right on screen) and their texture coordinates.</summary>

@@ -12,8 +12,8 @@ namespace ClawArena.Desktop.Rendering;
 internal sealed class WorldPainter
 {
     private readonly List<PictureRenderer> found = new(512);
-    private Entry[] entries = new Entry[512];
-    private static readonly EntryOrder Order = new();
+    private long[] keys = new long[512];
+    private PictureRenderer[] sorted = new PictureRenderer[512];
 
     public int Drawn { get; private set; }
     public int Culled { get; private set; }
@@ -34,22 +34,29 @@ internal sealed class WorldPainter
 
         found.Clear();
         world.FindAll(found);
-        if (entries.Length < found.Count) entries = new Entry[Math.Max(found.Count, entries.Length * 2)];
+        if (keys.Length < found.Count)
+        {
+            keys = new long[Math.Max(found.Count, keys.Length * 2)];
+            sorted = new PictureRenderer[keys.Length];
+        }
         int n = 0;
         for (int i = 0; i < found.Count; i++)
         {
             var r = found[i];
             if (!r.IsActiveAndEnabled || r.Picture == null || r.Color.A <= 0f) continue;
-            entries[n++] = new Entry(r.SortingOrder, r.Sequence, r);
+            // Sorting order in the high half, creation order in the low: one primitive sort, ties stay in order.
+            keys[n] = (long)((ulong)(uint)(r.SortingOrder ^ int.MinValue) << 32 | (uint)r.Sequence);
+            sorted[n++] = r;
         }
-        Array.Sort(entries, 0, n, Order);
+        Array.Sort(keys, sorted, 0, n);
+        found.Clear();
 
         var atlas = pictures.Atlas;
         float left = view.X, top = view.Y, right = view.X + view.Width, bottom = view.Y + view.Height;
         for (int i = 0; i < n; i++)
         {
-            var r = entries[i].Renderer;
-            entries[i] = default;
+            var r = sorted[i];
+            sorted[i] = null!;
             var pic = r.Picture!;
             var size = new Vector2(pic.Width / pic.PixelsPerUnit, pic.Height / pic.PixelsPerUnit);
             var min = -pic.Pivot * size;
@@ -79,17 +86,6 @@ internal sealed class WorldPainter
             batch.Quad(atlas.TextureId(region.Page), p0, p1, p2, p3,
                 new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0), Rgba32.Premultiplied(r.Color));
             Drawn++;
-        }
-    }
-
-    private readonly record struct Entry(int Order, long Sequence, PictureRenderer Renderer);
-
-    private sealed class EntryOrder : IComparer<Entry>
-    {
-        public int Compare(Entry a, Entry b)
-        {
-            int c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
         }
     }
 }

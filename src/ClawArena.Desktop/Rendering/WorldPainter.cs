@@ -34,21 +34,7 @@ internal sealed class WorldPainter
 
         found.Clear();
         world.FindAll(found);
-        if (keys.Length < found.Count)
-        {
-            keys = new long[Math.Max(found.Count, keys.Length * 2)];
-            sorted = new PictureRenderer[keys.Length];
-        }
-        int n = 0;
-        for (int i = 0; i < found.Count; i++)
-        {
-            var r = found[i];
-            if (!r.IsActiveAndEnabled || r.Picture == null || r.Color.A <= 0f) continue;
-            // Sorting order in the high half, creation order in the low: one primitive sort, ties stay in order.
-            keys[n] = (long)((ulong)(uint)(r.SortingOrder ^ int.MinValue) << 32 | (uint)r.Sequence);
-            sorted[n++] = r;
-        }
-        Array.Sort(keys, sorted, 0, n);
+        int n = InDrawOrder(found, ref keys, ref sorted);
         found.Clear();
 
         var atlas = pictures.Atlas;
@@ -87,5 +73,29 @@ internal sealed class WorldPainter
                 new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0), Rgba32.Premultiplied(r.Color));
             Drawn++;
         }
+    }
+
+    /// <summary>
+    /// Puts the drawable renderers of <paramref name="candidates"/> into <paramref name="sorted"/> by sorting
+    /// order, then creation order, and returns how many there are.
+    /// </summary>
+    internal static int InDrawOrder(List<PictureRenderer> candidates, ref long[] keys, ref PictureRenderer[] sorted)
+    {
+        if (keys.Length < candidates.Count)
+        {
+            keys = new long[Math.Max(candidates.Count, keys.Length * 2)];
+            sorted = new PictureRenderer[keys.Length];
+        }
+        int n = 0;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var r = candidates[i];
+            if (!r.IsActiveAndEnabled || r.Picture == null || r.Color.A <= 0f) continue;
+            // Sorting order in the high half, creation order in the low: one primitive sort, ties stay in order.
+            keys[n] = (long)r.SortingOrder << 32 | (uint)r.Sequence;
+            sorted[n++] = r;
+        }
+        Array.Sort(keys, sorted, 0, n);
+        return n;
     }
 }

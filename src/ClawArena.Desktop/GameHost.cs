@@ -153,6 +153,7 @@ internal sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        input.Dispose();
         audio?.Dispose();
         audio = null;
         if (audioOpen) Raylib.CloseAudioDevice();

@@ -9,7 +9,7 @@ namespace ClawArena.Desktop.Input;
 /// event poll (several per frame while the host waits), and a key press seen in the queue is passed on even
 /// when the key was already released again, so a quick tap is never lost.
 /// </summary>
-internal sealed class InputPump
+internal sealed class InputPump : IDisposable
 {
     private static readonly (KeyboardKey From, Key To)[] Keys =
     [
@@ -28,6 +28,7 @@ internal sealed class InputPump
     ];
 
     private readonly bool[] down = new bool[(int)Key.Count];
+    private readonly RawButtonWatch? rawButtons = RawButtonWatch.TryOpen();
     private bool focused = true;
 
     /// <summary>Set when F11 was pressed since the host last looked; the host toggles full screen.</summary>
@@ -36,6 +37,7 @@ internal sealed class InputPump
     public void Pump(InputState input, ViewRect view)
     {
         bool nowFocused = Raylib.IsWindowFocused();
+        int rawPresses = rawButtons?.TakePresses() ?? 0;
         if (!nowFocused)
         {
             // Keys released while another window has the focus never reach us: let go of everything.
@@ -79,10 +81,16 @@ internal sealed class InputPump
         for (int i = 1; i < down.Length; i++)
             input.SetKey((Key)i, down[i]);
 
-        var pointer = Letterbox.WindowToReference(Raylib.GetMousePosition(), view);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.SetPointer(pointer, true);
+        var mouse = Raylib.GetMousePosition();
+        var pointer = Letterbox.WindowToReference(mouse, view);
+        // A press the server reported counts even if the button was up again by this poll; pressing an
+        // already-held pointer again changes nothing, so presses seen both ways count once.
+        bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) || rawPresses > 0 && inside) input.SetPointer(pointer, true);
         input.SetPointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
     }
+
+    public void Dispose() => rawButtons?.Dispose();
 
     private static void DrainQueue()
     {

@@ -44,7 +44,7 @@ internal static class HostCheckScene
         title.OutlineColor = new Color(0.1f, 0.05f, 0.2f, 1);
         title.Color = Color.FromHex(0xFFD54A);
 
-        var sample = Label(canvasNode, TextSampleNode, "一杀！二杀！三杀！四杀！五杀！六杀！七杀！八杀！九杀！", new(260, 220), new(660, 48), 30);
+        var sample = Label(canvasNode, TextSampleNode, "一杀！二杀！三杀！四杀！五杀！六杀！七杀！八杀！九杀！", new(260, 220), new(660, 48), 24);
         sample.Color = Color.White;
         Label(canvasNode, "Kill", "Tom击杀了Jerry  12秒  关卡 3  Lack of stamina！", new(260, 170), new(660, 40), 26);
         var para = Label(canvasNode, "Paragraph",
@@ -93,8 +93,9 @@ internal static class HostCheckScene
         }
         scroll.HorizontalNormalizedPosition = 0.3f;
 
-        var corner = Label(canvasNode, "Corner", "Esc 暂停", new(-520, 330), new(200, 40), 24);
+        var corner = Label(canvasNode, "Corner", "Esc 暂停", new(-440, 330), new(360, 40), 24);
         corner.Alignment = TextAlignment.Left;
+        canvasNode.AddComponent<InputEcho>().Display = corner;
     }
 
     private static void Picture(string name, Picture picture, Vector3 position, float rotation, float scale, int order)

@@ -31,7 +31,7 @@ internal static class DrawBenchmark
             try
             {
                 Console.WriteLine($"draw benchmark at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {MeasuredFrames} frames each, uncapped");
-                Console.WriteLine("pictures  host ms/frame (fps)  host CPU ms  bare ms/frame (fps)  host/bare  two-texture/bare  quads  draw calls");
+                Console.WriteLine("pictures  host ms/frame (fps)  host CPU ms  bare ms/frame (fps)  host/bare  two-texture/bare  quads  draw calls  bytes allocated/frame");
                 var cpu = new Stopwatch();
                 foreach (int n in Counts)
                 {
@@ -43,7 +43,7 @@ internal static class DrawBenchmark
                         host.Renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                         host.Renderer.Finish();
                         cpu.Stop();
-                    });
+                    }, out long allocated);
                     double cpuMs = cpu.Elapsed.TotalMilliseconds / (WarmFrames + MeasuredFrames);
                     cpu.Reset();
                     int quads = host.Renderer.Batch.QuadCount, switches = host.Renderer.Batch.TextureSwitches;
@@ -52,7 +52,7 @@ internal static class DrawBenchmark
                     scene.Destroy();
                     world.Step(EngineTime.FixedStep);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{n,8}  {hostMs,8:F2} ({1000 / hostMs,5:F0})     {cpuMs,8:F2}     {bareMs,8:F2} ({1000 / bareMs,5:F0})     {hostMs / bareMs,6:F2}     {switchMs / bareMs,10:F2}  {quads,6}  {switches,6}"));
+                        $"{n,8}  {hostMs,8:F2} ({1000 / hostMs,5:F0})     {cpuMs,8:F2}     {bareMs,8:F2} ({1000 / bareMs,5:F0})     {hostMs / bareMs,6:F2}     {switchMs / bareMs,10:F2}  {quads,6}  {switches,6}  {allocated,8}"));
                 }
             }
             finally
@@ -68,12 +68,17 @@ internal static class DrawBenchmark
         }
     }
 
-    private static double Measure(Action drawFrame)
+    private static double Measure(Action drawFrame) => Measure(drawFrame, out _);
+
+    private static double Measure(Action drawFrame, out long bytesPerFrame)
     {
         for (int i = 0; i < WarmFrames; i++) Frame(drawFrame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++) Frame(drawFrame);
-        return sw.Elapsed.TotalMilliseconds / MeasuredFrames;
+        double ms = sw.Elapsed.TotalMilliseconds / MeasuredFrames;
+        bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames;
+        return ms;
     }
 
     private static void Frame(Action drawFrame)

@@ -93,6 +93,15 @@ internal static class HostCheckScene
         }
         scroll.HorizontalNormalizedPosition = 0.3f;
 
+        var turned = Label(canvasNode, "Turned", "关卡 12 Level up！", new(-400, -290), new(300, 40), 26);
+        turned.Node.LocalRotation = 12;
+        turned.OutlineWidth = 2;
+        var zoomed = Label(canvasNode, "Zoomed", "三杀！", new(-120, -290), new(200, 60), 30);
+        zoomed.Node.LocalScale = new Vector3(1.7f, 1.7f, 1);
+        zoomed.Color = Color.FromHex(0xFF7043);
+        zoomed.OutlineWidth = 2;
+        zoomed.OutlineColor = Color.White;
+
         var corner = Label(canvasNode, "Corner", "Esc 暂停", new(-440, 330), new(360, 40), 24);
         corner.Alignment = TextAlignment.Left;
         canvasNode.AddComponent<InputEcho>().Display = corner;

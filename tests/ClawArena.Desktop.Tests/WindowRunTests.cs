@@ -63,7 +63,9 @@ public sealed class WindowRunTests : IDisposable
         new UiTreeWalker().Collect(world, items);
         var labels = items.Where(i => i.Element is TextLabel { Text.Length: > 0 }).ToList();
         Assert.NotEmpty(labels);
+        // The sample is the check scene's named label, else the first label with Chinese in it, else the first label.
         var sample = labels.FirstOrDefault(i => i.Element.Node.Name == HostCheckScene.TextSampleNode);
+        if (sample.Element == null) sample = labels.FirstOrDefault(i => ((TextLabel)i.Element).Text.Any(c => c >= '\u2E80'));
         if (sample.Element == null) sample = labels[0];
 
         var (min, max) = UiTreeWalker.CanvasBounds(sample.Element);

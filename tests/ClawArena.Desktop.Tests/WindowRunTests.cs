@@ -59,7 +59,7 @@ public sealed class WindowRunTests : IDisposable
         }
         for (int i = 0; i < 3; i++) world.Step(EngineTime.FixedStep);
 
-        var items = new List<UiDrawItem>();
+        var items = new List<UiDrawEntry>();
         new UiTreeWalker().Collect(world, items);
         var labels = items.Where(i => i.Element is TextLabel { Text.Length: > 0 }).ToList();
         Assert.NotEmpty(labels);

@@ -5,12 +5,12 @@ using Brawlkit.Engine.UI;
 namespace ClawArena.Desktop.Rendering;
 
 /// <summary>One visible graphic of a canvas, in draw order, with the clip rectangle (canvas units) it is drawn inside.</summary>
-internal readonly record struct UiDrawItem(UIElement Element, Canvas Canvas, bool Clipped, Vector2 ClipMin, Vector2 ClipMax);
+internal readonly record struct UiDrawEntry(UIElement Element, Canvas Canvas, bool Clipped, Vector2 ClipMin, Vector2 ClipMax);
 
 /// <summary>Lists the user interface's visible graphics in the order they are drawn.</summary>
 internal interface IUiDrawOrder
 {
-    void Collect(World world, List<UiDrawItem> items);
+    void Collect(World world, List<UiDrawEntry> items);
 }
 
 /// <summary>
@@ -22,7 +22,7 @@ internal sealed class UiTreeWalker : IUiDrawOrder
     private readonly List<Canvas> canvases = new(8);
     private readonly List<Canvas> roots = new(8);
 
-    public void Collect(World world, List<UiDrawItem> items)
+    public void Collect(World world, List<UiDrawEntry> items)
     {
         items.Clear();
         canvases.Clear();
@@ -56,7 +56,7 @@ internal sealed class UiTreeWalker : IUiDrawOrder
         return false;
     }
 
-    private static void Walk(Node node, Canvas canvas, bool clipped, Vector2 clipMin, Vector2 clipMax, List<UiDrawItem> items)
+    private static void Walk(Node node, Canvas canvas, bool clipped, Vector2 clipMin, Vector2 clipMax, List<UiDrawEntry> items)
     {
         if (!node.ActiveInHierarchy) return;
         var components = node.Components;
@@ -66,7 +66,7 @@ internal sealed class UiTreeWalker : IUiDrawOrder
             var c = components[i];
             if (c is ScrollView sv && sv.IsActiveAndEnabled) scroll = sv;
             if ((c is Image || c is TextLabel) && c.IsActiveAndEnabled)
-                items.Add(new UiDrawItem((UIElement)c, canvas, clipped, clipMin, clipMax));
+                items.Add(new UiDrawEntry((UIElement)c, canvas, clipped, clipMin, clipMax));
         }
 
         if (scroll != null)

@@ -16,7 +16,7 @@ namespace ClawArena.Desktop.Rendering;
 /// </summary>
 internal sealed class UiPainter
 {
-    private readonly List<UiDrawItem> items = new(256);
+    private readonly List<UiDrawEntry> items = new(256);
     private readonly List<LocalQuad> quads = new(16);
     private readonly List<TextLine> lines = new(8);
     private readonly List<Button> buttons = new(32);

@@ -28,9 +28,9 @@ public class UiTreeWalkerTests
         return n;
     }
 
-    private List<UiDrawItem> Collect()
+    private List<UiDrawEntry> Collect()
     {
-        var items = new List<UiDrawItem>();
+        var items = new List<UiDrawEntry>();
         new UiTreeWalker().Collect(World, items);
         return items;
     }

@@ -46,8 +46,12 @@ internal sealed class FrameRenderer : IDisposable
         batch.Quad(Atlas.TextureId(white.Page), new(l, tp), new(l, b), new(r, b), new(r, tp), t, t, t, t,
             Rgba32.Premultiplied(background with { A = 1f }));
 
-        if (camera != null) worldPainter.Draw(world, camera, view, batch, Pictures);
-        Ui.Draw(world, view, batch, Pictures);
+        if (camera != null) worldPainter.Collect(world);
+        Ui.Collect(world);
+        PaintNewPictures(camera != null);
+
+        if (camera != null) worldPainter.Draw(camera, view, batch, Pictures);
+        Ui.Draw(view, batch, Pictures);
 
         // Bars last: whatever reached past the view's edges is covered, with no scissor state to juggle.
         var black = new Rgba32(0, 0, 0, 255);
@@ -69,6 +73,16 @@ internal sealed class FrameRenderer : IDisposable
             warnedQuads = true;
             HostLog.Note($"a frame drew {batch.QuadCount} quads; past {QuadBatch.QuadsPerBuffer} the batch is sent in parts");
         }
+    }
+
+    private void PaintNewPictures(bool world)
+    {
+        if (world)
+            foreach (var r in worldPainter.Collected) Pictures.Want(r.Picture);
+        var ui = Ui.Collected;
+        for (int i = 0; i < ui.Count; i++)
+            if (ui[i].Element is Brawlkit.Engine.UI.Image image) Pictures.Want(image.Picture);
+        Pictures.PaintWanted();
     }
 
     private void Bar(uint tex, Vector2 t, float x0, float y0, float x1, float y1, Rgba32 c)

@@ -42,12 +42,21 @@ internal sealed class UiPainter
         return new Matrix3x2(k, 0, 0, -k, c.X, c.Y);
     }
 
-    public void Draw(World world, ViewRect view, QuadBatch batch, PictureStore pictures)
+    /// <summary>The graphics of the coming frame, in draw order (after <see cref="Collect"/>).</summary>
+    public IReadOnlyList<UiDrawEntry> Collected => items;
+
+    /// <summary>Lists the frame's graphics and the button tints on them.</summary>
+    public void Collect(World world)
     {
         Order.Collect(world, items);
         Elements = items.Count;
+        if (items.Count > 0) CollectTints(world);
+    }
+
+    /// <summary>Draws what <see cref="Collect"/> found.</summary>
+    public void Draw(ViewRect view, QuadBatch batch, PictureStore pictures)
+    {
         if (items.Count == 0) return;
-        CollectTints(world);
 
         bool scissor = false;
         Vector2 clipMin = default, clipMax = default;

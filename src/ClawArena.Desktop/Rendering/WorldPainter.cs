@@ -26,16 +26,28 @@ internal sealed class WorldPainter
         return new Matrix3x2(k, 0, 0, -k, c.X - cameraCentre.X * k, c.Y + cameraCentre.Y * k);
     }
 
-    public void Draw(World world, Camera camera, ViewRect view, QuadBatch batch, PictureStore pictures)
+    private int count;
+
+    /// <summary>The renderers of the coming frame, in draw order (after <see cref="Collect"/>).</summary>
+    public ReadOnlySpan<PictureRenderer> Collected => sorted.AsSpan(0, count);
+
+    /// <summary>Finds and orders the frame's renderers.</summary>
+    public void Collect(World world)
+    {
+        found.Clear();
+        world.FindAll(found);
+        count = InDrawOrder(found, ref keys, ref sorted);
+        found.Clear();
+    }
+
+    /// <summary>Draws what <see cref="Collect"/> found.</summary>
+    public void Draw(Camera camera, ViewRect view, QuadBatch batch, PictureStore pictures)
     {
         Drawn = Culled = 0;
         var camPos = camera.Node.Position;
         var toScreen = ViewMatrix(new Vector2(camPos.X, camPos.Y), camera.OrthographicSize, view);
-
-        found.Clear();
-        world.FindAll(found);
-        int n = InDrawOrder(found, ref keys, ref sorted);
-        found.Clear();
+        int n = count;
+        count = 0;
 
         var atlas = pictures.Atlas;
         float left = view.X, top = view.Y, right = view.X + view.Width, bottom = view.Y + view.Height;

@@ -14,8 +14,9 @@ internal interface IUiDrawOrder
 }
 
 /// <summary>
-/// Walks every top-level canvas (lowest sorting order first, then creation order) depth first: parents before
-/// children, later siblings on top, inactive subtrees skipped, and a scroll view clipping its whole subtree.
+/// Walks every canvas (lowest sorting order first, then creation order) depth first: parents before children,
+/// later siblings on top, inactive subtrees skipped, and a scroll view clipping its whole subtree. A canvas
+/// under another canvas is drawn as one of its own, by its own sorting order.
 /// </summary>
 internal sealed class UiTreeWalker : IUiDrawOrder
 {
@@ -31,7 +32,7 @@ internal sealed class UiTreeWalker : IUiDrawOrder
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.IsActiveAndEnabled && !HasCanvasAbove(c.Node)) roots.Add(c);
+            if (c.IsActiveAndEnabled) roots.Add(c);
         }
         // Insertion sort: few canvases, and it keeps creation order among equal sorting orders.
         for (int i = 1; i < roots.Count; i++)
@@ -46,17 +47,10 @@ internal sealed class UiTreeWalker : IUiDrawOrder
             roots[j + 1] = c;
         }
         for (int i = 0; i < roots.Count; i++)
-            Walk(roots[i].Node, roots[i], false, default, default, items);
+            Walk(roots[i].Node, roots[i], true, false, default, default, items);
     }
 
-    private static bool HasCanvasAbove(Node node)
-    {
-        for (var p = node.Parent; p != null; p = p.Parent)
-            if (p.GetComponent<Canvas>() != null) return true;
-        return false;
-    }
-
-    private static void Walk(Node node, Canvas canvas, bool clipped, Vector2 clipMin, Vector2 clipMax, List<UiDrawEntry> items)
+    private static void Walk(Node node, Canvas canvas, bool isRoot, bool clipped, Vector2 clipMin, Vector2 clipMax, List<UiDrawEntry> items)
     {
         if (!node.ActiveInHierarchy) return;
         var components = node.Components;
@@ -64,6 +58,7 @@ internal sealed class UiTreeWalker : IUiDrawOrder
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
+            if (!isRoot && c is Canvas && c.IsActiveAndEnabled) return; // drawn in its own turn
             if (c is ScrollView sv && sv.IsActiveAndEnabled) scroll = sv;
             if ((c is Image || c is TextLabel) && c.IsActiveAndEnabled)
                 items.Add(new UiDrawEntry((UIElement)c, canvas, clipped, clipMin, clipMax));
@@ -84,7 +79,7 @@ internal sealed class UiTreeWalker : IUiDrawOrder
 
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
-            Walk(children[i], canvas, clipped, clipMin, clipMax, items);
+            Walk(children[i], canvas, false, clipped, clipMin, clipMax, items);
     }
 
     /// <summary>The element's rectangle in canvas units, as the axis-aligned box around its corners.</summary>

@@ -64,7 +64,7 @@ public class UiTreeWalkerTests
     }
 
     [Fact]
-    public void Canvases_draw_by_sorting_order_then_creation_and_a_nested_canvas_only_once()
+    public void Canvases_draw_by_sorting_order_then_creation_and_a_nested_canvas_by_its_own_order()
     {
         var top = Canvas("top", 5);
         Child(top, "a").AddComponent<Image>();
@@ -75,7 +75,8 @@ public class UiTreeWalkerTests
         var nested = Child(bottom, "nested");
         nested.AddComponent<Canvas>().SortingOrder = 100;
         Child(nested, "d").AddComponent<Image>();
-        Assert.Equal(["b", "d", "a", "c"], Names());
+        Child(bottom, "e").AddComponent<Image>();
+        Assert.Equal(["b", "e", "a", "c", "d"], Names());
     }
 
     [Fact]

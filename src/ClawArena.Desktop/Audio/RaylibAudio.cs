@@ -120,6 +120,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         var samples = clip.GetSamples();
         if (samples.Length < clip.Channels) return null;
+        // Each refill must fit one half of the stream's buffer, so the halves are made the size of a refill.
+        Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
         var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
         return new Voice { Clip = clip, Stream = stream, Streaming = true, Samples = samples };
     }
@@ -132,10 +134,13 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         while (Raylib.IsAudioStreamProcessed(v.Stream))
         {
             if (chunk.Length < StreamChunkFrames * channels) chunk = new float[StreamChunkFrames * channels];
-            for (int f = 0; f < StreamChunkFrames; f++)
+            // Copy runs up to the clip's end, then wrap to its start: the loop has no gap.
+            for (int f = 0; f < StreamChunkFrames;)
             {
-                Array.Copy(v.Samples, v.Cursor * channels, chunk, f * channels, channels);
-                v.Cursor = (v.Cursor + 1) % totalFrames;
+                int run = Math.Min(StreamChunkFrames - f, totalFrames - v.Cursor);
+                Array.Copy(v.Samples, v.Cursor * channels, chunk, f * channels, run * channels);
+                f += run;
+                v.Cursor = (v.Cursor + run) % totalFrames;
             }
             fixed (float* p = chunk) Raylib.UpdateAudioStream(v.Stream, p, StreamChunkFrames);
         }

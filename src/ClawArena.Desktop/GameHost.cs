@@ -107,7 +107,8 @@ internal sealed class GameHost : IDisposable
             input.Pump(world.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             if (frameTime > 0) deadline = WaitForNextFrame(deadline + frameTime, frameTime, world);
         }
-        world.Quit();
+        if (audio != null) HostLog.Note($"sound: {audio.Plays} clips started, {audio.VoiceCount} playing at quit");
+        world.Quit(); // flushes the log too
         return 0;
     }
 

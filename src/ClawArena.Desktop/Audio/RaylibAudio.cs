@@ -18,6 +18,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private float[] chunk = new float[StreamChunkFrames * 2];
 
     public int VoiceCount => voices.Count;
+    /// <summary>Clips started (or resumed) so far.</summary>
+    public int Plays { get; private set; }
 
     public void Play(AudioSource source)
     {
@@ -36,6 +38,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             voices[source] = v;
         }
 
+        Plays++;
         // The engine has already decided between a fresh start and going on after a pause.
         bool resume = v.Paused && source.PlaybackPosition > 0;
         v.Paused = false;
@@ -129,19 +132,11 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private void Feed(Voice v)
     {
         int channels = v.Clip.Channels;
-        int totalFrames = v.Samples.Length / channels;
-        if (totalFrames == 0) return;
+        if (v.Samples.Length < channels) return;
         while (Raylib.IsAudioStreamProcessed(v.Stream))
         {
             if (chunk.Length < StreamChunkFrames * channels) chunk = new float[StreamChunkFrames * channels];
-            // Copy runs up to the clip's end, then wrap to its start: the loop has no gap.
-            for (int f = 0; f < StreamChunkFrames;)
-            {
-                int run = Math.Min(StreamChunkFrames - f, totalFrames - v.Cursor);
-                Array.Copy(v.Samples, v.Cursor * channels, chunk, f * channels, run * channels);
-                f += run;
-                v.Cursor = (v.Cursor + run) % totalFrames;
-            }
+            LoopFeed.Fill(v.Samples, channels, ref v.Cursor, chunk, StreamChunkFrames);
             fixed (float* p = chunk) Raylib.UpdateAudioStream(v.Stream, p, StreamChunkFrames);
         }
     }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Brawlkit.Engine;
 using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.UI;
+using Brawlkit.Engine.Audio;
 using ClawArena.Art;
+using ClawArena.Sound;
 using Color = Brawlkit.Engine.Rendering.Color;
 using Image = Brawlkit.Engine.UI.Image;
 
@@ -104,7 +106,17 @@ internal static class HostCheckScene
 
         var corner = Label(canvasNode, "Corner", "Esc 暂停", new(-440, 330), new(360, 40), 24);
         corner.Alignment = TextAlignment.Left;
-        canvasNode.AddComponent<InputEcho>().Display = corner;
+        var echo = canvasNode.AddComponent<InputEcho>();
+        echo.Display = corner;
+        echo.Click = canvasNode.AddComponent<AudioSource>();
+        echo.Click.Clip = GameSounds.Click;
+
+        // A looping tune: the streamed path of the sound backend.
+        var music = new Node("Music").AddComponent<AudioSource>();
+        music.Clip = GameSounds.LobbyTune;
+        music.Loop = true;
+        music.Volume = 0.4f;
+        music.PlayOnAwake = true;
     }
 
     private static void Picture(string name, Picture picture, Vector3 position, float rotation, float scale, int order)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Brawlkit.Engine;
 using Brawlkit.Engine.Services;
 using ClawArena.Desktop.Audio;
@@ -58,8 +59,37 @@ internal sealed class GameHost : IDisposable
         return audio;
     }
 
-    /// <summary>Runs the world until the window closes, the game quits or the frame count is reached. Returns the exit code.</summary>
-    public int Run(World world, Action<World>? perFrame = null)
+    /// <summary>
+    /// Runs the world until the window closes, the game quits, the frame count is reached or the process is
+    /// asked to stop (Ctrl+C, SIGTERM). However it ends, the game hears that it quits, so it can save.
+    /// </summary>
+    public int Run(World world)
+    {
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        try
+        {
+            Loop(world);
+        }
+        finally
+        {
+            if (stopSignalled) HostLog.Note("asked to stop; quitting");
+            if (audio != null) HostLog.Note($"sound: {audio.Plays} clips started, {audio.VoiceCount} playing at quit");
+            world.Quit(); // flushes the log too
+        }
+        return 0;
+    }
+
+    private volatile bool stopSignalled;
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        // Let the loop finish the frame and quit the game properly instead of dying mid-save.
+        context.Cancel = true;
+        stopSignalled = true;
+    }
+
+    private void Loop(World world)
     {
         var stepper = new FixedStepper(EngineTime.FixedStep);
         double frameTime = options.Fps > 0 ? 1.0 / options.Fps : 0;
@@ -70,7 +100,7 @@ internal sealed class GameHost : IDisposable
 
         while (true)
         {
-            if (Raylib.WindowShouldClose() || world.QuitRequested) break;
+            if (Raylib.WindowShouldClose() || world.QuitRequested || stopSignalled) break;
             if (input.FullscreenToggleRequested)
             {
                 input.FullscreenToggleRequested = false;
@@ -84,7 +114,6 @@ internal sealed class GameHost : IDisposable
             int steps = stepper.Advance(now - last);
             last = now;
             for (int i = 0; i < steps && !world.QuitRequested; i++) world.Step(EngineTime.FixedStep);
-            perFrame?.Invoke(world);
             audio?.Update();
             if (world.QuitRequested) break;
 
@@ -107,9 +136,6 @@ internal sealed class GameHost : IDisposable
             input.Pump(world.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             if (frameTime > 0) deadline = WaitForNextFrame(deadline + frameTime, frameTime, world);
         }
-        if (audio != null) HostLog.Note($"sound: {audio.Plays} clips started, {audio.VoiceCount} playing at quit");
-        world.Quit(); // flushes the log too
-        return 0;
     }
 
     public double FirstFrameMilliseconds { get; private set; }

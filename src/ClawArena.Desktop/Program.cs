@@ -57,6 +57,11 @@ internal static class Program
             Console.Error.WriteLine("ClawArena: " + e.Message);
             return ExitFailure;
         }
+        catch (Exception e) // the game has already been told to quit (and so to save) on the way out
+        {
+            Console.Error.WriteLine("ClawArena: the host failed: " + e);
+            return ExitFailure;
+        }
     }
 
     private static HashSet<string> SceneNames()

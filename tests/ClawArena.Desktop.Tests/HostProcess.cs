@@ -12,6 +12,12 @@ internal static class HostProcess
 
     public static (int Code, string Out, string Err) Run(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null, int timeoutSeconds = 60)
     {
+        using var p = Start(args, configure);
+        return Finish(p, timeoutSeconds);
+    }
+
+    public static Process Start(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null)
+    {
         Assert.True(File.Exists(HostDll), "the host was not built beside the tests: " + HostDll);
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -22,8 +28,11 @@ internal static class HostProcess
         psi.ArgumentList.Add(HostDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         configure?.Invoke(psi);
+        return Process.Start(psi)!;
+    }
 
-        using var p = Process.Start(psi)!;
+    public static (int Code, string Out, string Err) Finish(Process p, int timeoutSeconds = 60)
+    {
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))

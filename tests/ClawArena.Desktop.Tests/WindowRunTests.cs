@@ -94,6 +94,20 @@ public sealed class WindowRunTests : IDisposable
         return ink;
     }
 
+    [DisplayFact]
+    public void Asked_to_stop_by_the_system_the_game_quits_properly_and_the_host_exits_cleanly()
+    {
+        var data = Path.Combine(temp, "data");
+        using var p = HostProcess.Start(["--scene", HostCheckScene.Name, "--mute", "--data-dir", data]);
+        Thread.Sleep(2500);
+        Assert.False(p.HasExited, "the host ended before it was asked to");
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            kill.WaitForExit();
+        var (code, _, err) = HostProcess.Finish(p, 20);
+        Assert.True(code == 0, $"exit code {code}: {err}");
+        Assert.Contains("host: asked to stop; quitting", File.ReadAllText(Path.Combine(data, "clawarena.log")));
+    }
+
     [Fact]
     public void Without_a_display_the_host_says_so_and_exits_with_code_3()
     {

@@ -7,6 +7,8 @@ internal enum PixelKind
     StraightRgba,
     /// <summary>One coverage byte per pixel (glyphs): white ink of that alpha.</summary>
     Alpha8,
+    /// <summary>RGBA already premultiplied (reduced copies of pictures).</summary>
+    PremultipliedRgba,
 }
 
 /// <summary>Prepares an entry's pixels for the atlas: premultiplied RGBA with its edge texels repeated into the padding.</summary>
@@ -35,6 +37,10 @@ internal static class AtlasPixels
                 {
                     byte a = src[sy * w + sx];
                     dst[d] = a; dst[d + 1] = a; dst[d + 2] = a; dst[d + 3] = a;
+                }
+                else if (kind == PixelKind.PremultipliedRgba)
+                {
+                    src.Slice((sy * w + sx) * 4, 4).CopyTo(dst.Slice(d, 4));
                 }
                 else
                 {

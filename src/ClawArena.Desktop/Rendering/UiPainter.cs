@@ -139,12 +139,12 @@ internal sealed class UiPainter
 
         var (min, max) = image.LocalRect;
         var pic = image.Picture;
-        var region = pic != null ? pictures.Region(pic) : pictures.Atlas.White;
+        if (pic != null && image.PreserveAspect && image.Type != ImageType.Sliced)
+            (min, max) = ImageGeometry.PreserveAspect(min, max, pic.Width, pic.Height);
+        var region = pic != null ? pictures.Region(pic, ImageScale(image, pic, min, max, m)) : pictures.Atlas.White;
         if (region == null) return;
 
         quads.Clear();
-        if (pic != null && image.PreserveAspect && image.Type != ImageType.Sliced)
-            (min, max) = ImageGeometry.PreserveAspect(min, max, pic.Width, pic.Height);
 
         switch (image.Type)
         {
@@ -167,6 +167,14 @@ internal sealed class UiPainter
                 break;
         }
         EmitQuads(region, pic == null, m, batch, pictures.Atlas, Rgba32.Premultiplied(color));
+    }
+
+    // Window pixels per picture pixel: a sliced image's corners keep the picture's pixels; others stretch it over the rectangle.
+    private static float ImageScale(Image image, Picture pic, Vector2 min, Vector2 max, Matrix3x2 m)
+    {
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        if (image.Type == ImageType.Sliced && !pic.Border.IsEmpty) return MathF.Min(sx, sy) * 100f / pic.PixelsPerUnit;
+        return MathF.Min((max.X - min.X) * sx / pic.Width, (max.Y - min.Y) * sy / pic.Height);
     }
 
     private void EmitQuads(AtlasRegion region, bool plain, Matrix3x2 m, QuadBatch batch, Atlas atlas, Rgba32 c)

@@ -67,7 +67,9 @@ internal sealed class WorldPainter
                 continue;
             }
 
-            var region = pictures.Region(pic);
+            // Window pixels per picture pixel, along the picture's shorter-shown side.
+            float scale = MathF.Min(Vector2.Distance(p0, p3) / pic.Width, Vector2.Distance(p0, p1) / pic.Height);
+            var region = pictures.Region(pic, scale);
             if (region == null) continue;
             float inv = 1f / atlas.PageSize(region.Page);
             float u0 = region.X * inv, u1 = (region.X + region.W) * inv;

@@ -130,6 +130,7 @@ internal sealed class GameHost : IDisposable
                 firstFrameNoted = true;
                 FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 HostLog.Note($"first frame drawn {FirstFrameMilliseconds:F0} ms after start");
+                SetIcon(); // after the first frame, so painting it never delays the start
             }
             if (lastFrame) break;
 
@@ -159,6 +160,20 @@ internal sealed class GameHost : IDisposable
     }
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    private static unsafe void SetIcon()
+    {
+        try
+        {
+            var cat = ClawArena.Art.GameArt.Cat(1);
+            fixed (byte* p = cat.GetPixels())
+                Raylib.SetWindowIcon(new Image { Data = p, Width = cat.Width, Height = cat.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+        catch (Exception e) // an icon is not worth a failed start
+        {
+            HostLog.Note("no window icon: " + e.Message);
+        }
+    }
 
     private void SaveScreenshot(string path)
     {

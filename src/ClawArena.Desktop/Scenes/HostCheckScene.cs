@@ -38,7 +38,7 @@ internal static class HostCheckScene
         var canvasNode = new Node("Canvas");
         canvasNode.AddComponent<Canvas>();
 
-        var panel = ImageNode(canvasNode, "Panel", GameArt.Panel, new(260, 80), new(700, 520));
+        var panel = ImageNode(canvasNode, "Panel", GameArt.PanelDark, new(260, 80), new(700, 520));
         panel.Type = ImageType.Sliced;
 
         var title = Label(canvasNode, "Title", "ClawArena", new(260, 300), new(600, 80), 56);
@@ -54,7 +54,7 @@ internal static class HostCheckScene
             new(260, 100), new(620, 80), 22);
         para.Wrap = true;
         para.Alignment = TextAlignment.TopLeft;
-        para.Color = Color.FromHex(0x1E2A36);
+        para.Color = Color.FromHex(0xD8E2EC);
 
         var bar = ImageNode(canvasNode, "BarFrame", GameArt.ProgressFrame, new(260, 30), new(560, 28));
         bar.Type = ImageType.Sliced;
@@ -73,7 +73,7 @@ internal static class HostCheckScene
         }
 
         var icon = ImageNode(canvasNode, "Skill", GameArt.SkillIcon(1), new(520, -50), new(96, 96));
-        var cooldown = ImageNode(icon.Node, "Cooldown", null, Vector2.Zero, new(96, 96));
+        var cooldown = ImageNode(icon.Node, "Cooldown", GameArt.Circle, Vector2.Zero, new(96, 96));
         cooldown.Color = new Color(0, 0, 0, 0.6f);
         cooldown.Type = ImageType.Filled;
         cooldown.FillMethod = FillMethod.Radial360;

@@ -101,12 +101,14 @@ public sealed class WindowRunTests : IDisposable
         using var p = HostProcess.Start(["--scene", HostCheckScene.Name, "--mute", "--data-dir", data]);
         Thread.Sleep(2500);
         Assert.False(p.HasExited, "the host ended before it was asked to");
-        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-            kill.WaitForExit();
+        Assert.Equal(0, Kill(p.Id, 15)); // SIGTERM, as a session manager or a service stop sends it
         var (code, _, err) = HostProcess.Finish(p, 20);
         Assert.True(code == 0, $"exit code {code}: {err}");
         Assert.Contains("host: asked to stop; quitting", File.ReadAllText(Path.Combine(data, "clawarena.log")));
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
 
     [Fact]
     public void Without_a_display_the_host_says_so_and_exits_with_code_3()

@@ -11,6 +11,7 @@ internal static class Program
     {
         ["art"] = ArtBench.Run,
         ["battle"] = BattleBench.Run,
+        ["draw"] = DrawSuite.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
         ["ui"] = UiBench.Run,

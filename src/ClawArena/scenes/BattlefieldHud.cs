@@ -14,7 +14,8 @@ namespace ClawArena.Scenes;
 /// <summary>
 /// The battle's canvas (1280 x 720 reference, origin at the centre, y up): clock and mode caption at the top,
 /// minimap and the player's card top left, rank rows and the pause button top right, the joystick bottom left,
-/// the skill button bottom right, countdown, help and banners in the middle, then the result panel and the
+/// the skill button bottom right, countdown, help and the combo banner in the middle, the kill banner between the
+/// robots at the bottom, then the result panel and the
 /// pause overlay over everything.
 /// </summary>
 internal sealed class BattlefieldHud
@@ -200,7 +201,7 @@ internal sealed class BattlefieldHud
             Palette.Of(Palette.Mist));
         Label(Help, "Keys", "Space: skill    Esc: pause", new Vector2(0, -40), new Vector2(600, 26), 17, Palette.Of(Palette.Sun));
 
-        var combo = Child(root, "comboImage", new Vector2(0, 196));
+        var combo = Child(root, "comboImage", new Vector2(0, 206));
         var comboPicture = combo.AddComponent<Image>();
         comboPicture.Picture = GameArt.ComboBanner;
         comboPicture.Type = ImageType.Sliced;
@@ -210,7 +211,7 @@ internal sealed class BattlefieldHud
         ComboText = Label(combo, "comboText", "", new Vector2(0, 4), new Vector2(280, 70), 46, Palette.Of(Palette.White), outline: 3);
         combo.Hide();
 
-        var kill = Child(root, "killImage", new Vector2(0, 228));
+        var kill = Child(root, "killImage", new Vector2(0, -296));
         var killPicture = kill.AddComponent<Image>();
         killPicture.Picture = GameArt.KillBanner;
         killPicture.Type = ImageType.Sliced;

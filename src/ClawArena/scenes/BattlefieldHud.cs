@@ -14,9 +14,8 @@ namespace ClawArena.Scenes;
 /// <summary>
 /// The battle's canvas (1280 x 720 reference, origin at the centre, y up): clock and mode caption at the top,
 /// minimap and the player's card top left, rank rows and the pause button top right, the joystick bottom left,
-/// the skill button bottom right, countdown, help and the combo banner in the middle, the kill banner between the
-/// robots at the bottom, then the result panel and the
-/// pause overlay over everything.
+/// the skill button bottom right, countdown, help and the combo banner in the middle, the banner for kills between
+/// robots at the bottom, then the result panel and the pause overlay over everything.
 /// </summary>
 internal sealed class BattlefieldHud
 {

@@ -104,7 +104,4 @@ public sealed partial class KnifeManager
     }
 
     public void SetExp() => CoinText.Text = NumberText.Of(coinNum);
-
-    /// <summary>The result panel's confirm button: back to the lobby.</summary>
-    public void OnAffirm() => BattleScenes.LoadLobby(World);
 }

@@ -25,7 +25,6 @@ public sealed partial class KnifeManager
 
     private Image? comboPicture;
     private Action? hideKillBanner;
-    private Action? hideSkillCd;
 
     /// <summary>The combo words for the player's credited kills; empty from the tenth on.</summary>
     public static string ComboWord(int killNum) => killNum >= 1 && killNum <= ComboWords.Length ? ComboWords[killNum - 1] : "";
@@ -88,19 +87,6 @@ public sealed partial class KnifeManager
             }
         }
     }
-
-    /// <summary>The skill button: release the player's skill and run the cooldown overlay down over the skill's cooldown.</summary>
-    public void OnSkillButton()
-    {
-        var skill = player.skillManager;
-        skill?.ReleaseSkills();
-        hideSkillCd ??= HideSkillCd;
-        skillCd.Node.Show();
-        skillCd.FillAmount = 1f;
-        skillCd.TweenFillAmount(0f, skill != null ? skill._cd : 0).OnComplete(hideSkillCd);
-    }
-
-    private void HideSkillCd() => skillCd.Node.Hide();
 
     /// <summary>After every kill: the previous combo word goes; a kill by the player shows the word for its kill count.</summary>
     public void PlayComboEffect(UserKnifeManager Killer)

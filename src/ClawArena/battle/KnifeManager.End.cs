@@ -55,11 +55,13 @@ public sealed partial class KnifeManager
         var p = player;
         AudioClip? clip;
         setExp ??= SetExp;
+        // A battle set up without a result panel (a headless rig) still settles; it just shows no panel.
+        var panel = SettlePanel.HasInstance ? SettlePanel.My : null;
         if (data.isInfinite)
         {
             data.isWin = true;
             clip = winClip;
-            SettlePanel.My.ShowInfiniteSettle(p.killNum);
+            panel?.ShowInfiniteSettle(p.killNum);
             TaskManager.My.UpdateKillNum(p.killNum);
             LoseImage.Node.Hide();
             Drop(WinImage);
@@ -71,7 +73,7 @@ public sealed partial class KnifeManager
             {
                 data.isWin = true;
                 clip = winClip;
-                SettlePanel.My.ShowSettlePanel(WonRank);
+                panel?.ShowSettlePanel(WonRank);
                 LoseImage.Node.Hide();
                 Drop(WinImage);
                 World.Log.Write("胜利");
@@ -80,7 +82,7 @@ public sealed partial class KnifeManager
             {
                 data.isWin = false;
                 clip = loseClip;
-                SettlePanel.My.ShowSettlePanel(LostRank);
+                panel?.ShowSettlePanel(LostRank);
                 WinImage.Node.Hide();
                 Drop(LoseImage);
             }

@@ -32,7 +32,7 @@ public sealed class BattlefieldScene : ISceneBuilder
     public const float MapBand = 12f;
     public const float PlayerLeft = -18.1f, PlayerRight = 18.2f, PlayerDown = -18.2f, PlayerUp = 18.2f;
     public static readonly Vector3 PlayerStart = new(0, -6, 0);
-    public const float RobotRing = 11f;
+    public const float RobotRing = 14f;
     public const float DefenceZoom = 7f;
 
     public const float FloorTileScale = 1.5f;

@@ -18,6 +18,7 @@ internal static class Program
     {
         if (args.Length >= 2 && args[0] == "art-sheet") return ArtSheet.Write(args[1], args[2..]);
         if (args.Length == 2 && args[0] == SoundsWav.Command) return SoundsWav.Run(args[1]);
+        if (args.Length >= 2 && args[0] == BattleShot.Command) return BattleShot.Write(args[1], args[2..]);
         if (Suites.Count == 0)
         {
             Console.WriteLine("no benchmark suites yet");

@@ -12,6 +12,7 @@ internal static class Program
         ["art"] = ArtBench.Run,
         ["tweens"] = TweenBench.Run,
         ["ui"] = UiBench.Run,
+        ["battle-combat"] = BattleCombatBench.Run,
     };
 
     private static int Main(string[] args)

@@ -6,15 +6,14 @@ using ClawArena.Data;
 namespace ClawArena.Bench;
 
 /// <summary>
-/// A full headless battle: the player and eight robots standing in their rings (robots attacking, the
-/// player still and guarding), 250 knives on the map and six on every ring, run for 180 s of game time
-/// after the countdown. Reports microseconds and bytes per step, over the whole fight and over its quietest
-/// ten seconds, and where a step's time goes phase by phase. The empty world's step is measured alongside.
+/// A full headless battle: the player and eight robots standing in their rings (robots attacking, the player
+/// still and guarding) for 180 s of game time after the countdown, with about 300 knives: early in a battle
+/// (250 on the map, six on every ring) and late (30 on the map, 30 spinning on every ring). Reports
+/// microseconds and bytes per step, over the whole fight and over its quietest ten seconds, and where a
+/// step's time goes phase by phase. The empty world's step is measured alongside.
 /// </summary>
 internal static class BattleCombatBench
 {
-    private const int MapKnives = 250;
-    private const int RingKnives = 6;
     private const int FightSeconds = 180;
     private const int Chunk = 600;
     private const int Rounds = 3;
@@ -23,32 +22,37 @@ internal static class BattleCombatBench
     {
         Console.WriteLine("battle-combat");
         double emptyNs = EmptyStep();
+        Console.WriteLine($"  the empty world's step: {emptyNs / 1000:F2} us");
+        Report("early (250 on the map, 6 a ring)", mapKnives: 250, ringKnives: 6, emptyNs);
+        Report("late (30 on the map, 30 a ring)", mapKnives: 30, ringKnives: 30, emptyNs);
+    }
 
+    private static void Report(string name, int mapKnives, int ringKnives, double emptyNs)
+    {
         Result? best = null;
         for (int r = 0; r < Rounds; r++)
         {
-            var result = Fight(profile: false);
-            if (best == null || result.MedianChunkNs < best.MedianChunkNs) best = result;
+            var result = Fight(mapKnives, ringKnives, profile: false);
+            if (best == null || result.MeanNs < best.MeanNs) best = result;
         }
-        var profiled = Fight(profile: true);
+        var profiled = Fight(mapKnives, ringKnives, profile: true);
 
         var b = best!;
-        Console.WriteLine($"  {b.Knives} knives ({b.Owned} on rings at the end), {b.Steps:N0} steps of a {FightSeconds} s fight");
-        Console.WriteLine($"  per step: {b.MeanNs / 1000:F2} us mean, {b.MedianChunkNs / 1000:F2} us median of 10 s stretches, " +
-                          $"{b.BestChunkNs / 1000:F2} us best stretch; {1e9 / 60 / b.MeanNs:F0}x real time");
-        Console.WriteLine($"  the empty world's step: {emptyNs / 1000:F2} us; the battle costs {b.MeanNs / emptyNs:F0}x that");
-        Console.WriteLine($"  allocated: {b.Bytes / (double)b.Steps:F1} B per step over the fight, " +
-                          $"{b.QuietBytes / (double)Chunk:F1} B per step in the quietest 10 s stretch");
+        Console.WriteLine($"  {name}: {b.Knives} knives, {b.Owned} on rings at the end, {b.Steps:N0} steps");
+        Console.WriteLine($"    per step {b.MeanNs / 1000:F2} us mean, {b.MedianChunkNs / 1000:F2} us median 10 s stretch, " +
+                          $"{b.BestChunkNs / 1000:F2} us best; {1e9 / 60 / b.MeanNs:F0}x real time; {b.MeanNs / emptyNs:F0}x the empty step");
+        Console.WriteLine($"    allocated {b.Bytes / (double)b.Steps:F2} B per step over the fight, " +
+                          $"{b.QuietBytes / (double)Chunk:F2} B per step in the quietest 10 s stretch");
 
         double total = 0;
         foreach (var t in profiled.PhaseTicks) total += t;
-        Console.Write("  phases:");
+        var parts = new List<string>();
         for (int i = 0; i < profiled.PhaseTicks.Length; i++)
         {
             double us = profiled.PhaseTicks[i] * 1e6 / Stopwatch.Frequency / profiled.Steps;
-            Console.Write($" {(StepPhase)i} {us:F2} us ({profiled.PhaseTicks[i] / total:P0})");
-            Console.Write(i + 1 < profiled.PhaseTicks.Length ? "," : "\n");
+            parts.Add($"{(StepPhase)i} {us:F2} ({profiled.PhaseTicks[i] / total:P0})");
         }
+        Console.WriteLine("    phases, us: " + string.Join(", ", parts));
     }
 
     private sealed class Result
@@ -59,22 +63,14 @@ internal static class BattleCombatBench
         public long[] PhaseTicks = [];
     }
 
-    private static Result Fight(bool profile)
+    private static Result Fight(int mapKnives, int ringKnives, bool profile)
     {
         var world = World.Create(new WorldOptions { Seed = 11 });
         GameReset.ResetStatics();
         JsonRead.My.currentLevel = new LevelInfo { levelID = 1 };
-        var rig = BattleRig.Build(new BattleRigOptions { Robots = 8, MapKnives = MapKnives, ClockSeconds = FightSeconds });
-        rig.SetupAll(RingKnives);
+        var rig = BattleRig.Build(new BattleRigOptions { Robots = 8, MapKnives = mapKnives, ClockSeconds = FightSeconds });
+        rig.SetupAll(ringKnives);
         rig.RunToFight();
-        var variant = Environment.GetEnvironmentVariable("BCB");
-        foreach (var c in rig.Director.allUserKnifeManagers)
-        {
-            var sensor = c.Node.GetChild(3).GetComponent<Brawlkit.Engine.Triggers.TriggerArea>()!;
-            if (variant == "nosensor") sensor.ListenMask = 0;
-            if (variant == "nosensorarea") sensor.Enabled = false;
-            if (variant == "smallsensor") sensor.Radius = 4f;
-        }
 
         world.ProfilePhases = profile;
         int steps = FightSeconds * 60;

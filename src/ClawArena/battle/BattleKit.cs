@@ -21,11 +21,12 @@ public static class BattleKit
     public const float RingRadius = 6.5f;
     public const float BodyRadius = 0.9f;
     public const float SensorRadius = 12f;
-    public const float BladeRadius = 0.18f;
+    /// <summary>The blade's area: 0.18 in the knife root's space, on a blade node scaled by <see cref="BladeLookScale"/>.</summary>
+    public const float BladeRadius = 0.18f / BladeLookScale;
 
     /// <summary>World size of a cat.</summary>
     public const float BodyWorldSize = 1.1f;
-    /// <summary>A claw picture is shown at 0.24 x 0.48 units in the blade's space.</summary>
+    /// <summary>The blade's scale: a claw picture shows at 0.24 x 0.48 units in the knife root's space.</summary>
     public const float BladeLookScale = 0.32f;
     public const float SparkStartScale = 0.4f;
     public const float ShieldWorldSize = 1.7f;
@@ -48,8 +49,12 @@ public static class BattleKit
         };
         var sign = root.AddComponent<KnifeSign>();
 
-        var blade = Child(root, "Blade", new Vector3(0f, UserKnifeManager.BladeRest, 0f));
+        // The blade carries the picture itself: every node under a ring is touched again by each step of the spin.
+        var blade = Child(root, "Blade", new Vector3(0f, UserKnifeManager.BladeRest, 0f), BladeLookScale);
         blade.Tag = UserKnifeManager.KnifeTag;
+        var picture = blade.AddComponent<PictureRenderer>();
+        picture.Picture = GameArt.Knife;
+        picture.SortingOrder = KnifeOrder;
         var area = blade.AddComponent<TriggerArea>();
         area.Radius = BladeRadius;
         area.Listen(UserKnifeManager.UserBodyTag);
@@ -57,13 +62,9 @@ public static class BattleKit
         area.Enabled = false;
         var trigger = blade.AddComponent<KnifeTrigger>();
 
-        var look = Child(blade, "Look", Vector3.Zero, BladeLookScale);
-        var picture = look.AddComponent<PictureRenderer>();
-        picture.Picture = GameArt.Knife;
-        picture.SortingOrder = KnifeOrder;
-
+        // The spark grows to scale 1; its picture undoes the blade's scale so the spark keeps its painted size.
         var spark = Child(blade, "Spark", Vector3.Zero, SparkStartScale);
-        var sparkLook = spark.AddComponent<PictureRenderer>();
+        var sparkLook = Child(spark, "SparkLook", Vector3.Zero, 1f / BladeLookScale).AddComponent<PictureRenderer>();
         sparkLook.Picture = GameArt.ClashSpark;
         sparkLook.SortingOrder = SparkOrder;
         spark.Hide();
@@ -158,11 +159,6 @@ public static class BattleKit
         {
             sensorArea.Listen(UserKnifeManager.KnifeTag, UserKnifeManager.SensorTag);
             if (equipRobot) RobotKit.Equip(fighter, sensorNode);
-        }
-        else
-        {
-            // Robots read the combatant behind a sensor they meet from its AISensor.
-            sensorNode.AddComponent<AISensor>()._Manager = fighter;
         }
 
         // 4 and 5: the skill node (its scale is what buff timers run on) and the buff bar above the head.

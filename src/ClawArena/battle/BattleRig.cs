@@ -102,7 +102,8 @@ public sealed class BattleRig
 
         WireHud(director, hud);
 
-        for (int i = 0; i < o.MapKnives; i++) BattleKit.CreateMapKnife(director.KnifePrb, knives, Vector3.Zero);
+        // Laid as a scene lays them; the director sizes and scatters them when the battle starts.
+        for (int i = 0; i < o.MapKnives; i++) director.KnifePrb.Instantiate(knives);
 
         var control = new Node("PlayerMoveController").AddComponent<PlayerMoveController>();
         control.player = Player.Node;

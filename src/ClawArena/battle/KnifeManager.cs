@@ -166,9 +166,11 @@ public sealed partial class KnifeManager : MonoSingleton<KnifeManager>
         }
     }
 
-    // A knife lying on the map gets a tilt from its spot, so a fresh field does not look combed.
+    // A knife lying on the map has the size of a knife on a ring, and a tilt from its spot so a fresh field
+    // does not look combed.
     private static void PlaceOnMap(Node root, int a, int b)
     {
+        root.LocalScale = new Vector3(MapKnifeScale, MapKnifeScale, 0f);
         root.LocalPosition = new Vector3(a, b, 0f);
         root.LocalRotation = ((a * 73 + b * 151) % 360 + 360) % 360;
     }
@@ -185,7 +187,6 @@ public sealed partial class KnifeManager : MonoSingleton<KnifeManager>
         for (int i = 0; i < BatchSize; i++)
         {
             var root = KnifePrb.Instantiate(mapKnifeStart);
-            root.LocalScale = new Vector3(MapKnifeScale, MapKnifeScale, 0f);
             int a = random.Range(ScatterMin, ScatterMax);
             int b = random.Range(ScatterMin, ScatterMax);
             PlaceOnMap(root, a, b);

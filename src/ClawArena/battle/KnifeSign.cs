@@ -34,6 +34,8 @@ public sealed class KnifeSign : Component
 
     protected override void Awake()
     {
+        // A knife made where no battle runs (a preview) has nobody to belong to.
+        if (!KnifeManager.HasInstance) return;
         var map = KnifeManager.My.mapAffiliation;
         if (map != null) SetAffiliation(map);
     }

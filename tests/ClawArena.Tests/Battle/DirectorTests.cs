@@ -58,7 +58,7 @@ public sealed class DirectorTests : BattleTest
     }
 
     [Fact]
-    public void Knives_laid_with_the_scene_are_scattered_on_whole_points_from_minus_16_to_14()
+    public void Knives_laid_with_the_scene_are_scattered_on_whole_points_from_minus_16_to_14_at_ring_size()
     {
         Battle(robots: 1, mapKnives: 200);
         Step();
@@ -72,6 +72,7 @@ public sealed class DirectorTests : BattleTest
             Assert.Equal(MathF.Round(p.Y), p.Y);
             Assert.InRange(p.X, -16f, 14f);
             Assert.InRange(p.Y, -16f, 14f);
+            Approx.Equal(KnifeManager.MapKnifeScale, sign.Node.LossyScale.X);
             xs.Add(p.X);
         }
         Assert.Contains(-16f, xs);

@@ -126,10 +126,10 @@ public sealed class BattleRig
             d.allUserKnifeManagers[i].RankBall = row.Node;
         }
         d.comboImage = UiNode(hud, "comboImage");
-        d.comboImage.AddComponent<Image>();
+        d.comboImage.AddComponent<Image>().Color = Color.Clear;
         d.comboText = Ui<TextLabel>(d.comboImage, "comboText");
         d.killImage = UiNode(hud, "killImage");
-        d.killImage.AddComponent<Image>();
+        d.killImage.AddComponent<Image>().Color = Color.Clear;
         d.KillText = Ui<TextLabel>(d.killImage, "KillText");
         d.Panel_settleAccount = UiNode(hud, "Panel_settleAccount");
         d.WinImage = Ui<Image>(d.Panel_settleAccount, "WinImage");
@@ -154,7 +154,13 @@ public sealed class BattleRig
         return node;
     }
 
-    private static T Ui<T>(Node parent, string name) where T : Component, new() => UiNode(parent, name).AddComponent<T>();
+    // Bare images are clear, so a host that draws the rig shows only what the battle itself colours in.
+    private static T Ui<T>(Node parent, string name) where T : Component, new()
+    {
+        var element = UiNode(parent, name).AddComponent<T>();
+        if (element is Image image) image.Color = Color.Clear;
+        return element;
+    }
 
     // ------------------------------------------------------------ setting fighters up and placing things
 

@@ -18,6 +18,8 @@ public sealed class HouseAdLook
     public Color PosterColor { get; set; } = new(0.22f, 0.26f, 0.42f, 1f);
     public Color Accent { get; set; } = new(1f, 0.82f, 0.25f, 1f);
     public Color Text { get; set; } = Color.White;
+    /// <summary>The seconds on the badge.</summary>
+    public Color BadgeText { get; set; } = new(0.06f, 0.07f, 0.13f, 1f);
     public Color BannerColor { get; set; } = new(0.14f, 0.16f, 0.3f, 0.94f);
     public Color BannerText { get; set; } = Color.White;
 

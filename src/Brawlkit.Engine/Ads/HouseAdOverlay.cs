@@ -52,7 +52,7 @@ internal sealed class HouseAdOverlay
 
         badge = AddImage(root, "Badge", new Vector2(520, 306), new Vector2(56, 56), look.Badge, look.Badge == null ? look.Accent : Color.White).Node;
         badge.GetComponent<Image>()!.RaycastTarget = false;
-        seconds = AddLabel(badge, "Seconds", Vector2.Zero, new Vector2(56, 56), "", 28, look.Badge == null ? look.Backdrop with { A = 1f } : look.Text);
+        seconds = AddLabel(badge, "Seconds", Vector2.Zero, new Vector2(56, 56), "", 28, look.BadgeText);
 
         var close = AddImage(root, "Close", new Vector2(596, 306), new Vector2(56, 56), look.CloseIcon, look.CloseIcon == null ? look.Text with { A = 0.85f } : Color.White);
         var closeButton = close.Node.AddComponent<Button>();

@@ -19,6 +19,7 @@ internal static class Program
     {
         if (args.Length >= 2 && args[0] == "art-sheet") return ArtSheet.Write(args[1], args[2..]);
         if (args.Length == 2 && args[0] == SoundsWav.Command) return SoundsWav.Run(args[1]);
+        if (args.Length >= 1 && args[0] == UiShot.Command) return UiShot.Run(args[1..]);
         if (Suites.Count == 0)
         {
             Console.WriteLine("no benchmark suites yet");

@@ -226,14 +226,15 @@ public sealed class MainScene : ISceneBuilder
 
     private static void BuildLevelBar(Node parent, MainPanel panel)
     {
-        var frame = UiKit.Decor(parent, "LevelBar", new Vector2(0, -264), new Vector2(320, 34), GameArt.ProgressFrame);
-        const float inner = 312;
-        var fill = UiKit.Decor(frame.Node, "Fill", new Vector2(-inner / 2, 0), new Vector2(inner, 26), GameArt.ProgressFill);
+        const float width = 320;
+        // The fill is painted to sit inside the frame: both share one rectangle, the fill cut short.
+        var frame = UiKit.Decor(parent, "LevelBar", new Vector2(0, -264), new Vector2(width, 28), GameArt.ProgressFrame);
+        var fill = UiKit.Decor(frame.Node, "Fill", new Vector2(-width / 2, 0), new Vector2(width, 28), GameArt.ProgressFill);
         fill.Pivot = new Vector2(0, 0.5f);
         panel.levelBar = fill;
-        panel.levelBarWidth = inner;
-        UiKit.Lettering(frame.Node, "Caption", new Vector2(-58, 1), new Vector2(180, 30), "Levels", 20, TextAlignment.Left);
-        panel.levelProgress = UiKit.Lettering(frame.Node, "levelProgress", new Vector2(58, 1), new Vector2(180, 30), "0 / 0", 20, TextAlignment.Right);
+        panel.levelBarWidth = width;
+        UiKit.Lettering(frame.Node, "Caption", new Vector2(-58, 1), new Vector2(190, 28), "Levels", 19, TextAlignment.Left);
+        panel.levelProgress = UiKit.Lettering(frame.Node, "levelProgress", new Vector2(58, 1), new Vector2(190, 28), "0 / 0", 19, TextAlignment.Right);
     }
 
     private static (Image level, Image endless) BuildEntries(Node parent, MainPanel panel)
@@ -241,7 +242,7 @@ public sealed class MainScene : ISceneBuilder
         var side = Anchored(parent, "Entries", new Vector2(452, -50), new Vector2(1, 0));
         var level = Entry(side, "LevelEntry", new Vector2(0, 112), GameArt.LevelEntry, "Level 1");
         level.Node.AddComponent<ClickNormalBattle>();
-        panel.nextLevel = level.Node.FindChild("Caption")!.GetComponent<TextLabel>();
+        panel.nextLevel = level.Node.FindDescendant("Caption")!.GetComponent<TextLabel>();
         var endless = Entry(side, "EndlessEntry", new Vector2(0, -112), GameArt.EndlessEntry, "Endless");
         endless.Node.AddComponent<ClickEndless>();
         return (level, endless);
@@ -250,7 +251,8 @@ public sealed class MainScene : ISceneBuilder
     private static Image Entry(Node parent, string name, Vector2 at, Picture picture, string caption)
     {
         var entry = UiKit.Image(parent, name, at, new Vector2(280, 205), picture);
-        UiKit.Lettering(entry.Node, "Caption", new Vector2(0, -72), new Vector2(260, 40), caption, 30);
+        var plate = UiKit.Decor(entry.Node, "Plate", new Vector2(0, -76), new Vector2(176, 42), GameArt.PanelDark, Palette.Of(Palette.White, 0.92f));
+        UiKit.Lettering(plate.Node, "Caption", new Vector2(0, 1), new Vector2(170, 40), caption, 26);
         // What one battle costs.
         var cost = UiKit.Decor(entry.Node, "Cost", new Vector2(96, 74), new Vector2(72, 34), GameArt.PanelDark, Palette.Of(Palette.White, 0.9f));
         UiKit.Decor(cost.Node, "Icon", new Vector2(-16, 0), new Vector2(26, 26), GameArt.StaminaIcon);
@@ -359,9 +361,9 @@ public sealed class MainScene : ISceneBuilder
         sample.bg = bg;
         float half = TaskRow.X / 2;
 
-        sample.taskName = UiKit.Label(root, "Name", new Vector2(-half + 230, 18), new Vector2(420, 32), "", 24, Ink, TextAlignment.Left);
-        var bar = UiKit.Decor(root, "Bar", new Vector2(-half + 230, -20), new Vector2(420, 26), GameArt.ProgressFrame);
-        var slider = UiKit.Decor(bar.Node, "Fill", Vector2.Zero, new Vector2(412, 18), GameArt.ProgressFill);
+        sample.taskName = UiKit.Label(root, "Name", new Vector2(-half + 230, 18), new Vector2(420, 32), "", 21, Ink, TextAlignment.Left);
+        var bar = UiKit.Decor(root, "Bar", new Vector2(-half + 230, -20), new Vector2(420, 28), GameArt.ProgressFrame);
+        var slider = UiKit.Decor(bar.Node, "Fill", Vector2.Zero, bar.Size, GameArt.ProgressFill);
         slider.Type = ImageType.Filled;
         slider.FillMethod = FillMethod.Horizontal;
         sample.slider = slider;

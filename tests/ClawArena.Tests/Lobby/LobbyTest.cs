@@ -14,7 +14,7 @@ namespace ClawArena.Tests.Lobby;
 /// </summary>
 public abstract class LobbyTest : DataTest
 {
-    protected PointerScript Pointer { get; private set; } = null!;
+    protected PointerScript Pointer { get; set; } = null!;
     protected RecordingAudio Audio { get; } = new();
     protected MainPanel Panel => MainPanel.My;
     protected PopManager Pop => PopManager.My;
@@ -91,6 +91,10 @@ public abstract class LobbyTest : DataTest
         Tap(node);
         Step(2);
     }
+
+    /// <summary>Float equality within a tolerance, for glides and fills.</summary>
+    protected static void Near(float expected, float actual, float tolerance = 1e-4f)
+        => Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
 
     /// <summary>Counts how often each clip started.</summary>
     protected sealed class RecordingAudio : IAudioBackend

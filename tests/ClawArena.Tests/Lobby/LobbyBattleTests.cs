@@ -210,4 +210,24 @@ public class LobbyBattleTests : LobbyTest
         Assert.Null(Tip);
         Assert.False(Panel.getStamina);
     }
+
+    [Fact]
+    public void Enter_starts_a_level_battle_but_not_through_the_task_panel()
+    {
+        SavePlayer(p => p.stanimaCount = 5);
+        BootLobby();
+        Tap(Find("Tasks"));
+        Runner.RunFor(MainPanel.TaskOpenSeconds);
+        Pointer.PressKey(Brawlkit.Engine.Input.Key.Enter);
+        Step();
+        Assert.Equal(0, BattleLoads);
+
+        Pointer.PressKey(Brawlkit.Engine.Input.Key.Escape);
+        Step();
+        Assert.False(Panel.taskPanel.ActiveSelf);
+        Pointer.PressKey(Brawlkit.Engine.Input.Key.Enter);
+        Step();
+        Assert.Equal(1, BattleLoads);
+        Assert.False(JsonRead.My.isInfinite);
+    }
 }

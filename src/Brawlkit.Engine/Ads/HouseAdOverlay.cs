@@ -42,11 +42,10 @@ internal sealed class HouseAdOverlay
 
         var track = AddImage(root, "Track", new Vector2(0, -250), new Vector2(PosterSize.X, 10), null, look.Text with { A = 0.18f });
         track.RaycastTarget = false;
-        progress = AddImage(track.Node, "Progress", Vector2.Zero, track.Size, null, look.Accent);
+        // Grows from the left edge of the track as the seconds pass.
+        progress = AddImage(track.Node, "Progress", new Vector2(-PosterSize.X / 2, 0), new Vector2(0, track.Size.Y), null, look.Accent);
         progress.RaycastTarget = false;
-        progress.Type = ImageType.Filled;
-        progress.FillMethod = FillMethod.Horizontal;
-        progress.FillAmount = 0f;
+        progress.Pivot = new Vector2(0, 0.5f);
 
         AddLabel(root, "Caption", new Vector2(-PosterSize.X / 2 + 80, 306), new Vector2(200, 40), look.Caption, 22, look.Text with { A = 0.7f });
 
@@ -75,7 +74,9 @@ internal sealed class HouseAdOverlay
         var world = house.World;
         var view = world.Input.ViewSize / world.Ui.CanvasScale(canvas);
         if (backdrop.Size != view) backdrop.Size = view;
-        progress.FillAmount = house.WatchSeconds > 0 ? Math.Clamp(advert.Watched / house.WatchSeconds, 0f, 1f) : 1f;
+        float share = house.WatchSeconds > 0 ? Math.Clamp(advert.Watched / house.WatchSeconds, 0f, 1f) : 1f;
+        var bar = new Vector2(PosterSize.X * share, progress.Size.Y);
+        if (progress.Size != bar) progress.Size = bar;
 
         int left = (int)MathF.Ceiling(advert.SecondsLeft - 1e-4f);
         if (left != shownSeconds)

@@ -146,7 +146,7 @@ public sealed class MainScene : ISceneBuilder
         var box = UiKit.Panel(parent, name, at, new Vector2(220, 56), GameArt.PanelDark);
         UiKit.Decor(box.Node, "Icon", new Vector2(-84, 0), new Vector2(50, 50), icon);
         var count = UiKit.Lettering(box.Node, "Count", new Vector2(-4, 1), new Vector2(110, 44), "0", 30);
-        var button = UiKit.Image(box.Node, "Action", new Vector2(84, 0), new Vector2(44, 44), action);
+        var button = UiKit.Image(box.Node, "Get" + name, new Vector2(84, 0), new Vector2(44, 44), action);
         actionButton = button.Node.AddComponent<Button>();
         return count;
     }

@@ -11,7 +11,7 @@ public class AdvertFlowTests : LobbyTest
 
     private void AskForStamina()
     {
-        Tap(Find("Stamina").FindChild("Action")!);
+        Tap(Find("GetStamina"));
         Answer(yes: true);
     }
 

@@ -200,7 +200,7 @@ public class LobbyBattleTests : LobbyTest
         SavePlayer(p => p.stanimaCount = ConfigureUtil.staminaLimit);
         BootLobby();
 
-        Tap(Find("Stamina").FindChild("Action")!);
+        Tap(Find("GetStamina"));
         Assert.Equal(MainPanel.StaminaQuestion, Question);
         Assert.EndsWith("？", Question);
         Answer(yes: true);

@@ -142,31 +142,26 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
         else PopManager.My.ShowSelectMsg(AllLevelsCleared, StartLevelBattle, null);
     }
 
-    private void StartLevelBattle()
-    {
-        var data = JsonRead.My;
-        if (data.playerAttribute.stanimaCount < ConfigureUtil.normalBattleStaminaConsume)
-        {
-            PopManager.My.ShowTipMessage(LackOfStamina, null);
-            return;
-        }
-        data.GetLevelEnemys();
-        AssetsManager.My.StaminaOperator(-ConfigureUtil.normalBattleStaminaConsume);
-        World.Scenes.Load(BattleLoadScene);
-    }
+    private void StartLevelBattle() => StartBattle(ConfigureUtil.normalBattleStaminaConsume, JsonRead.My.GetLevelEnemys);
 
     public void EndlessBattle()
     {
         DestroyBanner();
         var data = JsonRead.My;
         data.isInfinite = true;
-        if (data.playerAttribute.stanimaCount < ConfigureUtil.specialBattleStaminaConsume)
+        StartBattle(ConfigureUtil.specialBattleStaminaConsume, data.GetInfiniteEnemys);
+    }
+
+    /// <summary>With stamina enough: the opponents, the stamina, then the loading screen. Without: the tip, and nothing spent.</summary>
+    private void StartBattle(int cost, Action pickOpponents)
+    {
+        if (JsonRead.My.playerAttribute.stanimaCount < cost)
         {
             PopManager.My.ShowTipMessage(LackOfStamina, null);
             return;
         }
-        data.GetInfiniteEnemys();
-        AssetsManager.My.StaminaOperator(-ConfigureUtil.specialBattleStaminaConsume);
+        pickOpponents();
+        AssetsManager.My.StaminaOperator(-cost);
         World.Scenes.Load(BattleLoadScene);
     }
 

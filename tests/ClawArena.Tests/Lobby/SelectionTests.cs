@@ -153,6 +153,16 @@ public class SelectionTests : LobbyTest
         Assert.Equal(0, Panel.catScrollView.GetComponent<CatSlider>()!.nowindex);
     }
 
+    [Fact]
+    public void Paging_past_the_first_cat_does_nothing()
+    {
+        BootLobby();
+        Panel.ClickLeft();
+        Assert.Equal((0, 0), (Panel.currentHeroIndex, Panel.lastHeroIndex));
+        Assert.True(Panel.right.Interactable);
+        Assert.Equal(0, World.ErrorCount);
+    }
+
     // ------------------------------------------------------------ claws
 
     [Fact]

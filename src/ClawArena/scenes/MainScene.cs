@@ -204,7 +204,8 @@ public sealed class MainScene : ISceneBuilder
         UiKit.Decor(slot, "Shadow", new Vector2(0, -88), new Vector2(170, 34), GameArt.Circle, Palette.Of(Palette.Ink, 0.18f));
         var cat = UiKit.Image(slot, "Cat", new Vector2(0, 8), new Vector2(CatSize, CatSize), null);
         cat.PreserveAspect = true;
-        cat.Node.AddComponent<Button>();
+        // A locked cat shows as a dusky, solid figure rather than a see-through one.
+        cat.Node.AddComponent<Button>().DisabledTint = new Color(0.42f, 0.45f, 0.6f, 1f);
         sample.cat = cat;
         sample.nameLabel = UiKit.Lettering(slot, "Name", new Vector2(0, -114), new Vector2(260, 34), "", 26);
 

@@ -1,6 +1,5 @@
 using Brawlkit.Engine;
 using Brawlkit.Engine.Audio;
-using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.Tweens;
 using Brawlkit.Engine.UI;
 using Brawlkit.MonoSingleton;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Brawlkit.Engine.Ads;
 using Brawlkit.Engine.Audio;
 using Brawlkit.Engine.Input;
 using Brawlkit.Engine.Services;
@@ -16,6 +17,8 @@ public sealed class WorldOptions
     public string? WritableFolder { get; set; }
     public IClock? Clock { get; set; }
     public IAudioBackend? Audio { get; set; }
+    /// <summary>The advertising network; the offline house adverts when none is given.</summary>
+    public AdService? Ads { get; set; }
     public IEnumerable<ILogSink>? LogSinks { get; set; }
     /// <summary>Errors inside notifications are logged and the game goes on; tests may want them thrown.</summary>
     public bool RethrowExceptions { get; set; }
@@ -55,6 +58,8 @@ public sealed class World
         Clock = options.Clock ?? SystemClock.Instance;
         Storage = new Storage(options.ShippedFolder, options.WritableFolder);
         Audio = options.Audio ?? NullAudioBackend.Instance;
+        Ads = options.Ads ?? new HouseAdService();
+        Ads.Attach(this);
         Timers = new TimerSystem(this);
         Routines = new RoutineSystem(this);
         Tweens = new TweenSystem(this);
@@ -86,6 +91,7 @@ public sealed class World
     public IClock Clock { get; set; }
     public Storage Storage { get; }
     public IAudioBackend Audio { get; set; }
+    public AdService Ads { get; }
     public TimerSystem Timers { get; }
     public RoutineSystem Routines { get; }
     public TweenSystem Tweens { get; }

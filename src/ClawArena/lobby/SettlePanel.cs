@@ -3,6 +3,7 @@ using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.Tweens;
 using Brawlkit.Engine.UI;
 using Brawlkit.MonoSingleton;
+using ClawArena.Ads;
 using ClawArena.Battle;
 using ClawArena.Data;
 using ClawArena.Framework;
@@ -48,6 +49,7 @@ public sealed class SettlePanel : MonoSingleton<SettlePanel>
 
     public void Confirm()
     {
+        if (GoogleAdsManager.HasInstance) GoogleAdsManager.My.DestroyBanner();
         catPads.PauseTweens();
         pause = true;
         BattleScenes.LoadLobby(World);

@@ -7,7 +7,6 @@ using ClawArena.Arena;
 using ClawArena.Art;
 using ClawArena.Battle;
 using ClawArena.Lobby;
-using static ClawArena.Scenes.HudKit;
 
 namespace ClawArena.Scenes;
 
@@ -82,19 +81,19 @@ internal sealed class BattlefieldHud
 
     private void BuildClock(Node root)
     {
-        var top = Child(root, "Clock", new Vector2(0, 318));
-        Decor(top, "Plate", GameArt.PanelDark, new Vector2(0, -14), new Vector2(196, 92), Color.White.WithAlpha(0.85f));
-        Clock = Label(top, "Time", MapTimeManager.Format(BattlefieldScene.BattleSeconds), new Vector2(0, 2), new Vector2(190, 50), 40,
+        var top = UiKit.Node(root, "Clock", new Vector2(0, 318));
+        UiKit.Decor(top, "Plate", new Vector2(0, -14), new Vector2(196, 92), GameArt.PanelDark, Color.White.WithAlpha(0.85f));
+        Clock = Text(top, "Time", MapTimeManager.Format(BattlefieldScene.BattleSeconds), new Vector2(0, 2), new Vector2(190, 50), 40,
             Palette.Of(Palette.White), outline: 3);
-        Caption = Label(top, "currentLevel", "", new Vector2(0, -36), new Vector2(190, 26), 20, Palette.Of(Palette.Sun));
+        Caption = Text(top, "currentLevel", "", new Vector2(0, -36), new Vector2(190, 26), 20, Palette.Of(Palette.Sun));
     }
 
     private void BuildMinimap(Node root, int fighters)
     {
-        var map = Child(root, "Minimap", MinimapAt);
-        Decor(map, "Frame", GameArt.MinimapFrame, Vector2.Zero, new Vector2(MinimapFrameSize, MinimapFrameSize));
+        var map = UiKit.Node(root, "Minimap", MinimapAt);
+        UiKit.Decor(map, "Frame", Vector2.Zero, new Vector2(MinimapFrameSize, MinimapFrameSize), GameArt.MinimapFrame);
         // Markers and border lines live in marker units: the director puts a fighter at twice its arena position.
-        var inner = Child(map, "Markers", Vector2.Zero);
+        var inner = UiKit.Node(map, "Markers", Vector2.Zero);
         inner.LocalScale = new Vector3(MinimapMarkerScale, MinimapMarkerScale, 1);
         var lineColor = Palette.Of(Palette.Wall, 0.9f);
         UiTop = MinimapLine(inner, "UIborder_Top", new Vector2(0, MinimapWall), new Vector2(2 * MinimapWall, 1.1f), lineColor);
@@ -107,74 +106,74 @@ internal sealed class BattlefieldHud
         for (int i = fighters - 1; i >= 0; i--)
         {
             float size = i == 0 ? 9f : 6.5f;
-            markers[i] = Decor(inner, i == 0 ? "PlayerMarker" : "Marker" + i, GameArt.RankColour(i), Vector2.Zero, new Vector2(size, size));
+            markers[i] = UiKit.Decor(inner, i == 0 ? "PlayerMarker" : "Marker" + i, Vector2.Zero, new Vector2(size, size), GameArt.RankColour(i));
         }
         MapMarkers.AddRange(markers);
     }
 
     private static Node MinimapLine(Node parent, string name, Vector2 at, Vector2 size, Color color)
     {
-        var line = Child(parent, name, at);
-        Decor(line, "Line", GameArt.WhitePixel, Vector2.Zero, size, color);
+        var line = UiKit.Node(parent, name, at);
+        UiKit.Decor(line, "Line", Vector2.Zero, size, GameArt.WhitePixel, color);
         return line;
     }
 
     private void BuildPlayerCard(Node root, Picture cat, string name)
     {
-        var card = Child(root, "PlayerCard", new Vector2(MinimapAt.X, MinimapAt.Y - MinimapFrameSize / 2 - 40));
-        Decor(card, "Plate", GameArt.PanelDark, Vector2.Zero, new Vector2(MinimapFrameSize, 60), Color.White.WithAlpha(0.85f));
-        Decor(card, "Ring", GameArt.ButtonRound, new Vector2(-62, 2), new Vector2(62, 62));
-        PlayerBody = Decor(card, "playerBodyUI", cat, new Vector2(-62, 4), new Vector2(50, 50));
-        Label(card, "Name", name, new Vector2(24, 0), new Vector2(110, 30), 20, Palette.Of(Palette.Sun), TextAlignment.Left);
+        var card = UiKit.Node(root, "PlayerCard", new Vector2(MinimapAt.X, MinimapAt.Y - MinimapFrameSize / 2 - 40));
+        UiKit.Decor(card, "Plate", Vector2.Zero, new Vector2(MinimapFrameSize, 60), GameArt.PanelDark, Color.White.WithAlpha(0.85f));
+        UiKit.Decor(card, "Ring", new Vector2(-62, 2), new Vector2(62, 62), GameArt.ButtonRound);
+        PlayerBody = UiKit.Decor(card, "playerBodyUI", new Vector2(-62, 4), new Vector2(50, 50), cat);
+        Text(card, "Name", name, new Vector2(24, 0), new Vector2(110, 30), 20, Palette.Of(Palette.Sun), TextAlignment.Left);
     }
 
     private void BuildRanks(Node root, int fighters)
     {
-        var panel = Child(root, "Ranking", Vector2.Zero);
+        var panel = UiKit.Node(root, "Ranking", Vector2.Zero);
         // Plates stay put; the rows (colour chip, name, knife count) slide between them as the ranking changes.
         for (int i = 0; i < fighters; i++)
         {
             var at = RankTopAt + new Vector2(RankRowWidth / 2 - 14, -RankStep * i);
-            Decor(panel, "Slot" + i, GameArt.PanelDark, at, new Vector2(RankRowWidth, 31), Color.White.WithAlpha(0.8f));
+            UiKit.Decor(panel, "Slot" + i, at, new Vector2(RankRowWidth, 31), GameArt.PanelDark, Color.White.WithAlpha(0.8f));
         }
         for (int i = 0; i < fighters; i++)
         {
-            var row = Child(panel, "RankBall" + i, RankTopAt + new Vector2(0, -RankStep * i));
+            var row = UiKit.Node(panel, "RankBall" + i, RankTopAt + new Vector2(0, -RankStep * i));
             var chip = row.AddComponent<Image>();
             chip.Picture = GameArt.RankColour(i);
             chip.Size = new Vector2(22, 22);
             chip.RaycastTarget = false;
             var nameColor = i == 0 ? Palette.Of(Palette.Sun) : Palette.Of(Palette.White);
-            RankNames.Add(Label(row, "Name", "", new Vector2(72, 0), new Vector2(124, 28), 17, nameColor, TextAlignment.Left, 1.5f));
-            RankCounts.Add(Label(row, "Count", "0", new Vector2(158, 0), new Vector2(44, 28), 19, Palette.Of(Palette.White), TextAlignment.Right, 1.5f));
+            RankNames.Add(Text(row, "Name", "", new Vector2(72, 0), new Vector2(124, 28), 17, nameColor, TextAlignment.Left, 1.5f));
+            RankCounts.Add(Text(row, "Count", "0", new Vector2(158, 0), new Vector2(44, 28), 19, Palette.Of(Palette.White), TextAlignment.Right, 1.5f));
             RankChips.Add(chip);
         }
 
-        PauseButton = Button(root, "Pause", GameArt.ButtonRound, new Vector2(602, 322), new Vector2(56, 56));
-        Decor(PauseButton.Node, "Icon", GameArt.PauseIcon, new Vector2(0, 2), new Vector2(30, 30));
+        PauseButton = Press(root, "Pause", GameArt.ButtonRound, new Vector2(602, 322), new Vector2(56, 56));
+        UiKit.Decor(PauseButton.Node, "Icon", new Vector2(0, 2), new Vector2(30, 30), GameArt.PauseIcon);
         PauseButton.Shortcut = Key.Escape;
         PauseButton.PadShortcut = PadButton.Start;
     }
 
     private void BuildControls(Node root, Picture? skillIcon)
     {
-        var stick = Child(root, "Joystick", JoystickAt);
+        var stick = UiKit.Node(root, "Joystick", JoystickAt);
         var baseImage = stick.AddComponent<Image>();
         baseImage.Picture = GameArt.JoystickBase;
         baseImage.Size = new Vector2(JoystickBaseSize, JoystickBaseSize);
         Joystick = stick.AddComponent<Joystick>();
         Joystick.Size = baseImage.Size;
         Joystick.Radius = JoystickRange;
-        var knob = Decor(stick, "Knob", GameArt.JoystickKnob, Vector2.Zero, new Vector2(JoystickKnobSize, JoystickKnobSize));
+        var knob = UiKit.Decor(stick, "Knob", Vector2.Zero, new Vector2(JoystickKnobSize, JoystickKnobSize), GameArt.JoystickKnob);
         Joystick.Knob = knob.Node;
         Joystick.Base = stick;
 
         // The button shows the skill's own round icon; the overlay after it takes the pointer while the skill cools
         // down, so neither a click nor Space can fire the skill again before it is ready.
-        Skill = Button(root, "Skill", skillIcon ?? GameArt.ButtonRound, SkillAt, new Vector2(SkillSize, SkillSize));
+        Skill = Press(root, "Skill", skillIcon ?? GameArt.ButtonRound, SkillAt, new Vector2(SkillSize, SkillSize));
         Skill.Shortcut = Key.Space;
         Skill.PadShortcut = PadButton.South;
-        var cd = Child(root, "skillCd", SkillAt).AddComponent<Image>();
+        var cd = UiKit.Node(root, "skillCd", SkillAt).AddComponent<Image>();
         cd.Picture = GameArt.SkillCooldown;
         cd.Size = new Vector2(SkillSize, SkillSize);
         cd.Type = ImageType.Filled;
@@ -182,80 +181,80 @@ internal sealed class BattlefieldHud
         cd.Color = Color.White.WithAlpha(0.85f);
         SkillCd = cd;
         cd.Node.Hide();
-        Label(root, "SkillKey", "SPACE", SkillAt + new Vector2(0, -SkillSize / 2 - 16), new Vector2(120, 22), 15,
+        Text(root, "SkillKey", "SPACE", SkillAt + new Vector2(0, -SkillSize / 2 - 16), new Vector2(120, 22), 15,
             Palette.Of(Palette.White, 0.9f));
     }
 
     private void BuildCentre(Node root)
     {
-        Countdown = Label(root, "countdown", "Get ready!", new Vector2(0, 176), new Vector2(420, 50), 38, Palette.Of(Palette.Sun), outline: 3).Node;
-        Badge = Decor(root, "OnOver5Time", null, new Vector2(0, 40), new Vector2(160, 200));
+        Countdown = Text(root, "countdown", "Get ready!", new Vector2(0, 176), new Vector2(420, 50), 38, Palette.Of(Palette.Sun), outline: 3).Node;
+        Badge = UiKit.Decor(root, "OnOver5Time", new Vector2(0, 40), new Vector2(160, 200), null);
         Badge.Node.Hide();
 
-        Help = Child(root, "help", new Vector2(0, -168));
-        Decor(Help, "Plate", GameArt.PanelDark, Vector2.Zero, new Vector2(620, 124), Color.White.WithAlpha(0.85f));
-        Label(Help, "Attack", "Hold the stick (or WASD): your knives spread and spin - attack!", new Vector2(0, 38), new Vector2(600, 28), 19);
-        Label(Help, "Defend", "Let go: the ring closes in and shields you.", new Vector2(0, 12), new Vector2(600, 28), 19);
-        Label(Help, "Collect", "Walk over knives to collect them; a blade on a rival's cat wins the fight.", new Vector2(0, -14), new Vector2(600, 28), 17,
+        Help = UiKit.Node(root, "help", new Vector2(0, -168));
+        UiKit.Decor(Help, "Plate", Vector2.Zero, new Vector2(620, 124), GameArt.PanelDark, Color.White.WithAlpha(0.85f));
+        Text(Help, "Attack", "Hold the stick (or WASD): your knives spread and spin - attack!", new Vector2(0, 38), new Vector2(600, 28), 19);
+        Text(Help, "Defend", "Let go: the ring closes in and shields you.", new Vector2(0, 12), new Vector2(600, 28), 19);
+        Text(Help, "Collect", "Walk over knives to collect them; a blade on a rival's cat wins the fight.", new Vector2(0, -14), new Vector2(600, 28), 17,
             Palette.Of(Palette.Mist));
-        Label(Help, "Keys", "Space: skill    Esc: pause", new Vector2(0, -40), new Vector2(600, 26), 17, Palette.Of(Palette.Sun));
+        Text(Help, "Keys", "Space: skill    Esc: pause", new Vector2(0, -40), new Vector2(600, 26), 17, Palette.Of(Palette.Sun));
 
-        var combo = Child(root, "comboImage", new Vector2(0, 206));
+        var combo = UiKit.Node(root, "comboImage", new Vector2(0, 206));
         var comboPicture = combo.AddComponent<Image>();
         comboPicture.Picture = GameArt.ComboBanner;
         comboPicture.Type = ImageType.Sliced;
         comboPicture.Size = new Vector2(290, 88);
         comboPicture.RaycastTarget = false;
         ComboImage = combo;
-        ComboText = Label(combo, "comboText", "", new Vector2(0, 4), new Vector2(280, 70), 46, Palette.Of(Palette.White), outline: 3);
+        ComboText = Text(combo, "comboText", "", new Vector2(0, 4), new Vector2(280, 70), 46, Palette.Of(Palette.White), outline: 3);
         combo.Hide();
 
-        var kill = Child(root, "killImage", new Vector2(0, -296));
+        var kill = UiKit.Node(root, "killImage", new Vector2(0, -296));
         var killPicture = kill.AddComponent<Image>();
         killPicture.Picture = GameArt.KillBanner;
         killPicture.Type = ImageType.Sliced;
         killPicture.Size = new Vector2(400, 46);
         killPicture.RaycastTarget = false;
         KillImage = kill;
-        KillText = Label(kill, "KillText", "", Vector2.Zero, new Vector2(390, 40), 21);
+        KillText = Text(kill, "KillText", "", Vector2.Zero, new Vector2(390, 40), 21);
         kill.Hide();
     }
 
     private void BuildResult(Node root)
     {
-        var panel = Child(root, "Panel_settleAccount", Vector2.Zero);
+        var panel = UiKit.Node(root, "Panel_settleAccount", Vector2.Zero);
         ResultPanel = panel;
-        Blocker(panel, "Dim", new Vector2(1280, 720), new Color(0.05f, 0.06f, 0.14f, 0.62f));
+        UiKit.Image(panel, "Dim", Vector2.Zero, new Vector2(1280, 720), GameArt.WhitePixel, new Color(0.05f, 0.06f, 0.14f, 0.62f));
 
-        var card = Child(panel, "SettlePanel", new Vector2(0, -64));
-        Decor(card, "Card", GameArt.Panel, Vector2.Zero, new Vector2(600, 390));
+        var card = UiKit.Node(panel, "SettlePanel", new Vector2(0, -64));
+        UiKit.Decor(card, "Card", Vector2.Zero, new Vector2(600, 390), GameArt.Panel);
 
         // The claws sit on a ring round the cat; the whole group turns.
         var catAt = new Vector2(-150, -2);
-        var pads = Child(card, "catPads", catAt);
+        var pads = UiKit.Node(card, "catPads", catAt);
         const int claws = 6;
         for (int i = 0; i < claws; i++)
         {
             float a = i * 360f / claws, rad = a * MathF.PI / 180f;
-            var claw = Decor(pads, "Claw" + i, GameArt.Claw(1), new Vector2(-MathF.Sin(rad), MathF.Cos(rad)) * 112f, new Vector2(32, 64));
+            var claw = UiKit.Decor(pads, "Claw" + i, new Vector2(-MathF.Sin(rad), MathF.Cos(rad)) * 112f, new Vector2(32, 64), GameArt.Claw(1));
             claw.Node.LocalRotation = a;
         }
-        var cat = Decor(card, "cat", GameArt.Cat(1), catAt, new Vector2(150, 150));
+        var cat = UiKit.Decor(card, "cat", catAt, new Vector2(150, 150), GameArt.Cat(1));
 
-        var banner = Decor(card, "winImage", GameArt.ResultBanner, new Vector2(122, 62), new Vector2(300, 88));
-        var words = Label(card, "winWords", "", new Vector2(122, 66), new Vector2(290, 60), 40, Palette.Of(Palette.White), outline: 3);
-        Decor(card, "Fish", GameArt.FishIcon, new Vector2(72, -30), new Vector2(54, 54));
-        var award = Label(card, "winAward", "", new Vector2(170, -30), new Vector2(100, 50), 40, Palette.Of(Palette.Ink), TextAlignment.Left, 0);
-        Label(card, "ExpCaption", "EXP", new Vector2(72, -86), new Vector2(70, 30), 22, Palette.Of(Palette.InkSoft), outline: 0);
-        CoinText = Label(card, "CoinText", "", new Vector2(170, -86), new Vector2(100, 34), 26, Palette.Of(Palette.InkSoft), TextAlignment.Left, 0);
+        var banner = UiKit.Decor(card, "winImage", new Vector2(122, 62), new Vector2(300, 88), GameArt.ResultBanner);
+        var words = Text(card, "winWords", "", new Vector2(122, 66), new Vector2(290, 60), 40, Palette.Of(Palette.White), outline: 3);
+        UiKit.Decor(card, "Fish", new Vector2(72, -30), new Vector2(54, 54), GameArt.FishIcon);
+        var award = Text(card, "winAward", "", new Vector2(170, -30), new Vector2(100, 50), 40, Palette.Of(Palette.Ink), TextAlignment.Left, 0);
+        Text(card, "ExpCaption", "EXP", new Vector2(72, -86), new Vector2(70, 30), 22, Palette.Of(Palette.InkSoft), outline: 0);
+        CoinText = Text(card, "CoinText", "", new Vector2(170, -86), new Vector2(100, 34), 26, Palette.Of(Palette.InkSoft), TextAlignment.Left, 0);
 
-        Affirm = Button(card, "affirmButton", GameArt.ButtonPrimary, new Vector2(0, -150), new Vector2(250, 70), "OK", 30);
+        Affirm = Press(card, "affirmButton", GameArt.ButtonPrimary, new Vector2(0, -150), new Vector2(250, 70), "OK", 30);
         Affirm.Shortcut = Key.Enter;
         Affirm.PadShortcut = PadButton.South;
 
         // The headings start above the card and drop onto its top edge.
-        WinImage = Decor(panel, "WinImage", GameArt.WinHeading, new Vector2(0, 470), new Vector2(480, 160));
-        LoseImage = Decor(panel, "LoseImage", GameArt.LoseHeading, new Vector2(0, 470), new Vector2(480, 160));
+        WinImage = UiKit.Decor(panel, "WinImage", new Vector2(0, 470), new Vector2(480, 160), GameArt.WinHeading);
+        LoseImage = UiKit.Decor(panel, "LoseImage", new Vector2(0, 470), new Vector2(480, 160), GameArt.LoseHeading);
 
         // On the always-active canvas root, so the singleton lookup finds it while the panel is still hidden.
         Settle = root.AddComponent<SettlePanel>();
@@ -269,15 +268,35 @@ internal sealed class BattlefieldHud
 
     private void BuildPause(Node root)
     {
-        var overlay = Child(root, "Paused", Vector2.Zero);
+        var overlay = UiKit.Node(root, "Paused", Vector2.Zero);
         PauseOverlay = overlay;
-        Blocker(overlay, "Dim", new Vector2(1280, 720), new Color(0.05f, 0.06f, 0.14f, 0.6f));
-        Decor(overlay, "Card", GameArt.PanelDark, Vector2.Zero, new Vector2(400, 270));
-        Label(overlay, "Title", "Paused", new Vector2(0, 78), new Vector2(360, 64), 52, Palette.Of(Palette.Sun), outline: 3);
-        ResumeButton = Button(overlay, "Resume", GameArt.ButtonPrimary, new Vector2(0, -4), new Vector2(240, 64), "Resume", 28);
+        UiKit.Image(overlay, "Dim", Vector2.Zero, new Vector2(1280, 720), GameArt.WhitePixel, new Color(0.05f, 0.06f, 0.14f, 0.6f));
+        UiKit.Decor(overlay, "Card", Vector2.Zero, new Vector2(400, 270), GameArt.PanelDark);
+        Text(overlay, "Title", "Paused", new Vector2(0, 78), new Vector2(360, 64), 52, Palette.Of(Palette.Sun), outline: 3);
+        ResumeButton = Press(overlay, "Resume", GameArt.ButtonPrimary, new Vector2(0, -4), new Vector2(240, 64), "Resume", 28);
         ResumeButton.Shortcut = Key.Escape;
         ResumeButton.PadShortcut = PadButton.Start;
-        LobbyButton = Button(overlay, "Lobby", GameArt.ButtonSecondary, new Vector2(0, -82), new Vector2(240, 56), "Leave battle", 22);
+        LobbyButton = Press(overlay, "Lobby", GameArt.ButtonSecondary, new Vector2(0, -82), new Vector2(240, 56), "Leave battle", 22);
         overlay.Hide();
+    }
+
+    /// <summary>A label with a dark outline (width 0 for none), readable over the arena.</summary>
+    private static TextLabel Text(Node parent, string name, string text, Vector2 at, Vector2 size, float fontSize,
+        Color? color = null, TextAlignment alignment = TextAlignment.Center, float outline = 2f)
+    {
+        var label = UiKit.Label(parent, name, at, size, text, fontSize, color ?? Color.White, alignment);
+        label.OutlineWidth = outline;
+        label.OutlineColor = Palette.Of(Palette.Ink, 0.85f);
+        return label;
+    }
+
+    /// <summary>A button drawn by its picture, with an optional caption.</summary>
+    private static Button Press(Node parent, string name, Picture picture, Vector2 at, Vector2 size, string? caption = null, float fontSize = 28f)
+    {
+        var image = UiKit.Image(parent, name, at, size, picture);
+        var button = image.Node.AddComponent<Button>();
+        button.Size = size;
+        if (caption != null) Text(image.Node, "Caption", caption, new Vector2(0, 3), size, fontSize);
+        return button;
     }
 }

@@ -102,7 +102,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         setUp.AddComponent<StartAIManager>();
         setUp.AddComponent<DataManager>();
 
-        var skills = new Node(nameof(SkilManager)).AddComponent<SkilManager>();
+        SkillKit.Place();
 
         var hero = HeroManager.My.GetCurrentHeroInfo(data.currentCat);
         var hud = BattlefieldHud.Build(fighters, pictures.GetCatSprite(data.currentCat), hero?.heroName ?? "", null);
@@ -111,7 +111,6 @@ public sealed class BattlefieldScene : ISceneBuilder
         var director = directorNode.AddComponent<KnifeManager>();
         var sting = directorNode.AddComponent<AudioSource>();
         Wire(director, hud, mapOwner, player, mapKnifeStart, fightersList, knife, sting);
-        _ = skills;
 
         var clock = new Node(nameof(MapTimeManager)).AddComponent<MapTimeManager>();
         clock.MaxTime = BattleSeconds;

@@ -1,4 +1,5 @@
 using ClawArena.Arena;
+using ClawArena.Battle;
 using ClawArena.Scenes;
 using ClawArena.Tests.Battle;
 
@@ -91,5 +92,45 @@ public class ClockTests : BattlefieldTest
         Runner.RunFor(11f);
         Assert.False(MapManager.My.StartShrinkageing);
         Assert.Equal(BattlefieldScene.Wall * 0.85f, MapManager.My.border_Top.LocalPosition.Y, 3);
+    }
+
+    private int Knives()
+    {
+        var all = new List<KnifeSign>();
+        World.FindAll(all);
+        return all.Count;
+    }
+
+    [Fact]
+    public void Batches_start_when_160_s_remain_stop_at_40_and_the_badge_counts_the_last_five_seconds()
+    {
+        OpenAlone();
+        var d = Director;
+        var clock = MapTimeManager.My;
+        BeginFight();
+        int before = Knives();
+        Assert.True(Runner.RunUntil(() => clock.MaxTime == 161, 30f));
+        Assert.Equal(before, Knives());
+        Assert.True(Runner.RunUntil(() => clock.MaxTime == 160, 2f));
+        Step(12);
+        Assert.Equal(before + 10, Knives());
+        Assert.True(Runner.RunUntil(() => clock.MaxTime == 139, 30f));
+        Assert.Equal(before + 20, Knives());
+
+        Assert.True(Runner.RunUntil(() => clock.MaxTime == 39, 120f));
+        Step(12);
+        int afterStop = Knives();
+        Assert.True(Runner.RunUntil(() => clock.MaxTime == 5, 40f));
+        Assert.Equal(afterStop, Knives());
+
+        for (int m = 5; m >= 1; m--)
+        {
+            Assert.True(Runner.RunUntil(() => clock.MaxTime == m, 2f));
+            Step(1);
+            Assert.True(d.OnOver5Time.Node.ActiveSelf, $"no badge at {m}");
+            Assert.Same(d.CountDown[m], d.OnOver5Time.Picture);
+        }
+        Runner.RunFor(0.95f);
+        Assert.False(d.OnOver5Time.Node.ActiveSelf);
     }
 }

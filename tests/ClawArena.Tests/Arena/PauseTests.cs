@@ -82,4 +82,45 @@ public class PauseTests : BattlefieldTest
         Assert.Equal("Main", World.Scenes.ActiveSceneName);
         Assert.Equal(1f, World.Time.TimeScale);
     }
+
+    [Fact]
+    public void While_paused_the_stick_moves_nothing_and_a_release_during_the_pause_is_told_on_resume()
+    {
+        var d = Fight(robots: 0);
+        var input = new PointerScript(World);
+        var player = d.player;
+        World.Input.SetKey(Key.D, true);
+        input.Wait(10);
+        Assert.True(player.atk);
+        float x = player.Node.LocalPosition.X;
+        Assert.True(x > 0.5f, $"the player should have moved right, is at {x}");
+
+        input.PressKey(Key.Escape);
+        float frozen = player.Node.LocalPosition.X;
+        input.Wait(30);
+        Assert.Equal(frozen, player.Node.LocalPosition.X);
+
+        World.Input.SetKey(Key.D, false);
+        input.Wait(5);
+        Assert.True(player.atk);
+        input.PressKey(Key.Escape);
+        Assert.False(player.atk);
+        input.Wait(10);
+        Assert.Equal(frozen, player.Node.LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_stick_held_through_the_pause_moves_again_on_resume()
+    {
+        var d = Fight(robots: 0);
+        var input = new PointerScript(World);
+        input.PressKey(Key.Escape);
+        World.Input.SetKey(Key.W, true);
+        input.Wait(20);
+        float y = d.player.Node.LocalPosition.Y;
+        input.PressKey(Key.Escape);
+        input.Wait(10);
+        Assert.True(d.player.atk);
+        Assert.True(d.player.Node.LocalPosition.Y > y + 0.5f);
+    }
 }

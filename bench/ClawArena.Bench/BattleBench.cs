@@ -67,6 +67,8 @@ internal static class BattleBench
                 return count;
             }
             Step((int)(SteadyFrom * 60));
+            // Once more: the fight's start wakes the robots' brains and starts their timers.
+            StandStill(world);
             int measured = (int)((SteadyTo - SteadyFrom) * 60);
             // Knife batches make new pieces, which is the game's own need: their steps are counted apart.
             var field = director.mapKnifeStart;
@@ -108,7 +110,12 @@ internal static class BattleBench
         var list = new List<Component>();
         world.FindAll(list);
         foreach (var c in list)
-            if (c is AIMove or AIManager or AISensor) c.Enabled = false;
+        {
+            if (c is not (AIMove or AIManager or AISensor)) continue;
+            // Timers fire whether or not their component is enabled.
+            c.CancelAllTimers();
+            c.Enabled = false;
+        }
     }
 
     private static IEnumerable<KnifeSign> AllKnives(World world)

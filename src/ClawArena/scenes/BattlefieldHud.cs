@@ -61,7 +61,7 @@ internal sealed class BattlefieldHud
     public Button ResumeButton = null!, LobbyButton = null!;
 
     /// <param name="fighters">How many rank rows and markers to make; entry 0 is the player.</param>
-    public static BattlefieldHud Build(int fighters, Picture playerCat, string playerName, Picture? skillIcon)
+    public static BattlefieldHud Build(int fighters, Picture playerCat, string playerName)
     {
         var hud = new BattlefieldHud();
         var root = new Node("Canvas");
@@ -72,7 +72,7 @@ internal sealed class BattlefieldHud
         hud.BuildMinimap(root, fighters);
         hud.BuildPlayerCard(root, playerCat, playerName);
         hud.BuildRanks(root, fighters);
-        hud.BuildControls(root, skillIcon);
+        hud.BuildControls(root);
         hud.BuildCentre(root);
         hud.BuildResult(root);
         hud.BuildPause(root);
@@ -155,7 +155,7 @@ internal sealed class BattlefieldHud
         PauseButton.PadShortcut = PadButton.Start;
     }
 
-    private void BuildControls(Node root, Picture? skillIcon)
+    private void BuildControls(Node root)
     {
         var stick = UiKit.Node(root, "Joystick", JoystickAt);
         var baseImage = stick.AddComponent<Image>();
@@ -168,9 +168,9 @@ internal sealed class BattlefieldHud
         Joystick.Knob = knob.Node;
         Joystick.Base = stick;
 
-        // The button shows the skill's own round icon; the overlay after it takes the pointer while the skill cools
-        // down, so neither a click nor Space can fire the skill again before it is ready.
-        Skill = Press(root, "Skill", skillIcon ?? GameArt.ButtonRound, SkillAt, new Vector2(SkillSize, SkillSize));
+        // The director's start-up puts the player's round skill icon on the button. The overlay after it takes the
+        // pointer while the skill cools down, so neither a click nor Space can fire the skill before it is ready.
+        Skill = Press(root, "Skill", GameArt.ButtonRound, SkillAt, new Vector2(SkillSize, SkillSize));
         Skill.Shortcut = Key.Space;
         Skill.PadShortcut = PadButton.South;
         var cd = UiKit.Node(root, "skillCd", SkillAt).AddComponent<Image>();

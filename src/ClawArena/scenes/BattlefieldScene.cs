@@ -31,7 +31,6 @@ public sealed class BattlefieldScene : ISceneBuilder
     public const float Wall = 19f;
     public const float MapBand = 12f;
     public const float PlayerLeft = -18.1f, PlayerRight = 18.2f, PlayerDown = -18.2f, PlayerUp = 18.2f;
-    public static readonly Vector3 PlayerStart = new(0, -6, 0);
     public const float RobotRing = 14f;
     public const float DefenceZoom = 7f;
 
@@ -51,12 +50,8 @@ public sealed class BattlefieldScene : ISceneBuilder
         BuildBattle(data);
     }
 
-    /// <summary>Where robot <paramref name="index"/> of <paramref name="count"/> starts: evenly on a ring, half a step off the player's side.</summary>
-    public static Vector3 RobotStart(int index, int count)
-    {
-        float a = (-90f + 360f / count * (index + 0.5f)) * MathF.PI / 180f;
-        return new Vector3(MathF.Cos(a) * RobotRing, MathF.Sin(a) * RobotRing, 0);
-    }
+    /// <summary>Where robot <paramref name="index"/> of <paramref name="count"/> starts: the kit's ring, pushed out to <see cref="RobotRing"/>.</summary>
+    public static Vector3 RobotStart(int index, int count) => BattleKit.RobotStart(index, count) * (RobotRing / BattleKit.RobotRingRadius);
 
     private static void BuildBattle(JsonRead data)
     {
@@ -64,7 +59,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         int fighters = 1 + roster.Count;
 
         var cameraNode = new Node("Main Camera");
-        cameraNode.LocalPosition = new Vector3(PlayerStart.X, PlayerStart.Y, CamreaFlow.Depth);
+        cameraNode.LocalPosition = new Vector3(BattleKit.PlayerStart.X, BattleKit.PlayerStart.Y, CamreaFlow.Depth);
         var camera = cameraNode.AddComponent<Camera>();
         camera.OrthographicSize = DefenceZoom;
         camera.Background = Palette.Of(Palette.Night);
@@ -90,7 +85,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         var knife = BattleKit.KnifeTemplate();
         for (int i = 0; i < MapKnives; i++) knife.Instantiate(mapKnifeStart);
 
-        var player = BattleKit.CreateCombatant("Player", plane, PlayerStart, false);
+        var player = BattleKit.CreateCombatant("Player", plane, BattleKit.PlayerStart, false);
         var fightersList = new List<UserKnifeManager>(fighters) { player };
         for (int i = 0; i < roster.Count; i++)
             fightersList.Add(BattleKit.CreateCombatant("Robot" + (i + 1), plane, RobotStart(i, roster.Count), true));
@@ -105,7 +100,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         SkillKit.Place();
 
         var hero = HeroManager.My.GetCurrentHeroInfo(data.currentCat);
-        var hud = BattlefieldHud.Build(fighters, pictures.GetCatSprite(data.currentCat), hero?.heroName ?? "", null);
+        var hud = BattlefieldHud.Build(fighters, pictures.GetCatSprite(data.currentCat), hero?.heroName ?? "");
 
         var directorNode = new Node(nameof(KnifeManager));
         var director = directorNode.AddComponent<KnifeManager>();
@@ -115,7 +110,6 @@ public sealed class BattlefieldScene : ISceneBuilder
         var clock = new Node(nameof(MapTimeManager)).AddComponent<MapTimeManager>();
         clock.MaxTime = BattleSeconds;
         clock.Time = hud.Clock;
-        hud.Clock.Text = MapTimeManager.Format(BattleSeconds);
         var cue = clock.Node.AddComponent<MapShrinkCue>();
         cue.atSeconds = ShrinkAtSeconds;
 
@@ -139,8 +133,6 @@ public sealed class BattlefieldScene : ISceneBuilder
         hud.ResumeButton.AddListener(pause.Resume);
         hud.LobbyButton.AddListener(() => BattleScenes.LoadLobby(World.Current));
         hud.Affirm.AddListener(hud.Settle.Confirm);
-
-        hud.Caption.Text = data.isInfinite ? "Endless" : "Level " + NumberText.Of(data.currentLevel?.levelID ?? 0);
     }
 
     private static void Wire(KnifeManager director, BattlefieldHud hud, UserKnifeManager mapOwner, UserKnifeManager player,

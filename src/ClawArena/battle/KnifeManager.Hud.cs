@@ -6,7 +6,7 @@ using Brawlkit.Engine.UI;
 
 namespace ClawArena.Battle;
 
-/// <summary>The director's ranking, minimap, skill button, banners and death effect.</summary>
+/// <summary>The director's ranking, minimap, banners and death effect (its start-up wires the skill button).</summary>
 public sealed partial class KnifeManager
 {
     /// <summary>The ranking counts knives from this many down; a fighter holding more is left out of a pass.</summary>

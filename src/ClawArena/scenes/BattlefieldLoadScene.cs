@@ -1,0 +1,225 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Brawlkit.Engine;
+using Brawlkit.Engine.Rendering;
+using Brawlkit.Engine.UI;
+using ClawArena.Art;
+using ClawArena.Data;
+using ClawArena.Lobby;
+using ClawArena.Opponents;
+
+namespace ClawArena.Scenes;
+
+/// <summary>
+/// "Battlefield_Load": the player's cat and name with pulsing rings behind it, the opponents lined up against
+/// it, the loading bar with its waiting dots and seconds, and the flourish that closes the screen.
+/// </summary>
+public sealed class BattlefieldLoadScene : ISceneBuilder
+{
+    public const string SceneName = "Battlefield_Load";
+    public string Name => SceneName;
+
+    private static readonly Vector2 Screen = new(1280, 720);
+    private static readonly Vector2 HeroPlace = new(-330, 20);
+    private const float BarY = -250f;
+    private const float BarWidth = 720f;
+
+    private static readonly string[] Tips =
+    [
+        "Hold the stick to spread your ring and strike; let go to close it and defend.",
+        "Two rings in attack both lose knives. A defending ring loses none.",
+        "A blade that touches a cat's body wins at once, however many knives it carries.",
+        "Walk over loose knives to add them to your ring.",
+        "Press Space to fire your cat's skill when a rival comes near.",
+    ];
+
+    public void Build()
+    {
+        var data = JsonRead.My;
+        if (!data.IsLoadSettled)
+        {
+            // Started straight into this scene (a development start): load the game data first.
+            new Node("DirectStart").AddComponent<LoadingDirectStart>();
+            return;
+        }
+
+        var canvasNode = new Node("Canvas");
+        var canvas = canvasNode.AddComponent<Canvas>();
+        canvas.ReferenceResolution = Screen;
+        SpriteResMgr.Place();
+
+        // A manager made on demand by an earlier scene survives and would be found first: wire that one.
+        var manager = World.Current.FindFirst<LodingManager>() ?? new Node(nameof(LodingManager)).AddComponent<LodingManager>();
+
+        var bg = AddImage(canvasNode, "BG", GameArt.LoadingBackground, Vector2.Zero, Screen);
+        manager.BG = bg;
+        manager.bg_1 = GameArt.LoadingBackground;
+
+        BuildPlayerPanel(canvasNode, manager, data);
+        BuildLineup(canvasNode);
+        BuildBar(canvasNode);
+    }
+
+    private static void BuildPlayerPanel(Node canvasNode, LodingManager manager, JsonRead data)
+    {
+        var panel = new Node("player");
+        panel.SetParent(canvasNode, false);
+        manager.player = panel;
+
+        // Two rings half a period apart keep a pulse always going out from behind the cat.
+        for (int i = 0; i < 2; i++)
+        {
+            var ring = AddImage(panel, "Ring" + i, GameArt.PulseRing, HeroPlace, new Vector2(380, 380));
+            ring.Node.LocalScale = new Vector3(0f, 0f, 1f);
+            var pulse = ring.Node.AddComponent<Effect>();
+            pulse.yuanhuan = ring;
+            pulse.secound = i * 1.5f;
+        }
+
+        var cat = AddImage(panel, "HeroImage", null, HeroPlace, new Vector2(250, 250));
+        cat.PreserveAspect = true;
+        manager.HeroImage = cat;
+
+        var name = AddLabel(panel, "userName", "", HeroPlace + new Vector2(0, -170), new Vector2(420, 56), 40);
+        name.OutlineWidth = 3f;
+        name.OutlineColor = Color.FromHex(Palette.Ink);
+        manager.userName = name;
+
+        var mode = AddLabel(canvasNode, "userRang", ModeCaption(data), new Vector2(0, 300), new Vector2(600, 60), 44);
+        mode.Color = Color.FromHex(Palette.Sun);
+        mode.OutlineWidth = 3f;
+        mode.OutlineColor = Color.FromHex(Palette.Ink);
+        manager.userRang = mode;
+    }
+
+    private static void BuildLineup(Node canvasNode)
+    {
+        var vs = AddLabel(canvasNode, "VS", "VS", new Vector2(-40, 30), new Vector2(200, 120), 96);
+        vs.Color = Color.FromHex(Palette.Coral);
+        vs.OutlineWidth = 5f;
+        vs.OutlineColor = Color.White;
+
+        var lineupNode = new Node("Opponents");
+        lineupNode.SetParent(canvasNode, false);
+        var lineup = lineupNode.AddComponent<OpponentLineup>();
+        for (int i = 0; i < 8; i++)
+        {
+            int column = i / 4, row = i % 4;
+            var place = new Vector2(240 + column * 272, 150 - row * 82);
+            var card = AddImage(lineupNode, "Opponent" + i, GameArt.PanelDark, place, new Vector2(258, 68));
+            card.Type = ImageType.Sliced;
+            var face = AddImage(card.Node, "Cat", null, new Vector2(-94, 0), new Vector2(60, 60));
+            face.PreserveAspect = true;
+            var label = AddLabel(card.Node, "Name", "", new Vector2(30, 0), new Vector2(176, 44), 22);
+            label.Alignment = TextAlignment.Left;
+            lineup.cards.Add(card.Node);
+            lineup.catImages.Add(face);
+            lineup.nameLabels.Add(label);
+        }
+    }
+
+    private static void BuildBar(Node canvasNode)
+    {
+        var loading = AddLabel(canvasNode, "Loading", "Loading", new Vector2(-24, BarY + 44), new Vector2(140, 36), 26);
+        loading.Alignment = TextAlignment.Right;
+        var dots = AddLabel(canvasNode, "Wait", ".", new Vector2(66, BarY + 44), new Vector2(100, 36), 26);
+        dots.Alignment = TextAlignment.Left;
+        dots.Node.AddComponent<WaitEffect>().wait = dots;
+
+        var frame = AddImage(canvasNode, "BarFrame", GameArt.ProgressFrame, new Vector2(0, BarY), new Vector2(BarWidth, 40));
+        frame.Type = ImageType.Sliced;
+        var fill = AddImage(frame.Node, "BarFill", GameArt.ProgressFill, Vector2.Zero, new Vector2(BarWidth - 8, 32));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+
+        var seconds = AddLabel(canvasNode, "Second", "0秒", new Vector2(-BarWidth / 2 - 60, BarY), new Vector2(100, 36), 24);
+        seconds.Alignment = TextAlignment.Right;
+        seconds.Color = Color.FromHex(Palette.Mist);
+        seconds.Node.AddComponent<Second>().miao = seconds;
+
+        var tip = AddLabel(canvasNode, "Tip", Tips[World.Current.Random.Range(0, Tips.Length)], new Vector2(0, BarY - 50), new Vector2(1000, 36), 22);
+        tip.Color = Color.FromHex(Palette.Mist);
+
+        // Last under the canvas so that, blown up, it covers everything.
+        var flourish = AddImage(canvasNode, "helo", GameArt.LoadingFlourish, new Vector2(BarWidth / 2, BarY), new Vector2(96, 96));
+        flourish.Node.Hide();
+
+        var bar = new Node("Bar").AddComponent<Bar>();
+        bar.bar = fill;
+        bar.helo = flourish;
+    }
+
+    private static string ModeCaption(JsonRead data)
+    {
+        if (data.isInfinite) return "Endless";
+        return data.currentLevel != null ? "Level " + data.currentLevel.levelID.ToString(CultureInfo.InvariantCulture) : "";
+    }
+
+    private static Image AddImage(Node parent, string name, Picture? picture, Vector2 place, Vector2 size)
+    {
+        var node = new Node(name);
+        node.SetParent(parent, false);
+        node.LocalPosition = new Vector3(place, 0f);
+        var image = node.AddComponent<Image>();
+        image.Picture = picture;
+        image.Size = size;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static TextLabel AddLabel(Node parent, string name, string text, Vector2 place, Vector2 size, float fontSize)
+    {
+        var node = new Node(name);
+        node.SetParent(parent, false);
+        node.LocalPosition = new Vector3(place, 0f);
+        var label = node.AddComponent<TextLabel>();
+        label.Text = text;
+        label.Size = size;
+        label.FontSize = fontSize;
+        label.OutlineWidth = 2f;
+        return label;
+    }
+}
+
+/// <summary>
+/// Opens the loading screen when the run started straight into it: reads the game data, prepares the
+/// opponents as the lobby would ("mode" endless or level, "level" N from the run's options, else the next
+/// level), and loads the scene again. The player's saved progress is left as it is.
+/// </summary>
+public sealed class LoadingDirectStart : Component
+{
+    protected override void Start() => StartRoutine(Prepare());
+
+    private IEnumerator Prepare()
+    {
+        var data = JsonRead.My;
+        data.ReadJsonDatas();
+        while (!data.IsLoadSettled) yield return null;
+        if (!data.IsDataReady)
+        {
+            World.Log.Error("loading screen: the game data could not be read");
+            yield break;
+        }
+        PrepareOpponents(data, GameBoot.Options.Extras);
+        World.Scenes.Load(BattlefieldLoadScene.SceneName);
+    }
+
+    /// <summary>Fills the opponent list for a battle chosen by name rather than by the lobby.</summary>
+    public static void PrepareOpponents(JsonRead data, IReadOnlyDictionary<string, string> options)
+    {
+        if (options.TryGetValue("mode", out var mode) && mode == "endless")
+        {
+            data.isInfinite = true;
+            data.GetInfiniteEnemys();
+            return;
+        }
+        data.isInfinite = false;
+        var progress = data.playerAttribute.levelProgress;
+        if (options.TryGetValue("level", out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) && level >= 1)
+            data.playerAttribute.levelProgress = level - 1;
+        data.GetLevelEnemys();
+        data.playerAttribute.levelProgress = progress;
+    }
+}

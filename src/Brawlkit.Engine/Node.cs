@@ -19,7 +19,9 @@ public sealed class Node
     private float localRotation;
     private Vector3 localScale = Vector3.One;
 
-    // Cached world state; valid while !dirty.
+    // Cached local and world state; valid while the matching flag is clear.
+    private Matrix3x2 localMatrix = Matrix3x2.Identity;
+    private bool localDirty = true;
     private Matrix3x2 worldMatrix = Matrix3x2.Identity;
     private float worldZ;
     private float worldRotation;
@@ -103,6 +105,7 @@ public sealed class Node
             var ps = parent?.LossyScale ?? Vector2.One;
             localScale = new Vector3(ps.X != 0 ? lossy.X / ps.X : lossy.X, ps.Y != 0 ? lossy.Y / ps.Y : lossy.Y, localScale.Z);
         }
+        localDirty = true;
         MarkDirty();
         RefreshActive();
     }
@@ -268,24 +271,24 @@ public sealed class Node
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; localDirty = true; MarkDirty(); }
     }
 
     /// <summary>Rotation about z in degrees, relative to the parent.</summary>
     public float LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; MarkDirty(); }
+        set { localRotation = value; localDirty = true; MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = value; localDirty = true; MarkDirty(); }
     }
 
-    public void SetLocalX(float x) { localPosition.X = x; MarkDirty(); }
-    public void SetLocalY(float y) { localPosition.Y = y; MarkDirty(); }
+    public void SetLocalX(float x) { localPosition.X = x; localDirty = true; MarkDirty(); }
+    public void SetLocalY(float y) { localPosition.Y = y; localDirty = true; MarkDirty(); }
 
     public Vector3 Position
     {
@@ -307,6 +310,7 @@ public sealed class Node
                 var l = Vector2.Transform(new Vector2(value.X, value.Y), inv);
                 localPosition = new Vector3(l.X, l.Y, value.Z - parent.WorldZ);
             }
+            localDirty = true;
             MarkDirty();
         }
     }
@@ -362,13 +366,18 @@ public sealed class Node
     {
         get
         {
+            // Children of a spinning holder are marked dirty every step without moving themselves;
+            // keeping their local matrix saves the sine and cosine.
+            if (!localDirty) return localMatrix;
+            localDirty = false;
             float rad = localRotation * (MathF.PI / 180f);
             float c = MathF.Cos(rad), s = MathF.Sin(rad);
             // Row-vector convention: v' = v * S * R * T.
-            return new Matrix3x2(
+            localMatrix = new Matrix3x2(
                 localScale.X * c, localScale.X * s,
                 -localScale.Y * s, localScale.Y * c,
                 localPosition.X, localPosition.Y);
+            return localMatrix;
         }
     }
 

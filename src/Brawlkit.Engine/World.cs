@@ -248,7 +248,12 @@ public sealed class World
     // ---------------------------------------------------------------- roots
 
     internal void AddRoot(Node n) => roots.Add(n);
-    internal void RemoveRoot(Node n) => roots.Remove(n);
+    internal void RemoveRoot(Node n)
+    {
+        // A node is usually parented right after it is made, so look from the end.
+        int i = roots.LastIndexOf(n);
+        if (i >= 0) roots.RemoveAt(i);
+    }
     internal int RootIndex(Node n) => roots.IndexOf(n);
 
     // ---------------------------------------------------------------- component lifecycle

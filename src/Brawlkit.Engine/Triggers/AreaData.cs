@@ -8,8 +8,4 @@ internal struct AreaData
     public int TagIndex;
     public ulong TagBit;
     public ulong Listen;
-    // Grid cells covered by the circle's bounding box; set by the grid.
-    public int Cx0, Cy0, Cx1, Cy1;
-    /// <summary>Index in the grid's list of areas too large for cells, or -1.</summary>
-    public int Big;
 }

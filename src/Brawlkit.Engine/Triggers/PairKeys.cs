@@ -12,11 +12,8 @@ internal static class PairKeys
     public const ulong Flags = 3;
     public const int MaxSlot = (1 << 30) - 1;
 
-    private const int DigitBits = 11;
-    private const int Buckets = 1 << DigitBits;
-    private const int MaxDigits = (64 + DigitBits - 1) / DigitBits;
-    // Below this a comparison sort beats clearing the radix histograms.
-    private const int RadixThreshold = 384;
+    // Below this a comparison sort is as quick as clearing the counts.
+    private const int CountingThreshold = 64;
 
     public static ulong Make(int a, int b, bool aHearsB, bool bHearsA)
     {
@@ -37,63 +34,48 @@ internal static class PairKeys
     public static ulong Pair(ulong key) => key & ~Flags;
 
     /// <summary>
-    /// Sorts keys[0..count) ascending. A least-significant-digit radix sort, linear in the count; digits above
-    /// the highest slot are skipped, and so is any digit all keys share. The sorted keys may end up in
-    /// <paramref name="scratch"/>, in which case the two arrays are swapped.
+    /// Sorts keys[0..count) ascending, both slots of every key being below <paramref name="slots"/>: two stable
+    /// counting sorts, by the higher slot and then by the lower, linear in keys and slots. Uses
+    /// <paramref name="scratch"/> and <paramref name="counts"/>, growing them when they are short.
     /// </summary>
-    public static void Sort(ref ulong[] keys, int count, ref ulong[] scratch, int[] histograms, int highestSlot)
+    public static void Sort(ulong[] keys, int count, ref ulong[] scratch, ref int[] counts, int slots)
     {
         if (count < 2) return;
-        if (count < RadixThreshold)
+        if (count < CountingThreshold)
         {
             keys.AsSpan(0, count).Sort();
             return;
         }
         if (scratch.Length < count) scratch = new ulong[keys.Length];
+        if (counts.Length < slots) counts = new int[Math.Max(slots, counts.Length * 2)];
 
-        int bits = 32 + BitLength((uint)highestSlot);
-        int digits = Math.Min(MaxDigits, (bits + DigitBits - 1) / DigitBits);
-        Array.Clear(histograms, 0, digits * Buckets);
+        // By the higher slot first: the stable pass by the lower slot then keeps each run in higher-slot order.
+        Pass(keys, scratch, count, counts, slots, 2);
+        Pass(scratch, keys, count, counts, slots, 32);
+    }
 
-        var src = keys;
+    /// <summary>One stable counting sort of src into dst by the slot at <paramref name="shift"/>.</summary>
+    private static void Pass(ulong[] src, ulong[] dst, int count, int[] at, int slots, int shift)
+    {
+        Array.Clear(at, 0, slots);
+        for (int i = 0; i < count; i++) at[(int)((src[i] >> shift) & MaxSlot)]++;
+        Starts(at, slots);
         for (int i = 0; i < count; i++)
         {
             ulong k = src[i];
-            for (int d = 0; d < digits; d++)
-                histograms[d * Buckets + (int)((k >> (d * DigitBits)) & (Buckets - 1))]++;
-        }
-
-        var dst = scratch;
-        for (int d = 0; d < digits; d++)
-        {
-            int shift = d * DigitBits;
-            int offset = d * Buckets;
-            if (histograms[offset + (int)((src[0] >> shift) & (Buckets - 1))] == count) continue;
-
-            int sum = 0;
-            for (int b = 0; b < Buckets; b++)
-            {
-                int c = histograms[offset + b];
-                histograms[offset + b] = sum;
-                sum += c;
-            }
-            for (int i = 0; i < count; i++)
-            {
-                ulong k = src[i];
-                int b = offset + (int)((k >> shift) & (Buckets - 1));
-                dst[histograms[b]++] = k;
-            }
-            (src, dst) = (dst, src);
-        }
-
-        if (!ReferenceEquals(src, keys))
-        {
-            scratch = keys;
-            keys = src;
+            dst[at[(int)((k >> shift) & MaxSlot)]++] = k;
         }
     }
 
-    public static int HistogramSize => MaxDigits * Buckets;
-
-    private static int BitLength(uint v) => 32 - System.Numerics.BitOperations.LeadingZeroCount(v);
+    /// <summary>Turns counts into the index where each slot's run starts.</summary>
+    private static void Starts(int[] at, int slots)
+    {
+        int sum = 0;
+        for (int s = 0; s < slots; s++)
+        {
+            int c = at[s];
+            at[s] = sum;
+            sum += c;
+        }
+    }
 }

@@ -10,19 +10,25 @@ namespace Brawlkit.Engine.Triggers;
 /// </summary>
 public sealed class TriggerArea : Component
 {
-    internal ulong listenMask;
+    private ulong listenMask;
+    private float radius = 0.5f;
+    private Vector2 offset;
+    // Slot in the world's trigger system while active, or -1.
     internal int slot = -1;
 
-    // The node's tag as last resolved, so the pass looks it up only when it changes.
-    internal string? cachedTag;
-    internal int cachedTagVersion = -1;
-    internal int cachedTagIndex = TriggerTags.None;
-
     /// <summary>Radius in the node's local units.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; Changed(); }
+    }
 
     /// <summary>Centre of the circle in the node's local space.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset
+    {
+        get => offset;
+        set { offset = value; Changed(); }
+    }
 
     public string Tag => Node.Tag;
 
@@ -30,21 +36,23 @@ public sealed class TriggerArea : Component
     public ulong ListenMask
     {
         get => listenMask;
-        set => listenMask = value;
+        set { listenMask = value; Changed(); }
     }
 
     /// <summary>Adds tags to those this area hears about.</summary>
     public TriggerArea Listen(params string[] tags)
     {
-        listenMask |= Tags.Mask(tags);
+        ListenMask = listenMask | Tags.Mask(tags);
         return this;
     }
 
     /// <summary>Stops hearing about the given tags; pairs held only through them end at the next pass.</summary>
     public TriggerArea StopListening(params string[] tags)
     {
+        ulong mask = listenMask;
         foreach (var t in tags)
-            if (Tags.TryGetBit(t, out ulong bit)) listenMask &= ~bit;
+            if (Tags.TryGetBit(t, out ulong bit)) mask &= ~bit;
+        ListenMask = mask;
         return this;
     }
 
@@ -52,16 +60,22 @@ public sealed class TriggerArea : Component
 
     public Vector2 WorldCenter => Vector2.Transform(Offset, Node.WorldMatrix);
 
-    public float WorldRadius => WorldRadiusOf(Node.WorldMatrix);
+    public float WorldRadius => ScaledRadius(radius, Node.WorldMatrix);
 
-    internal float WorldRadiusOf(in Matrix3x2 m)
+    /// <summary>A local radius in world units: scaled by the longer of the two world axes.</summary>
+    internal static float ScaledRadius(float radius, in Matrix3x2 m)
     {
         float sx = m.M11 * m.M11 + m.M12 * m.M12;
         float sy = m.M21 * m.M21 + m.M22 * m.M22;
-        return MathF.Max(0f, Radius) * MathF.Sqrt(MathF.Max(sx, sy));
+        return MathF.Max(0f, radius) * MathF.Sqrt(MathF.Max(sx, sy));
     }
 
     private TriggerTags Tags => (Node?.World ?? World.Current).Triggers.Tags;
+
+    private void Changed()
+    {
+        if (slot >= 0) World.Triggers.Refresh(this);
+    }
 
     protected internal override void OnEnable() => World.Triggers.Activate(this);
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Brawlkit.Engine.Triggers;
 
 /// <summary>
@@ -11,10 +13,23 @@ public sealed class TriggerSystem
 {
     private enum SlotState : byte { Free, Active, Retiring }
 
+    /// <summary>What the pass reads of an area, kept by slot so that a pass touches only the node besides.</summary>
+    private struct SlotData
+    {
+        public Node Node;
+        public string? Tag;
+        public Vector2 Offset;
+        public float Radius;
+        public int TagIndex;
+        public int TagVersion;
+    }
+
     private readonly World world;
     private readonly TriggerGrid grid = new();
 
     private TriggerArea?[] areas = new TriggerArea?[64];
+    private SlotData[] slots = new SlotData[64];
+    private ulong[] listens = new ulong[64];
     private SlotState[] states = new SlotState[64];
     // The pass after which a retiring slot may be reused.
     private long[] retiredAt = new long[64];
@@ -29,7 +44,7 @@ public sealed class TriggerSystem
     private ulong[] current = new ulong[256];
     private ulong[] previous = new ulong[256];
     private ulong[] scratch = new ulong[256];
-    private readonly int[] histograms = new int[PairKeys.HistogramSize];
+    private int[] sortCounts = new int[64];
     private int currentCount, previousCount;
     private ulong[] exits = new ulong[64];
     private long[] enters = new long[64];
@@ -60,10 +75,8 @@ public sealed class TriggerSystem
     public int LastExitCount { get; private set; }
     public int LastEnterCount { get; private set; }
 
-    /// <summary>Cell width of the last pass's grid, for tuning.</summary>
+    /// <summary>Cell width, in the last pass, of the grid of the tag most areas carry; for tuning.</summary>
     public float CellSize => grid.CellSize;
-
-    // ---------------------------------------------------------------- slots
 
     internal void Activate(TriggerArea area)
     {
@@ -85,6 +98,8 @@ public sealed class TriggerSystem
             {
                 int size = areas.Length * 2;
                 Array.Resize(ref areas, size);
+                Array.Resize(ref slots, size);
+                Array.Resize(ref listens, size);
                 Array.Resize(ref states, size);
                 Array.Resize(ref retiredAt, size);
                 Array.Resize(ref listedRetiring, size);
@@ -94,7 +109,20 @@ public sealed class TriggerSystem
         areas[s] = area;
         states[s] = SlotState.Active;
         area.slot = s;
+        slots[s] = new SlotData { Node = area.Node, TagVersion = -1 };
+        Refresh(area);
         activeCount++;
+    }
+
+    /// <summary>Takes in a change of an area's radius, offset or listening.</summary>
+    internal void Refresh(TriggerArea area)
+    {
+        int s = area.slot;
+        if (s < 0 || areas[s] != area) return;
+        ref var d = ref slots[s];
+        d.Radius = area.Radius;
+        d.Offset = area.Offset;
+        listens[s] = area.ListenMask;
     }
 
     internal void Deactivate(TriggerArea area)
@@ -123,6 +151,7 @@ public sealed class TriggerSystem
             if (states[s] != SlotState.Retiring) continue;
             areas[s]!.slot = -1;
             areas[s] = null;
+            slots[s] = default;
             states[s] = SlotState.Free;
             if (freeCount == freeSlots.Length) Array.Resize(ref freeSlots, freeCount * 2);
             freeSlots[freeCount++] = s;
@@ -130,17 +159,15 @@ public sealed class TriggerSystem
         retiring.RemoveRange(w, retiring.Count - w);
     }
 
-    // ---------------------------------------------------------------- the pass
-
     internal void Step()
     {
         if (activeCount == 0 && previousCount == 0 && retiring.Count == 0) return;
         passes++;
 
-        int n = Gather();
+        int n = Gather(out ulong listened);
         currentCount = 0;
-        grid.FindPairs(data, n, ref current, ref currentCount);
-        PairKeys.Sort(ref current, currentCount, ref scratch, histograms, slotCount);
+        grid.FindPairs(data, n, listened, listens, ref current, ref currentCount);
+        PairKeys.Sort(current, currentCount, ref scratch, ref sortCounts, slotCount);
         Diff();
 
         int exitsTold = 0, entersTold = 0;
@@ -187,33 +214,33 @@ public sealed class TriggerSystem
     }
 
     /// <summary>Copies every active area's world circle into the pass's buffer, dropping those nobody can hear.</summary>
-    private int Gather()
+    private int Gather(out ulong listened)
     {
         if (data.Length < activeCount) data = new AreaData[Math.Max(activeCount, data.Length * 2)];
         var tags = Tags;
         int n = 0;
-        ulong listened = 0;
+        listened = 0;
         for (int s = 0; s < slotCount; s++)
         {
             if (states[s] != SlotState.Active) continue;
-            var area = areas[s]!;
-            var node = area.Node;
+            ref var slot = ref slots[s];
+            var node = slot.Node;
             var m = node.WorldMatrix;
-            var o = area.Offset;
+            var o = slot.Offset;
             float x = o.X * m.M11 + o.Y * m.M21 + m.M31;
             float y = o.X * m.M12 + o.Y * m.M22 + m.M32;
-            float r = area.WorldRadiusOf(m);
+            float r = TriggerArea.ScaledRadius(slot.Radius, m);
             // A circle with no finite place meets nothing.
             if (!float.IsFinite(x + y + r)) continue;
 
             var tag = node.Tag;
-            if (!ReferenceEquals(tag, area.cachedTag) || area.cachedTagVersion != tags.Version)
+            if (!ReferenceEquals(tag, slot.Tag) || slot.TagVersion != tags.Version)
             {
-                area.cachedTag = tag;
-                area.cachedTagVersion = tags.Version;
-                area.cachedTagIndex = tags.IndexOf(tag);
+                slot.Tag = tag;
+                slot.TagVersion = tags.Version;
+                slot.TagIndex = tags.IndexOf(tag);
             }
-            int ti = area.cachedTagIndex;
+            int ti = slot.TagIndex;
 
             ref var d = ref data[n++];
             d.X = x;
@@ -222,7 +249,7 @@ public sealed class TriggerSystem
             d.Slot = s;
             d.TagIndex = ti;
             d.TagBit = ti == TriggerTags.None ? 0 : 1UL << ti;
-            d.Listen = area.listenMask;
+            d.Listen = listens[s];
             listened |= d.Listen;
         }
 

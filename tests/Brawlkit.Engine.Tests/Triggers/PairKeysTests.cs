@@ -17,28 +17,31 @@ public class PairKeysTests
         Assert.Equal(PairKeys.Pair(PairKeys.Make(b, a, false, true)), PairKeys.Pair(key));
     }
 
-    // Counts on both sides of the switch to the radix sort; slot ranges that need one to three digits above 32 bits.
+    // Counts on both sides of the switch to the counting sort; few slots (long runs per slot) and many.
     [Theory]
     [InlineData(50, 100)]
-    [InlineData(5000, 100)]
+    [InlineData(3000, 100)]
     [InlineData(5000, 40_000)]
-    [InlineData(20_000, 300_000_000)]
+    [InlineData(20_000, 3_000_000)]
     public void Sorting_keys_gives_the_order_of_a_comparison_sort(int count, int slots)
     {
         var rng = new Random(count + slots);
+        var seen = new HashSet<ulong>();
         var keys = new ulong[count];
         for (int i = 0; i < count; i++)
         {
-            int a = rng.Next(slots), b = rng.Next(slots);
-            keys[i] = PairKeys.Make(a, b == a ? a + 1 : b, rng.Next(2) == 0, true);
+            // The first tenth are runs of forty keys of one lower slot, like a sensor over its own ring.
+            keys[i] = i < count / 10
+                ? PairKeys.Make(i / 40, slots - 1 - i % 40, true, false)
+                : PairKeys.Make(rng.Next(slots), rng.Next(slots), rng.Next(2) == 0, true);
+            if (PairKeys.Lo(keys[i]) == PairKeys.Hi(keys[i]) || !seen.Add(PairKeys.Pair(keys[i]))) i--;
         }
-        // A run of equal low digits must not confuse the digit skipping.
-        for (int i = 0; i < count / 10; i++) keys[i] = PairKeys.Make(i, slots, true, false);
         var expected = (ulong[])keys.Clone();
         Array.Sort(expected);
 
         var scratch = new ulong[4];
-        PairKeys.Sort(ref keys, count, ref scratch, new int[PairKeys.HistogramSize], slots);
+        var counts = new int[4];
+        PairKeys.Sort(keys, count, ref scratch, ref counts, slots);
         Assert.Equal(expected, keys);
     }
 }

@@ -41,7 +41,8 @@ public class TriggerCrossCheckTests : EngineTest
             holders.Add(holder);
             var body = new Node("body" + f);
             body.SetParent(fighter, false);
-            Add(body, "UserBody", 0.5f, "Zone");
+            // Bodies and blades hearing each other: the mutual case on the side searched from the bodies.
+            Add(body, "UserBody", 0.5f, "Zone", "Knife");
             var sensor = new Node("sensor" + f);
             sensor.SetParent(fighter, false);
             Add(sensor, "AISensor", 5f, "Knife", "AISensor");
@@ -54,12 +55,17 @@ public class TriggerCrossCheckTests : EngineTest
                 Add(blade, "Knife", 0.25f / 2.7f, "UserBody");
             }
         }
+        // Free knives; every fifth is deaf (one in flight), so a body must not take every knife for a listener.
         for (int k = 0; k < blades * 2; k++)
-            Add(new Node("free" + k) { LocalPosition = new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0) }, "Knife", 0.25f, "UserBody");
+            Add(new Node("free" + k) { LocalPosition = new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0) }, "Knife", 0.25f,
+                k % 5 == 0 ? [] : ["UserBody"]);
         for (int k = 0; k < 10; k++)
             Add(new Node("stone" + k) { LocalPosition = new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0) }, "Stone", 0.3f);
+        // Huge areas: zones that hear every knife, and two knives far larger than the rest of their tag.
         for (int z = 0; z < 3; z++)
             Add(new Node("zone" + z) { LocalPosition = new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0) }, "Zone", 20f, "Knife", "Zone");
+        for (int k = 0; k < 2; k++)
+            Add(new Node("giant" + k) { LocalPosition = new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0) }, "Knife", 8f, "UserBody", "Zone");
     }
 
     private void Move(Random rng, float arena, float jitter)

@@ -21,7 +21,7 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
     public string Name => SceneName;
 
     private static readonly Vector2 Screen = new(1280, 720);
-    private static readonly Vector2 HeroPlace = new(-330, 20);
+    private static readonly Vector2 HeroPlace = new(-370, 20);
     private const float BarY = -250f;
     private const float BarWidth = 720f;
 
@@ -70,7 +70,7 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
         // Two rings half a period apart keep a pulse always going out from behind the cat.
         for (int i = 0; i < 2; i++)
         {
-            var ring = AddImage(panel, "Ring" + i, GameArt.PulseRing, HeroPlace, new Vector2(380, 380));
+            var ring = AddImage(panel, "Ring" + i, GameArt.PulseRing, HeroPlace, new Vector2(340, 340));
             ring.Node.LocalScale = new Vector3(0f, 0f, 1f);
             var pulse = ring.Node.AddComponent<Effect>();
             pulse.yuanhuan = ring;
@@ -81,7 +81,7 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
         cat.PreserveAspect = true;
         manager.HeroImage = cat;
 
-        var name = AddLabel(panel, "userName", "", HeroPlace + new Vector2(0, -170), new Vector2(420, 56), 40);
+        var name = AddLabel(panel, "userName", "", HeroPlace + new Vector2(0, -178), new Vector2(420, 56), 40);
         name.OutlineWidth = 3f;
         name.OutlineColor = Color.FromHex(Palette.Ink);
         manager.userName = name;
@@ -95,7 +95,7 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
 
     private static void BuildLineup(Node canvasNode)
     {
-        var vs = AddLabel(canvasNode, "VS", "VS", new Vector2(-40, 30), new Vector2(200, 120), 96);
+        var vs = AddLabel(canvasNode, "VS", "VS", new Vector2(-105, 30), new Vector2(200, 120), 96);
         vs.Color = Color.FromHex(Palette.Coral);
         vs.OutlineWidth = 5f;
         vs.OutlineColor = Color.White;
@@ -106,7 +106,7 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
         for (int i = 0; i < 8; i++)
         {
             int column = i / 4, row = i % 4;
-            var place = new Vector2(240 + column * 272, 150 - row * 82);
+            var place = new Vector2(150 + column * 272, 150 - row * 82);
             var card = AddImage(lineupNode, "Opponent" + i, GameArt.PanelDark, place, new Vector2(258, 68));
             card.Type = ImageType.Sliced;
             var face = AddImage(card.Node, "Cat", null, new Vector2(-94, 0), new Vector2(60, 60));
@@ -123,16 +123,26 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
     {
         var loading = AddLabel(canvasNode, "Loading", "Loading", new Vector2(-24, BarY + 44), new Vector2(140, 36), 26);
         loading.Alignment = TextAlignment.Right;
-        var dots = AddLabel(canvasNode, "Wait", ".", new Vector2(66, BarY + 44), new Vector2(100, 36), 26);
+        var dots = AddLabel(canvasNode, "Wait", ".", new Vector2(98, BarY + 44), new Vector2(100, 36), 26);
         dots.Alignment = TextAlignment.Left;
         dots.Node.AddComponent<WaitEffect>().wait = dots;
 
         var frame = AddImage(canvasNode, "BarFrame", GameArt.ProgressFrame, new Vector2(0, BarY), new Vector2(BarWidth, 40));
         frame.Type = ImageType.Sliced;
-        var fill = AddImage(frame.Node, "BarFill", GameArt.ProgressFill, Vector2.Zero, new Vector2(BarWidth - 8, 32));
+        // The bar's amount lives on a clear filled image; a sliced picture shows it with its round ends intact.
+        var fill = AddImage(frame.Node, "BarFill", null, Vector2.Zero, new Vector2(BarWidth - 8, 32));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
+        fill.Color = Color.Clear;
+        var look = AddImage(frame.Node, "BarLook", GameArt.ProgressFill, new Vector2(-(BarWidth - 8) / 2, 0), new Vector2(0, 32));
+        look.Type = ImageType.Sliced;
+        look.Pivot = new Vector2(0f, 0.5f);
+        var follow = look.Node.AddComponent<FillLook>();
+        follow.source = fill;
+        follow.look = look;
+        follow.fullWidth = BarWidth - 8;
+        follow.minWidth = 30f;
 
         var seconds = AddLabel(canvasNode, "Second", "0秒", new Vector2(-BarWidth / 2 - 60, BarY), new Vector2(100, 36), 24);
         seconds.Alignment = TextAlignment.Right;
@@ -143,7 +153,7 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
         tip.Color = Color.FromHex(Palette.Mist);
 
         // Last under the canvas so that, blown up, it covers everything.
-        var flourish = AddImage(canvasNode, "helo", GameArt.LoadingFlourish, new Vector2(BarWidth / 2, BarY), new Vector2(96, 96));
+        var flourish = AddImage(canvasNode, "helo", GameArt.LoadingFlourish, new Vector2(0, BarY), new Vector2(128, 128));
         flourish.Node.Hide();
 
         var bar = new Node("Bar").AddComponent<Bar>();

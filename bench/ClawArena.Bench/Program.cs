@@ -10,6 +10,7 @@ internal static class Program
     private static readonly Dictionary<string, Action> Suites = new(StringComparer.OrdinalIgnoreCase)
     {
         ["art"] = ArtBench.Run,
+        ["draw"] = DrawSuite.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
         ["ui"] = UiBench.Run,

@@ -1,0 +1,153 @@
+using System.Globalization;
+
+namespace ClawArena.Desktop;
+
+/// <summary>The result of reading the command line: options to run with, a request for help, or an error.</summary>
+internal sealed record ParseResult(HostOptions? Options, bool HelpRequested, string? Error)
+{
+    public bool Ok => Options != null && Error == null;
+}
+
+/// <summary>Reads the host's command line. Options take their value as the next word or after '='.</summary>
+internal static class CommandLine
+{
+    public const string Usage =
+        """
+        Usage: ClawArena [options]
+
+          --seed N           seed the game's random numbers (a whole number)
+          --data-dir DIR     keep saves and the log in DIR instead of the per-user data folder
+          --scene NAME       start in the scene NAME instead of the splash
+          --frames N         quit after N displayed frames (N >= 1)
+          --screenshot FILE  save the last displayed frame as a PNG file (FILE ends in .png)
+          --mute             no sound
+          --fullscreen       start in full screen (F11 toggles it while playing)
+          --fps N            cap the frame rate at N frames per second (default 60; 0 for no cap)
+          --mode MODE        battle mode for development starts: level or endless
+          --level N          level for development starts (N >= 1)
+          --ads BEHAVIOUR    advert behaviour: normal, nofill, failshow or closeearly
+          --autopilot        let the computer steer the player's cat
+          --bench-draw       run the drawing benchmark and print its figures
+          --help             print this text and exit
+        """;
+
+    private static readonly string[] Modes = ["level", "endless"];
+    private static readonly string[] AdBehaviours = ["normal", "nofill", "failshow", "closeearly"];
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                return Fail($"unexpected argument '{arg}'");
+
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            if (!seen.Add(name)) return Fail($"{name} is given more than once");
+
+            string? error = null;
+            switch (name)
+            {
+                case "--help":
+                    return new ParseResult(null, true, null);
+                case "--mute": error = Flag(name, inline, () => o.Mute = true); break;
+                case "--fullscreen": error = Flag(name, inline, () => o.Fullscreen = true); break;
+                case "--bench-draw": error = Flag(name, inline, () => o.BenchDraw = true); break;
+                case "--autopilot": error = Flag(name, inline, () => o.Extras["autopilot"] = "true"); break;
+                case "--seed":
+                    error = Value(args, ref i, name, inline, out var seed)
+                        ?? Integer(name, seed, int.MinValue, int.MaxValue, v => o.Seed = v);
+                    break;
+                case "--frames":
+                    error = Value(args, ref i, name, inline, out var frames)
+                        ?? Integer(name, frames, 1, int.MaxValue, v => o.Frames = v);
+                    break;
+                case "--fps":
+                    error = Value(args, ref i, name, inline, out var fps)
+                        ?? Integer(name, fps, 0, 1000, v => o.Fps = v);
+                    break;
+                case "--level":
+                    error = Value(args, ref i, name, inline, out var level)
+                        ?? Integer(name, level, 1, int.MaxValue, v => o.Extras["level"] = v.ToString(CultureInfo.InvariantCulture));
+                    break;
+                case "--data-dir":
+                    error = Value(args, ref i, name, inline, out var dir);
+                    if (error == null) o.DataDir = dir;
+                    break;
+                case "--scene":
+                    error = Value(args, ref i, name, inline, out var scene);
+                    if (error == null) o.Scene = scene;
+                    break;
+                case "--screenshot":
+                    error = Value(args, ref i, name, inline, out var shot);
+                    if (error == null && !shot!.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        error = $"{name} needs a file name ending in .png, not '{shot}'";
+                    if (error == null) o.Screenshot = shot;
+                    break;
+                case "--mode":
+                    error = Value(args, ref i, name, inline, out var mode) ?? OneOf(name, mode!, Modes, v => o.Extras["mode"] = v);
+                    break;
+                case "--ads":
+                    error = Value(args, ref i, name, inline, out var ads) ?? OneOf(name, ads!, AdBehaviours, v => o.Extras["ads"] = v);
+                    break;
+                default:
+                    return Fail($"unknown option '{name}'");
+            }
+            if (error != null) return Fail(error);
+        }
+        return new ParseResult(o, false, null);
+    }
+
+    private static ParseResult Fail(string message) => new(null, false, message);
+
+    private static string? Flag(string name, string? inline, Action set)
+    {
+        if (inline != null) return $"{name} takes no value";
+        set();
+        return null;
+    }
+
+    private static string? Value(IReadOnlyList<string> args, ref int i, string name, string? inline, out string? value)
+    {
+        if (inline != null)
+        {
+            value = inline;
+        }
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+        else
+        {
+            value = null;
+            return $"{name} needs a value";
+        }
+        return value.Length == 0 ? $"{name} needs a value" : null;
+    }
+
+    private static string? Integer(string name, string? text, int min, int max, Action<int> set)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+            return $"{name} needs a whole number, not '{text}'";
+        if (v < min || v > max)
+            return max == int.MaxValue ? $"{name} must be at least {min}, not {v}" : $"{name} must be from {min} to {max}, not {v}";
+        set(v);
+        return null;
+    }
+
+    private static string? OneOf(string name, string text, string[] allowed, Action<string> set)
+    {
+        if (Array.IndexOf(allowed, text) < 0) return $"{name} must be one of {string.Join(", ", allowed)}, not '{text}'";
+        set(text);
+        return null;
+    }
+}

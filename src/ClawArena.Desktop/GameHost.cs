@@ -1,0 +1,249 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Brawlkit.Engine;
+using Brawlkit.Engine.Services;
+using ClawArena.Desktop.Audio;
+using ClawArena.Desktop.Input;
+using ClawArena.Desktop.Rendering;
+using ClawArena.Desktop.Text;
+using Raylib_cs;
+
+namespace ClawArena.Desktop;
+
+/// <summary>
+/// The game in a window: opens it, runs the world at a fixed step from an accumulator, draws once per
+/// displayed frame, paces frames to the cap while still polling input, and shuts everything down in order.
+/// </summary>
+internal sealed class GameHost : IDisposable
+{
+    public const string Title = "ClawArena";
+    private const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    private readonly HostOptions options;
+    private readonly InputPump input = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private FrameRenderer? renderer;
+    private RaylibAudio? audio;
+    private bool windowOpen;
+    private bool audioOpen;
+
+    public GameHost(HostOptions options) => this.options = options;
+
+    public FrameRenderer Renderer => renderer ?? throw new InvalidOperationException("The window is not open.");
+    public RaylibAudio? Audio => audio;
+
+    /// <summary>Opens the window, the sound device and the drawing resources.</summary>
+    public void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Fps > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady()) throw new HostException("the window could not be opened");
+        windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the battle; it must not close the window
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(0); // frames are paced here, so input can be polled while waiting
+        if (options.Fullscreen) ToggleFullscreen();
+
+        var (fontData, font) = GameFont.Load();
+        renderer = new FrameRenderer(fontData, font);
+    }
+
+    /// <summary>Opens sound; called after the game world exists so the outcome lands in its log.</summary>
+    public RaylibAudio? OpenAudio()
+    {
+        audio = AudioDevice.Open(options.Mute);
+        audioOpen = audio != null;
+        return audio;
+    }
+
+    /// <summary>
+    /// Runs the world until the window closes, the game quits, the frame count is reached or the process is
+    /// asked to stop (Ctrl+C, SIGTERM). However it ends, the game hears that it quits, so it can save.
+    /// </summary>
+    public int Run(World world)
+    {
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        try
+        {
+            Loop(world);
+        }
+        finally
+        {
+            if (stopSignalled) HostLog.Note("asked to stop; quitting");
+            if (audio != null) HostLog.Note($"sound: {audio.Plays} clips started, {audio.VoiceCount} playing at quit");
+            world.Quit(); // flushes the log too
+        }
+        return 0;
+    }
+
+    private volatile bool stopSignalled;
+
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        // Let the loop finish the frame and quit the game properly instead of dying mid-save.
+        context.Cancel = true;
+        stopSignalled = true;
+    }
+
+    private void Loop(World world)
+    {
+        var stepper = new FixedStepper(EngineTime.FixedStep);
+        double frameTime = options.Fps > 0 ? 1.0 / options.Fps : 0;
+        double last = clock.Elapsed.TotalSeconds;
+        double deadline = last;
+        long frames = 0;
+        bool firstFrameNoted = false;
+
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || world.QuitRequested || stopSignalled) break;
+            if (input.FullscreenToggleRequested)
+            {
+                input.FullscreenToggleRequested = false;
+                ToggleFullscreen();
+            }
+
+            var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Pump(world.Input, view);
+
+            double now = clock.Elapsed.TotalSeconds;
+            int steps = stepper.Advance(now - last);
+            last = now;
+            for (int i = 0; i < steps && !world.QuitRequested; i++) world.Step(EngineTime.FixedStep);
+            audio?.Update();
+            if (world.QuitRequested) break;
+
+            Raylib.BeginDrawing();
+            renderer!.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            frames++;
+            bool lastFrame = options.Frames is int limit && frames >= limit;
+            if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot);
+            renderer.Finish();
+            Raylib.EndDrawing();
+
+            if (!firstFrameNoted)
+            {
+                firstFrameNoted = true;
+                FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                HostLog.Note($"first frame drawn {FirstFrameMilliseconds:F0} ms after start");
+                SetIcon(); // after the first frame, so painting it never delays the start
+            }
+            if (lastFrame) break;
+
+            input.Pump(world.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            if (frameTime > 0) deadline = WaitForNextFrame(deadline + frameTime, frameTime, world);
+        }
+    }
+
+    public double FirstFrameMilliseconds { get; private set; }
+
+    /// <summary>Sleeps in short slices until the deadline, polling events between them so no tap is missed.</summary>
+    private double WaitForNextFrame(double deadline, double frameTime, World world)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        // After a stall, start counting again from now instead of rushing frames out to catch up.
+        if (now > deadline + frameTime) return now;
+        while (now < deadline)
+        {
+            double left = deadline - now;
+            if (left > 0.0015) Thread.Sleep(1);
+            else Thread.SpinWait(200);
+            Raylib.PollInputEvents();
+            input.Pump(world.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            now = clock.Elapsed.TotalSeconds;
+        }
+        return deadline;
+    }
+
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    private static unsafe void SetIcon()
+    {
+        try
+        {
+            var cat = ClawArena.Art.GameArt.Cat(1);
+            fixed (byte* p = cat.GetPixels())
+                Raylib.SetWindowIcon(new Image { Data = p, Width = cat.Width, Height = cat.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+        catch (Exception e) // an icon is not worth a failed start
+        {
+            HostLog.Note("no window icon: " + e.Message);
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        renderer!.Batch.Flush();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full)) throw new HostException($"the screenshot could not be written to {full}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        HostLog.Note("screenshot saved to " + full);
+    }
+
+    public void Dispose()
+    {
+        input.Dispose();
+        audio?.Dispose();
+        audio = null;
+        if (audioOpen) Raylib.CloseAudioDevice();
+        audioOpen = false;
+        renderer?.Dispose();
+        renderer = null;
+        if (windowOpen) Raylib.CloseWindow();
+        windowOpen = false;
+    }
+}
+
+/// <summary>A failure of the host that ends the run with a message.</summary>
+internal sealed class HostException(string message) : Exception(message);
+
+/// <summary>Where the game's font comes from: the subset shipped beside the executable.</summary>
+internal static class GameFont
+{
+    public const string FileName = "NotoSansCJKsc-Bold-subset.otf";
+
+    public static string PathBesideExecutable => Path.Combine(AppContext.BaseDirectory, "fonts", FileName);
+
+    public static (byte[] Data, FontFile Font) Load()
+    {
+        var path = PathBesideExecutable;
+        if (!File.Exists(path)) throw new HostException($"the game's font is missing: {path}");
+        var data = File.ReadAllBytes(path);
+        try
+        {
+            return (data, FontFile.Parse(data));
+        }
+        catch (InvalidDataException e)
+        {
+            throw new HostException($"the game's font {path} cannot be read: {e.Message}");
+        }
+    }
+}
+
+/// <summary>Echoes the game's error lines on the console; the full log goes to the log file.</summary>
+internal sealed class ConsoleErrorSink : ILogSink
+{
+    public void Write(bool error, ReadOnlySpan<string> parts)
+    {
+        if (!error) return;
+        var e = Console.Error;
+        e.Write("ClawArena: ");
+        foreach (var p in parts) e.Write(p);
+        e.WriteLine();
+    }
+
+    public void Flush() => Console.Error.Flush();
+}

@@ -1,0 +1,23 @@
+namespace ClawArena.Desktop;
+
+/// <summary>What the command line asked the window host for.</summary>
+internal sealed class HostOptions
+{
+    public const int DefaultFps = 60;
+
+    public int? Seed { get; set; }
+    public string? DataDir { get; set; }
+    public string? Scene { get; set; }
+    /// <summary>Quit after this many displayed frames; null runs until the window closes.</summary>
+    public int? Frames { get; set; }
+    /// <summary>PNG file to save the last displayed frame to before quitting.</summary>
+    public string? Screenshot { get; set; }
+    public bool Mute { get; set; }
+    public bool Fullscreen { get; set; }
+    /// <summary>Frame-rate cap; 0 draws as fast as the machine can.</summary>
+    public int Fps { get; set; } = DefaultFps;
+    /// <summary>Runs the draw benchmark instead of the game.</summary>
+    public bool BenchDraw { get; set; }
+    /// <summary>Game options for development starts, handed to the game untouched.</summary>
+    public Dictionary<string, string> Extras { get; } = new(StringComparer.Ordinal);
+}

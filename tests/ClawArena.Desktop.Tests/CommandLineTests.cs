@@ -1,0 +1,81 @@
+namespace ClawArena.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var r = CommandLine.Parse([]);
+        Assert.True(r.Ok);
+        var o = r.Options!;
+        Assert.Null(o.Seed);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Scene);
+        Assert.Equal(60, o.Fps);
+        Assert.False(o.Mute);
+        Assert.Empty(o.Extras);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var r = CommandLine.Parse(["--seed", "-12", "--data-dir=/tmp/x y", "--scene", "Gallery", "--frames=60",
+            "--screenshot", "out/shot.PNG", "--mute", "--fullscreen", "--fps", "0", "--mode", "endless",
+            "--level=7", "--ads", "nofill", "--autopilot"]);
+        Assert.True(r.Ok, r.Error);
+        var o = r.Options!;
+        Assert.Equal(-12, o.Seed);
+        Assert.Equal("/tmp/x y", o.DataDir);
+        Assert.Equal("Gallery", o.Scene);
+        Assert.Equal(60, o.Frames);
+        Assert.Equal("out/shot.PNG", o.Screenshot);
+        Assert.True(o.Mute);
+        Assert.True(o.Fullscreen);
+        Assert.Equal(0, o.Fps);
+        Assert.Equal("endless", o.Extras["mode"]);
+        Assert.Equal("7", o.Extras["level"]);
+        Assert.Equal("nofill", o.Extras["ads"]);
+        Assert.Equal("true", o.Extras["autopilot"]);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unexpected argument 'Gallery'", "Gallery")]
+    [InlineData("unexpected argument '-h'", "-h")]
+    [InlineData("--seed needs a value", "--seed")]
+    [InlineData("--seed needs a value", "--seed", "--mute")]
+    [InlineData("--seed needs a whole number, not 'abc'", "--seed", "abc")]
+    [InlineData("--seed needs a whole number, not '99999999999'", "--seed", "99999999999")]
+    [InlineData("--frames must be at least 1, not 0", "--frames", "0")]
+    [InlineData("--fps must be from 0 to 1000, not -1", "--fps=-1")]
+    [InlineData("--level must be at least 1, not 0", "--level", "0")]
+    [InlineData("--mode must be one of level, endless, not 'arcade'", "--mode", "arcade")]
+    [InlineData("--ads must be one of normal, nofill, failshow, closeearly, not 'none'", "--ads", "none")]
+    [InlineData("--screenshot needs a file name ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
+    [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("--frames is given more than once", "--frames", "3", "--frames=4")]
+    public void Malformed_command_lines_are_refused_with_the_reason(string reason, params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.False(r.Ok);
+        Assert.False(r.HelpRequested);
+        Assert.Equal(reason, r.Error);
+    }
+
+    [Fact]
+    public void Help_wins_even_after_other_options()
+    {
+        var r = CommandLine.Parse(["--mute", "--help", "--bogus"]);
+        Assert.True(r.HelpRequested);
+        Assert.Null(r.Error);
+    }
+
+    [Fact]
+    public void The_usage_text_names_every_option_the_parser_accepts()
+    {
+        foreach (var option in new[] { "--seed", "--data-dir", "--scene", "--frames", "--screenshot", "--mute", "--fullscreen",
+                     "--fps", "--mode", "--level", "--ads", "--autopilot", "--bench-draw", "--help" })
+            Assert.Contains(option + " ", CommandLine.Usage);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+
+namespace ClawArena.Desktop.Tests;
+
+/// <summary>Real X input into a real window: taps as short as a script makes them must reach the game.</summary>
+public sealed class InputRunTests : IDisposable
+{
+    private readonly string temp = Directory.CreateTempSubdirectory("clawarena-input-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(temp, true); } catch (IOException) { }
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output.Trim();
+    }
+
+    [XdotoolFact]
+    public void Quick_key_taps_and_clicks_reach_the_game_at_reference_pixels()
+    {
+        var data = Path.Combine(temp, "data");
+        var run = Task.Run(() => HostProcess.Run(["--scene", "HostCheck", "--frames", "240", "--mute", "--data-dir", data]));
+
+        string window = "";
+        var wait = Stopwatch.StartNew();
+        while (window.Length == 0 && wait.Elapsed < TimeSpan.FromSeconds(15) && !run.IsCompleted)
+        {
+            Thread.Sleep(100);
+            window = Xdotool("search", "--name", "^ClawArena$").Split('\n')[0];
+        }
+        Assert.True(window.Length > 0, "the window never appeared");
+        Thread.Sleep(300);
+        Xdotool("windowfocus", "--sync", window);
+        Xdotool("keydown", "space", "keyup", "space");
+        Xdotool("key", "Escape");
+        Xdotool("mousemove", "--window", window, "960", "180");
+        Xdotool("mousedown", "1", "mouseup", "1"); // press and release sent together, as scripts do
+        Thread.Sleep(200);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(120);
+        Xdotool("mouseup", "1");
+
+        var (code, _, err) = run.Result;
+        Assert.True(code == 0, $"exit code {code}: {err}");
+        var log = File.ReadAllText(Path.Combine(data, "clawarena.log"));
+        Assert.Contains("input: key pressed: Space", log);
+        Assert.Contains("input: key pressed: Escape", log); // and the window stayed open: Escape belongs to the game
+        // The instant click and the held one, each exactly once.
+        Assert.Equal(2, log.Split('\n').Count(l => l == "input: pointer pressed at 960,180"));
+    }
+}
+
+/// <summary>Needs a display and xdotool (the CI script installs both).</summary>
+public sealed class XdotoolFactAttribute : FactAttribute
+{
+    public XdotoolFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no display: DISPLAY is not set (the CI script runs the tests under xvfb-run)";
+        else if (!File.Exists("/usr/bin/xdotool"))
+            Skip = "xdotool is not installed";
+    }
+}

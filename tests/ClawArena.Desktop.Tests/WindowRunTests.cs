@@ -1,0 +1,136 @@
+using System.Numerics;
+using Brawlkit.Engine;
+using Brawlkit.Engine.UI;
+using ClawArena.Desktop.Rendering;
+using ClawArena.Desktop.Scenes;
+using SkiaSharp;
+
+namespace ClawArena.Desktop.Tests;
+
+public sealed class WindowRunTests : IDisposable
+{
+    private readonly string temp = Directory.CreateTempSubdirectory("clawarena-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(temp, true); } catch (IOException) { }
+    }
+
+    /// <summary>The art gallery when the game has one, else the host's own check scene.</summary>
+    private static string SampleScene()
+        => GameBoot.DiscoverScenes().Any(s => s.Name == "Gallery") ? "Gallery" : HostCheckScene.Name;
+
+    [DisplayFact]
+    public void A_scripted_run_draws_the_scene_saves_the_frame_and_exits_cleanly()
+    {
+        string scene = SampleScene();
+        var shot = Path.Combine(temp, "frame.png");
+        var (code, _, err) = HostProcess.Run(["--scene", scene, "--frames", "60", "--screenshot", shot, "--mute",
+            "--data-dir", Path.Combine(temp, "data"), "--seed", "3"]);
+        Assert.True(code == 0, $"exit code {code}: {err}");
+
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        Assert.Equal(1280, bitmap.Width);
+        Assert.Equal(720, bitmap.Height);
+        var pixels = bitmap.Pixels;
+        Assert.True(pixels.Distinct().Take(32).Count() >= 32, "the frame is blank or nearly so");
+
+        var (x0, y0, x1, y1) = TextSampleRect(scene);
+        int ink = InkPixels(bitmap, x0, y0, x1, y1);
+        Assert.True(ink >= 60, $"the text sample's area ({x0},{y0})-({x1},{y1}) holds only {ink} pixels of ink");
+    }
+
+    // Builds the scene without a window to learn where its text sample lands in a 1280 x 720 frame.
+    private (int, int, int, int) TextSampleRect(string scene)
+    {
+        var boot = new BootOptions
+        {
+            Seed = 3,
+            DataDir = Path.Combine(temp, "probe"),
+            StartScene = scene == HostCheckScene.Name ? global::ClawArena.Scenes.EmptyScene.SceneName : scene,
+            LogToFile = false,
+        };
+        var world = GameBoot.Boot(boot);
+        if (scene == HostCheckScene.Name)
+        {
+            HostCheckScene.Register(world);
+            world.Scenes.LoadNow(scene);
+        }
+        for (int i = 0; i < 3; i++) world.Step(EngineTime.FixedStep);
+
+        var items = new List<UiDrawEntry>();
+        new UiTreeWalker().Collect(world, items);
+        var labels = items.Where(i => i.Element is TextLabel { Text.Length: > 0 }).ToList();
+        Assert.NotEmpty(labels);
+        // The sample is the check scene's named label, else the first label with Chinese in it, else the first label.
+        var sample = labels.FirstOrDefault(i => i.Element.Node.Name == HostCheckScene.TextSampleNode);
+        if (sample.Element == null) sample = labels.FirstOrDefault(i => ((TextLabel)i.Element).Text.Any(c => c >= '\u2E80'));
+        if (sample.Element == null) sample = labels[0];
+
+        var (min, max) = UiTreeWalker.CanvasBounds(sample.Element);
+        var m = UiPainter.CanvasMatrix(sample.Canvas.ReferenceResolution, Letterbox.Fit(1280, 720));
+        var a = Vector2.Transform(min, m);
+        var b = Vector2.Transform(max, m);
+        return (Math.Clamp((int)MathF.Min(a.X, b.X), 0, 1279), Math.Clamp((int)MathF.Min(a.Y, b.Y), 0, 719),
+            Math.Clamp((int)MathF.Max(a.X, b.X), 0, 1279), Math.Clamp((int)MathF.Max(a.Y, b.Y), 0, 719));
+    }
+
+    // Pixels that stand out from the area's commonest colour.
+    private static int InkPixels(SKBitmap bitmap, int x0, int y0, int x1, int y1)
+    {
+        var counts = new Dictionary<SKColor, int>();
+        for (int y = y0; y <= y1; y++)
+        for (int x = x0; x <= x1; x++)
+        {
+            var c = bitmap.GetPixel(x, y);
+            counts[c] = counts.GetValueOrDefault(c) + 1;
+        }
+        var background = counts.MaxBy(kv => kv.Value).Key;
+        int ink = 0;
+        foreach (var (c, n) in counts)
+            if (Math.Abs(c.Red - background.Red) + Math.Abs(c.Green - background.Green) + Math.Abs(c.Blue - background.Blue) > 90)
+                ink += n;
+        return ink;
+    }
+
+    [DisplayFact]
+    public void Asked_to_stop_by_the_system_the_game_quits_properly_and_the_host_exits_cleanly()
+    {
+        var data = Path.Combine(temp, "data");
+        using var p = HostProcess.Start(["--scene", HostCheckScene.Name, "--mute", "--data-dir", data]);
+        Thread.Sleep(2500);
+        Assert.False(p.HasExited, "the host ended before it was asked to");
+        Assert.Equal(0, Kill(p.Id, 15)); // SIGTERM, as a session manager or a service stop sends it
+        var (code, _, err) = HostProcess.Finish(p, 20);
+        Assert.True(code == 0, $"exit code {code}: {err}");
+        Assert.Contains("host: asked to stop; quitting", File.ReadAllText(Path.Combine(data, "clawarena.log")));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
+    [Fact]
+    public void Without_a_display_the_host_says_so_and_exits_with_code_3()
+    {
+        var (code, _, err) = HostProcess.Run(["--frames", "1", "--mute"], psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(3, code);
+        Assert.Contains("DISPLAY is not set", err);
+    }
+
+    [Theory]
+    [InlineData(2, "unknown option '--bogus'", "--bogus")]
+    [InlineData(2, "unknown scene 'Nowhere'", "--scene", "Nowhere")]
+    [InlineData(2, "--frames needs a whole number", "--frames", "ten")]
+    [InlineData(0, "Usage: ClawArena", "--help")]
+    public void The_command_line_is_checked_before_any_window_opens(int expectedCode, string message, params string[] args)
+    {
+        var (code, stdout, err) = HostProcess.Run(args, psi => psi.Environment.Remove("DISPLAY"));
+        Assert.Equal(expectedCode, code);
+        Assert.Contains(message, stdout + err);
+    }
+}

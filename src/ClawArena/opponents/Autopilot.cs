@@ -23,10 +23,14 @@ public sealed class Autopilot : Component
     public float ChaseRange = 9f;
     /// <summary>Distance from the player rectangle's edge at which the cat is steered back in.</summary>
     public float WallMargin = 2.5f;
-    /// <summary>Extra room kept between a stronger ring's blades and the cat before it runs.</summary>
-    public float RunMargin = 1.2f;
+    /// <summary>Room kept between a dangerous ring's blades and the cat's centre (the cat's body and a blade's width, and some).</summary>
+    public float SafeMargin = 1.0f;
+    /// <summary>How far inside its own blades' reach the cat holds a prey, so that they sweep over its body.</summary>
+    public float StandIn = 0.25f;
     /// <summary>Seconds between two taps of the skill key while an enemy is near.</summary>
     public float SkillInterval = 1.5f;
+    /// <summary>How far beyond the safe room a dangerous ring that keeps coming makes the cat run.</summary>
+    public float AlertMargin = 2f;
 
     private PlayerMoveController? controller;
     private Joystick? stick;
@@ -35,6 +39,8 @@ public sealed class Autopilot : Component
     private bool holding;
     private bool stickDown;
     private Vector2 direction;
+    private UserKnifeManager? lastThreat;
+    private float lastThreatDistance;
 
     /// <summary>Whether the cat is pressing the stick (attack) rather than standing in defence.</summary>
     public bool IsHolding => holding;
@@ -85,30 +91,44 @@ public sealed class Autopilot : Component
     {
         var here = Plane(me.Node);
         int mine = me.knifeSigns.Count;
+        float myReach = Reach(me);
         var all = director.allUserKnifeManagers;
 
+        // Blades kill whatever the knife count, so the danger is the armed ring whose blades are nearest to
+        // reaching the cat; a ring without knives, or one whose blades fall well short of ours, is prey.
         UserKnifeManager? threat = null, prey = null;
-        float threatDistance = float.MaxValue, preyDistance = float.MaxValue;
+        float threatGap = float.MaxValue, threatDistance = 0f, preyDistance = float.MaxValue;
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
             if (c == me || c.isDie || !c.Node.ActiveInHierarchy) continue;
             float d = Vector2.Distance(Plane(c.Node), here);
             int theirs = c.knifeSigns.Count;
-            if (theirs > mine && d < threatDistance) { threat = c; threatDistance = d; }
-            else if (theirs < mine && d < preyDistance) { prey = c; preyDistance = d; }
+            float theirReach = Reach(c);
+            if (theirs == 0 || theirs <= mine && myReach - StandIn > theirReach + SafeMargin)
+            {
+                if (d < preyDistance) { prey = c; preyDistance = d; }
+                continue;
+            }
+            float gap = d - (theirReach + SafeMargin);
+            if (gap < threatGap) { threat = c; threatGap = gap; threatDistance = d; }
         }
+
+        // A threat that keeps coming is run from before its blades arrive; one that only sits there is met in
+        // defence while the rings overlap, which costs nothing while an attacking ring bleeds on ours.
+        bool closing = threat != null && threat == lastThreat && threatDistance < lastThreatDistance - 0.02f;
+        lastThreat = threat;
+        lastThreatDistance = threatDistance;
 
         Vector2 want;
         bool hold = true;
-        if (threat != null && threatDistance < Reach(threat) + RunMargin)
+        if (threat != null && (threatGap < 0f || closing && threatGap < AlertMargin))
         {
             Goal = AutopilotGoal.Run;
-            want = here - Plane(threat.Node);
+            want = Escape(all, me, here, mine);
         }
-        else if (threat != null && mine > 0 && threatDistance < Reach(threat) + Reach(me))
+        else if (threat != null && mine > 0 && threat.knifeSigns.Count > mine && threatDistance < RingRadius(threat) + RingRadius(me))
         {
-            // The rings overlap: standing in defence costs nothing while the attacking ring bleeds on ours.
             Goal = AutopilotGoal.Defend;
             want = default;
             hold = false;
@@ -116,25 +136,26 @@ public sealed class Autopilot : Component
         else if (prey != null && preyDistance < ChaseRange)
         {
             Goal = AutopilotGoal.Chase;
-            want = Plane(prey.Node) - here;
+            float standOff = myReach - StandIn;
+            if (prey.knifeSigns.Count > 0) standOff = MathF.Max(standOff, Reach(prey) + SafeMargin);
+            want = Circle(here, Plane(prey.Node), preyDistance, standOff);
         }
         else if (NearestFreeKnife(director, me.Node.Parent, here, threat, out var knife))
         {
             Goal = AutopilotGoal.Knife;
-            want = knife - here;
+            want = Vector2.Normalize(knife - here);
         }
         else
         {
             Goal = AutopilotGoal.Roam;
-            want = -here;
+            want = here.LengthSquared() > 1f ? Vector2.Normalize(-here) : Vector2.Zero;
         }
 
         if (hold)
         {
             want += WallPush(here);
             float length = want.Length();
-            if (length < 1e-4f) hold = false;
-            else direction = want / length;
+            direction = length > 1f ? want / length : want;
         }
         holding = hold;
 
@@ -148,14 +169,14 @@ public sealed class Autopilot : Component
     }
 
     /// <summary>The nearest knife that can be picked up, skipping those lying within reach of a stronger ring.</summary>
-    private static bool NearestFreeKnife(KnifeManager director, Node? plane, Vector2 here, UserKnifeManager? threat, out Vector2 best)
+    private bool NearestFreeKnife(KnifeManager director, Node? plane, Vector2 here, UserKnifeManager? threat, out Vector2 best)
     {
         best = default;
         var map = director.mapAffiliation;
         if (map == null) return false;
         var free = map.knifeSigns;
         var danger = threat != null ? Plane(threat.Node) : default;
-        float dangerRange = threat != null ? Reach(threat) + 1.5f : 0f;
+        float dangerRange = threat != null ? Reach(threat) + SafeMargin + 0.5f : 0f;
         var toPlane = Matrix3x2.Identity;
         if (plane != null) Matrix3x2.Invert(plane.WorldMatrix, out toPlane);
         float bestDistance = float.MaxValue;
@@ -172,6 +193,42 @@ public sealed class Autopilot : Component
         return bestDistance < float.MaxValue;
     }
 
+    /// <summary>
+    /// Away from every armed ring near enough to matter, the nearest counting most, and a little towards the
+    /// middle so that a run does not end in a corner.
+    /// </summary>
+    private Vector2 Escape(List<UserKnifeManager> all, UserKnifeManager me, Vector2 here, int mine)
+    {
+        var push = Vector2.Zero;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c == me || c.isDie || c.knifeSigns.Count == 0 || !c.Node.ActiveInHierarchy) continue;
+            var from = Plane(c.Node);
+            var away = here - from;
+            float d = away.Length();
+            float gap = d - (Reach(c) + SafeMargin);
+            if (gap > AlertMargin + 1f) continue;
+            float weight = (AlertMargin + 1f - gap) / (AlertMargin + 1f);
+            push += (d > 1e-3f ? away / d : Vector2.UnitY) * weight * weight;
+        }
+        float length = push.Length();
+        var run = length > 1e-4f ? push / length : Vector2.UnitY;
+        return run + (here.LengthSquared() > 1f ? Vector2.Normalize(-here) * 0.25f : Vector2.Zero);
+    }
+
+    /// <summary>
+    /// Round a weaker ring at the distance where the cat's spinning blades pass over its body: closer in the
+    /// blades would circle past it, and a cat standing on top of another never touches it.
+    /// </summary>
+    private static Vector2 Circle(Vector2 here, Vector2 prey, float distance, float standOff)
+    {
+        if (distance < 1e-3f) return Vector2.UnitX;
+        var toPrey = (prey - here) / distance;
+        var across = new Vector2(-toPrey.Y, toPrey.X);
+        return toPrey * Math.Clamp(distance - standOff, -1f, 1f) + across * 0.5f;
+    }
+
     /// <summary>A push back towards the middle that grows as the cat comes within the margin of the player rectangle.</summary>
     private Vector2 WallPush(Vector2 here)
     {
@@ -183,6 +240,9 @@ public sealed class Autopilot : Component
         if (here.Y > b.playerUpBrod - WallMargin) push.Y -= 2f;
         return push;
     }
+
+    /// <summary>The world radius of a ring's circle, where clashes begin.</summary>
+    private static float RingRadius(UserKnifeManager c) => c.ringCircle != null ? c.ringCircle.WorldRadius : Reach(c);
 
     /// <summary>How far a ring's blades reach from its centre in the attack pattern, in world units.</summary>
     private static float Reach(UserKnifeManager c)

@@ -13,12 +13,19 @@ public class AutopilotTests : RobotTest
 
     /// <summary>The player at a point with some knives, combatants at the layout's scale, the battle running.</summary>
     private Autopilot Fly(Vector2 playerAt, int knives, params (Vector2 At, int Knives)[] robots)
+        => Fly(playerAt, knives, robots.Select(r => (r.At, r.Knives, 240f)).ToArray());
+
+    private Autopilot Fly(Vector2 playerAt, int knives, (Vector2 At, int Knives, float Atk)[] robots)
     {
         BootArena();
         player = AddCombatant("Player", playerAt, knives, robot: false);
         player.Node.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         for (int i = 0; i < robots.Length; i++)
-            AddCombatant("Robot" + i, robots[i].At, robots[i].Knives).Node.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        {
+            var robot = AddCombatant("Robot" + i, robots[i].At, robots[i].Knives);
+            robot.Node.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+            robot.atk_destence = robots[i].Atk;
+        }
         Director.player = player;
         Director.isStart = true;
         return Autopilot.Attach();
@@ -39,22 +46,42 @@ public class AutopilotTests : RobotTest
     }
 
     [Theory]
-    // Weaker rings nearby are charged; a stronger ring is met in defence while the rings overlap and run
-    // from once its blades come close.
-    [InlineData(0f, 6f, 1, AutopilotGoal.Chase, true, 0f, 1f)]
-    [InlineData(5.5f, 0f, 6, AutopilotGoal.Defend, false, 0f, 0f)]
-    [InlineData(0f, -2f, 6, AutopilotGoal.Run, true, 0f, 1f)]
-    [InlineData(12f, 0f, 1, AutopilotGoal.Knife, true, -1f, 0f)]
-    public void It_charges_weaker_rings_defends_against_stronger_ones_and_runs_when_they_close_in(
-        float x, float y, int theirKnives, AutopilotGoal goal, bool holding, float dx, float dy)
+    // A ring without knives, or one whose blades fall well short of the cat's, is hunted at the distance where
+    // the cat's blades sweep over it (backing off when too close). Any other armed ring is a danger, knife
+    // count or not: met in defence while the rings overlap and it keeps its distance, run from when its blades
+    // come near.
+    [InlineData(0f, 6f, 0, 240f, AutopilotGoal.Chase, true, 0f, 1f)]
+    [InlineData(0f, 0.5f, 0, 240f, AutopilotGoal.Chase, true, 0f, -1f)]
+    [InlineData(0f, 6f, 1, 120f, AutopilotGoal.Chase, true, 0f, 1f)]
+    [InlineData(0f, 3f, 1, 240f, AutopilotGoal.Run, true, 0f, -1f)]
+    [InlineData(5.5f, 0f, 6, 240f, AutopilotGoal.Defend, false, 0f, 0f)]
+    [InlineData(0f, -2f, 6, 240f, AutopilotGoal.Run, true, 0f, 1f)]
+    [InlineData(12f, 0f, 1, 240f, AutopilotGoal.Knife, true, -1f, 0f)]
+    public void It_hunts_what_it_can_kill_and_keeps_clear_of_blades_that_can_kill_it(
+        float x, float y, int theirKnives, float theirAttack, AutopilotGoal goal, bool holding, float dx, float dy)
     {
-        var pilot = Fly(Vector2.Zero, 3, (new Vector2(x, y), theirKnives));
+        var pilot = Fly(Vector2.Zero, 3, [(new Vector2(x, y), theirKnives, theirAttack)]);
         AddKnife(MapOwner, new Vector2(-7, 0));
         Step(2);
 
         Assert.Equal(goal, pilot.Goal);
         Assert.Equal(holding, pilot.IsHolding);
-        if (holding) Assert.True(Vector2.Distance(new Vector2(dx, dy), pilot.Direction) < 1e-3f, $"{pilot.Direction}");
+        // Chasing also circles the prey a little, so only the main heading is checked.
+        if (holding) Assert.True(Vector2.Dot(Vector2.Normalize(pilot.Direction), new Vector2(dx, dy)) > 0.85f, $"{pilot.Direction}");
+    }
+
+    [Fact]
+    public void A_danger_that_keeps_coming_is_run_from_before_its_blades_arrive()
+    {
+        var pilot = Fly(Vector2.Zero, 3, (new Vector2(6f, 0f), 6));
+        var robot = Director.allUserKnifeManagers[1];
+        Step(2);
+        Assert.Equal(AutopilotGoal.Defend, pilot.Goal);
+
+        robot.Node.LocalPosition = new Vector3(5.6f, 0f, 0f);
+        Step(6);
+        Assert.Equal(AutopilotGoal.Run, pilot.Goal);
+        Assert.True(pilot.Direction.X < -0.9f, $"{pilot.Direction}");
     }
 
     [Fact]
@@ -65,13 +92,13 @@ public class AutopilotTests : RobotTest
         Step(2);
 
         Assert.Equal(AutopilotGoal.Knife, pilot.Goal);
-        Assert.True(pilot.Direction.X < -0.1f && pilot.Direction.Y > 0.5f, $"{pilot.Direction}");
+        Assert.True(pilot.Direction.X < -0.5f && pilot.Direction.Y > 0.2f, $"{pilot.Direction}");
     }
 
     [Fact]
     public void It_taps_the_skill_key_now_and_then_while_an_enemy_is_near()
     {
-        var pilot = Fly(Vector2.Zero, 3, (new Vector2(0, 5), 1));
+        var pilot = Fly(Vector2.Zero, 3, (new Vector2(0, 5), 0));
         var canvas = new Node("Canvas").AddComponent<Canvas>();
         var buttonNode = new Node("Skill");
         buttonNode.SetParent(canvas.Node, false);

@@ -10,16 +10,20 @@ internal static class Program
     private static readonly Dictionary<string, Action> Suites = new(StringComparer.OrdinalIgnoreCase)
     {
         ["art"] = ArtBench.Run,
+        ["lobby"] = LobbyBench.Run,
         ["draw"] = DrawSuite.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
         ["ui"] = UiBench.Run,
+        ["battle-combat"] = BattleCombatBench.Run,
     };
 
     private static int Main(string[] args)
     {
         if (args.Length >= 2 && args[0] == "art-sheet") return ArtSheet.Write(args[1], args[2..]);
         if (args.Length == 2 && args[0] == SoundsWav.Command) return SoundsWav.Run(args[1]);
+        if (args.Length >= 2 && args[0] == BattleShot.Command) return BattleShot.Write(args[1], args[2..]);
+        if (args.Length >= 1 && args[0] == UiShot.Command) return UiShot.Run(args[1..]);
         if (Suites.Count == 0)
         {
             Console.WriteLine("no benchmark suites yet");

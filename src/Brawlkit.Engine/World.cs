@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Brawlkit.Engine.Ads;
 using Brawlkit.Engine.Audio;
 using Brawlkit.Engine.Input;
 using Brawlkit.Engine.Services;
@@ -15,6 +17,8 @@ public sealed class WorldOptions
     public string? WritableFolder { get; set; }
     public IClock? Clock { get; set; }
     public IAudioBackend? Audio { get; set; }
+    /// <summary>The advertising network; the offline house adverts when none is given.</summary>
+    public AdService? Ads { get; set; }
     public IEnumerable<ILogSink>? LogSinks { get; set; }
     /// <summary>Errors inside notifications are logged and the game goes on; tests may want them thrown.</summary>
     public bool RethrowExceptions { get; set; }
@@ -54,6 +58,8 @@ public sealed class World
         Clock = options.Clock ?? SystemClock.Instance;
         Storage = new Storage(options.ShippedFolder, options.WritableFolder);
         Audio = options.Audio ?? NullAudioBackend.Instance;
+        Ads = options.Ads ?? new HouseAdService();
+        Ads.Attach(this);
         Timers = new TimerSystem(this);
         Routines = new RoutineSystem(this);
         Tweens = new TweenSystem(this);
@@ -85,6 +91,7 @@ public sealed class World
     public IClock Clock { get; set; }
     public Storage Storage { get; }
     public IAudioBackend Audio { get; set; }
+    public AdService Ads { get; }
     public TimerSystem Timers { get; }
     public RoutineSystem Routines { get; }
     public TweenSystem Tweens { get; }
@@ -111,14 +118,18 @@ public sealed class World
         inStep = true;
         try
         {
+            long mark = ProfilePhases ? Stopwatch.GetTimestamp() : 0;
             Time.Advance(dt);
 
             Input.BeginStep();
             Guard(processUiInput);
+            if (ProfilePhases) mark = Lap(StepPhase.Input, mark);
 
             Guard(triggerPass);
+            if (ProfilePhases) mark = Lap(StepPhase.Triggers, mark);
 
             RunStarts();
+            if (ProfilePhases) mark = Lap(StepPhase.Starts, mark);
 
             for (int i = 0; i < updaters.Count; i++)
             {
@@ -126,10 +137,14 @@ public sealed class World
                 if (!c.activeAndEnabled || !c.started) continue;
                 try { c.Update(); } catch (Exception e) { ReportException(e, c); }
             }
+            if (ProfilePhases) mark = Lap(StepPhase.Updates, mark);
 
             Timers.Step();
+            if (ProfilePhases) mark = Lap(StepPhase.Timers, mark);
             Routines.Step();
+            if (ProfilePhases) mark = Lap(StepPhase.Routines, mark);
             Tweens.Step(Time.DeltaTime);
+            if (ProfilePhases) mark = Lap(StepPhase.Tweens, mark);
 
             for (int i = 0; i < lateUpdaters.Count; i++)
             {
@@ -137,15 +152,30 @@ public sealed class World
                 if (!c.activeAndEnabled || !c.started) continue;
                 try { c.LateUpdate(); } catch (Exception e) { ReportException(e, c); }
             }
+            if (ProfilePhases) mark = Lap(StepPhase.LateUpdates, mark);
 
             EndOfStep();
             Input.EndStep();
             Time.EndStep();
+            if (ProfilePhases) Lap(StepPhase.EndOfStep, mark);
         }
         finally
         {
             inStep = false;
         }
+    }
+
+    /// <summary>When set, every step adds the stopwatch ticks of each phase to <see cref="PhaseTicks"/> (benchmarks).</summary>
+    public bool ProfilePhases { get; set; }
+
+    /// <summary>Stopwatch ticks spent in each <see cref="StepPhase"/> while <see cref="ProfilePhases"/> was set.</summary>
+    public long[] PhaseTicks { get; } = new long[(int)StepPhase.EndOfStep + 1];
+
+    private long Lap(StepPhase phase, long since)
+    {
+        long now = Stopwatch.GetTimestamp();
+        PhaseTicks[(int)phase] += now - since;
+        return now;
     }
 
     private void RunStarts()
@@ -421,6 +451,9 @@ public sealed class World
         Log.Flush();
     }
 }
+
+/// <summary>The phases of a step, in the order they run.</summary>
+public enum StepPhase { Input, Triggers, Starts, Updates, Timers, Routines, Tweens, LateUpdates, EndOfStep }
 
 /// <summary>Scope of <see cref="World.DeferAwake"/>.</summary>
 public readonly struct DeferredAwake : IDisposable

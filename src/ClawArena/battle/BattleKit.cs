@@ -1,5 +1,9 @@
 using System.Numerics;
 using Brawlkit.Engine;
+using Brawlkit.Engine.Rendering;
+using Brawlkit.Engine.Triggers;
+using ClawArena.Art;
+using ClawArena.Opponents;
 
 namespace ClawArena.Battle;
 
@@ -9,16 +13,192 @@ namespace ClawArena.Battle;
 /// </summary>
 public static class BattleKit
 {
+    /// <summary>A combatant node's scale: with the knife roots' 2.7 a ring distance d sits at 1.35 d / 100 units.</summary>
+    public const float CombatantScale = 0.5f;
+
+    // Radii in the local units of the node that carries the area.
+    public const float CollectRadius = 2.2f;
+    public const float RingRadius = 6.5f;
+    public const float BodyRadius = 0.9f;
+    public const float SensorRadius = 12f;
+    /// <summary>The blade's area: 0.18 in the knife root's space, on a blade node scaled by <see cref="BladeLookScale"/>.</summary>
+    public const float BladeRadius = 0.18f / BladeLookScale;
+
+    /// <summary>World size of a cat.</summary>
+    public const float BodyWorldSize = 1.1f;
+    /// <summary>The blade's scale: a claw picture shows at 0.24 x 0.48 units in the knife root's space.</summary>
+    public const float BladeLookScale = 0.32f;
+    public const float SparkStartScale = 0.4f;
+    public const float ShieldWorldSize = 1.7f;
+
+    // Draw orders: skill auras under the knives, knives under the cat, marks and badges above it.
+    public const int KnifeOrder = 10, SparkOrder = 12, BodyOrder = 20, ShieldOrder = 22, StunOrder = 24;
+
+    /// <summary>Where robots stand at the start: a ring around the centre, turned so nobody starts in a rival's ring.</summary>
+    public const float RobotRingRadius = 12f;
+    public static readonly Vector3 PlayerStart = new(0f, -6f, 0f);
+
     /// <summary>The knife piece: root (<see cref="KnifeSign"/>) -> blade (picture, "Knife" area, <see cref="KnifeTrigger"/>) -> clash spark.</summary>
-    public static NodeTemplate KnifeTemplate() => new("Knife", () => new Node("Knife"));
+    public static NodeTemplate KnifeTemplate() => new("Knife", BuildKnife);
+
+    private static Node BuildKnife()
+    {
+        var root = new Node("Knife")
+        {
+            LocalScale = new Vector3(UserKnifeManager.RingKnifeScale, UserKnifeManager.RingKnifeScale, 0f),
+        };
+        var sign = root.AddComponent<KnifeSign>();
+
+        // The blade carries the picture itself: every node under a ring is touched again by each step of the spin.
+        var blade = Child(root, "Blade", new Vector3(0f, UserKnifeManager.BladeRest, 0f), BladeLookScale);
+        blade.Tag = UserKnifeManager.KnifeTag;
+        var picture = blade.AddComponent<PictureRenderer>();
+        picture.Picture = GameArt.Knife;
+        picture.SortingOrder = KnifeOrder;
+        var area = blade.AddComponent<TriggerArea>();
+        area.Radius = BladeRadius;
+        area.Listen(UserKnifeManager.UserBodyTag);
+        // Switched on by the piece's first frame (see KnifeSign).
+        area.Enabled = false;
+        var trigger = blade.AddComponent<KnifeTrigger>();
+
+        // The spark grows to scale 1; its picture undoes the blade's scale so the spark keeps its painted size.
+        var spark = Child(blade, "Spark", Vector3.Zero, SparkStartScale);
+        var sparkLook = Child(spark, "SparkLook", Vector3.Zero, 1f / BladeLookScale).AddComponent<PictureRenderer>();
+        sparkLook.Picture = GameArt.ClashSpark;
+        sparkLook.SortingOrder = SparkOrder;
+        spark.Hide();
+
+        sign.knifeSprite = picture;
+        sign.trigger = trigger;
+        trigger.sign = sign;
+        trigger.Effect = spark;
+        trigger.area = area;
+        return root;
+    }
+
+    /// <summary>A free knife on the map at an exact arena point (knives placed with the scene, tests).</summary>
+    public static KnifeSign CreateMapKnife(NodeTemplate template, Node mapKnifeStart, Vector3 position)
+    {
+        var root = template.Instantiate(mapKnifeStart);
+        root.LocalScale = new Vector3(KnifeManager.MapKnifeScale, KnifeManager.MapKnifeScale, 0f);
+        root.LocalPosition = position;
+        return root.GetComponent<KnifeSign>()!;
+    }
 
     /// <summary>The buff badge shown in a combatant's buff bar.</summary>
-    public static NodeTemplate BuffBadgeTemplate() => new("Buff", () => new Node("Buff"));
+    public static NodeTemplate BuffBadgeTemplate() => new("Buff", BuildBadge);
+
+    private static Node BuildBadge()
+    {
+        var node = new Node("Buff");
+        node.AddComponent<PictureRenderer>().SortingOrder = SkillKit.BadgeOrder;
+        return node;
+    }
 
     /// <summary>The owner of the free knives; not a fighter.</summary>
-    public static UserKnifeManager CreateMapOwner(Node parent) => new Node("MapOwner").AddComponent<UserKnifeManager>();
+    public static UserKnifeManager CreateMapOwner(Node parent)
+    {
+        var node = new Node("MapOwner");
+        node.SetParent(parent, false);
+        var owner = node.AddComponent<UserKnifeManager>();
+        owner.isMapManager = true;
+        owner.userName = "map";
+        return owner;
+    }
 
     /// <summary>A combatant node with its whole layout, placed in the battle plane at a local position.</summary>
     public static UserKnifeManager CreateCombatant(string nodeName, Node plane, Vector3 position, bool isRobot)
-        => new Node(nodeName).AddComponent<UserKnifeManager>();
+        => CreateCombatant(nodeName, plane, position, isRobot, equipRobot: true);
+
+    /// <summary>
+    /// As above; <paramref name="equipRobot"/> false leaves a robot without its behaviour components, a
+    /// fighter that only does what it is told (test battles, benchmarks).
+    /// </summary>
+    public static UserKnifeManager CreateCombatant(string nodeName, Node plane, Vector3 position, bool isRobot, bool equipRobot)
+    {
+        var node = new Node(nodeName);
+        node.SetParent(plane, false);
+        node.LocalPosition = position;
+        node.LocalScale = new Vector3(CombatantScale, CombatantScale, 1f);
+        var fighter = node.AddComponent<UserKnifeManager>();
+        fighter.AICommand = isRobot;
+        var collect = node.AddComponent<TriggerArea>();
+        collect.Radius = CollectRadius;
+        collect.Listen(UserKnifeManager.KnifeTag);
+        fighter.collectCircle = collect;
+
+        // 0: the knife holder, whose ring circle meets other rings.
+        var holder = Child(node, "KnifeHolder", Vector3.Zero);
+        holder.Tag = UserKnifeManager.KnifeBodyTag;
+        var ring = holder.AddComponent<TriggerArea>();
+        ring.Radius = RingRadius;
+        ring.Listen(UserKnifeManager.KnifeBodyTag);
+        holder.AddComponent<KnifeCollider>()._manager = fighter;
+        fighter.ringCircle = ring;
+
+        // 1: the cat.
+        var bodyNode = Child(node, "Body", Vector3.Zero);
+        var body = bodyNode.AddComponent<PictureRenderer>();
+        body.SortingOrder = BodyOrder;
+        fighter.body = body;
+        float catScale = BodyWorldSize / GameArt.Cat(1).WorldSize.X / CombatantScale;
+        bodyNode.LocalScale = new Vector3(catScale, catScale, 1f);
+
+        // 2: the body that enemy blades kill.
+        var bodyTrigger = Child(node, UserKnifeManager.UserBodyTag, Vector3.Zero);
+        bodyTrigger.Tag = UserKnifeManager.UserBodyTag;
+        bodyTrigger.AddComponent<TriggerArea>().Radius = BodyRadius;
+
+        // 3: the sensor robots see each other (and the player) by. Only robots look through theirs.
+        var sensorNode = Child(node, UserKnifeManager.SensorTag, Vector3.Zero);
+        sensorNode.Tag = UserKnifeManager.SensorTag;
+        var sensorArea = sensorNode.AddComponent<TriggerArea>();
+        sensorArea.Radius = SensorRadius;
+        if (isRobot)
+        {
+            sensorArea.Listen(UserKnifeManager.KnifeTag, UserKnifeManager.SensorTag);
+            if (equipRobot) RobotKit.Equip(fighter, sensorNode);
+        }
+
+        // 4 and 5: the skill node (its scale is what buff timers run on) and the buff bar above the head.
+        var skillNode = Child(node, "Skill", Vector3.Zero, UserSkillManager.BuffTimerScale);
+        var bar = Child(node, "Content", new Vector3(0f, 1.55f, 0f), 1.7f);
+        SkillKit.Equip(fighter, skillNode, bar);
+
+        // Presentation only: a bubble while a shield is up, a mark while stunned.
+        var shield = Child(node, "Shield", Vector3.Zero, ShieldWorldSize / GameArt.Shield.WorldSize.X / CombatantScale);
+        var bubble = shield.AddComponent<PictureRenderer>();
+        bubble.Picture = GameArt.Shield;
+        bubble.SortingOrder = ShieldOrder;
+        bubble.Alpha = 0.85f;
+        shield.Hide();
+        fighter.shieldBubble = shield;
+
+        var stun = Child(node, "Stun", new Vector3(0f, 2.45f, 0f), 1.6f);
+        var mark = stun.AddComponent<PictureRenderer>();
+        mark.Picture = GameArt.BuffIcon(SkillLook.KindCount, BuffKind.Stun);
+        mark.SortingOrder = StunOrder;
+        stun.Hide();
+        fighter.stunMark = stun;
+
+        return fighter;
+    }
+
+    /// <summary>The start of robot <paramref name="index"/> of <paramref name="count"/>: evenly round the ring, half a step off the player's side.</summary>
+    public static Vector3 RobotStart(int index, int count)
+    {
+        float step = MathF.Tau / Math.Max(1, count);
+        float angle = -MathF.PI / 2 + step * (index + 0.5f);
+        return new Vector3(MathF.Cos(angle) * RobotRingRadius, MathF.Sin(angle) * RobotRingRadius, 0f);
+    }
+
+    private static Node Child(Node parent, string name, Vector3 position, float scale = 1f)
+    {
+        var node = new Node(name);
+        node.SetParent(parent, false);
+        node.LocalPosition = position;
+        if (scale != 1f) node.LocalScale = new Vector3(scale, scale, 1f);
+        return node;
+    }
 }

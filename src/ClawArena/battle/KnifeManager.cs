@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Brawlkit.Engine;
 using Brawlkit.Engine.Audio;
@@ -5,6 +6,9 @@ using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.Tweens;
 using Brawlkit.Engine.UI;
 using Brawlkit.MonoSingleton;
+using ClawArena.Arena;
+using ClawArena.Data;
+using ClawArena.Opponents;
 
 namespace ClawArena.Battle;
 
@@ -14,6 +18,19 @@ namespace ClawArena.Battle;
 /// </summary>
 public sealed partial class KnifeManager : MonoSingleton<KnifeManager>
 {
+    /// <summary>Scale of a knife root lying on the map, the same world size as a knife on a ring.</summary>
+    public const float MapKnifeScale = 1.35f;
+    /// <summary>Knives land on whole-number points from -16 up to, not including, 15.</summary>
+    public const int ScatterMin = -16, ScatterMax = 15;
+    public const int BatchSize = 10;
+    public const float BatchPeriod = 20f;
+    public const float RevivePeriod = 2f;
+
+    private const string RankingTimer = "OnKnifeChange";
+    private const string BatchTimer = "CreatKnifeIenumberator";
+    private const string ReviveTimer = "Fuhuo";
+    public const string LobbyScene = "Main";
+
     public UserKnifeManager mapAffiliation = null!;
     public UserKnifeManager player = null!;
     public Node mapKnifeStart = null!;
@@ -52,11 +69,169 @@ public sealed partial class KnifeManager : MonoSingleton<KnifeManager>
     public TweenHandle comboEffect;
     public TweenHandle kilEffect;
 
-    public void OnOverEffect(int Time) { }
-    public void InitMapKnife() { }
-    public void CreateInvokeKnife() { }
-    public void CancleCreate() { }
-    public void CreatKnifeIenumberator() { }
-    public void CreatUserKnife(UserKnifeManager manager, int count) { }
-    public void Fuhuo() { }
+    // Timer and tween completions, made once.
+    private readonly Action rankingPass, batchTick, reviveTick, badgeGrown, badgeFaded, skillPressed, cooldownDone, confirmed;
+
+    public KnifeManager()
+    {
+        rankingPass = OnKnifeChange;
+        batchTick = CreatKnifeIenumberator;
+        reviveTick = Fuhuo;
+        badgeGrown = FadeBadge;
+        badgeFaded = HideBadge;
+        skillPressed = PressSkill;
+        cooldownDone = HideCooldown;
+        confirmed = Confirm;
+    }
+
+    protected override void Start() => StartRoutine(StartUp());
+
+    private IEnumerator StartUp()
+    {
+        var data = JsonRead.My;
+        if (currentLevel != null)
+            currentLevel.Text = data.isInfinite ? "Endless" : "Level " + (data.currentLevel?.levelID ?? 0);
+
+        skillCd?.Node.Hide();
+        var playerSkill = player?.skillManager;
+        if (Skill != null)
+        {
+            var icons = SkilManager.My.SkillIcon;
+            int s = playerSkill?.skillID ?? 0;
+            var face = Skill.TargetGraphic ?? Skill.GetComponent<Image>();
+            if (face != null && s >= 1 && s <= icons.Count) face.Picture = icons[s - 1];
+            Skill.AddListener(skillPressed);
+        }
+
+        InitRankUI();
+        InitMapKnife();
+        StartTimer(RankingTimer, rankingPass, 0.1f, 0.5f);
+
+        OnOver5Time?.Node.Hide();
+        WinImage?.Node.Hide();
+        LoseImage?.Node.Hide();
+        Panel_settleAccount?.Hide();
+        comboImage?.Hide();
+
+        if (data.isInfinite) StartTimer(ReviveTimer, reviveTick, 0f, RevivePeriod);
+
+        killImage?.Hide();
+        affirmButton?.AddListener(confirmed);
+
+        for (int i = 0; i < allUserKnifeManagers.Count; i++) allUserKnifeManagers[i].InitUser();
+
+        for (int n = 3; n >= 1; n--)
+        {
+            OnOverEffect(n);
+            yield return Wait.Seconds(1f);
+        }
+
+        MapTimeManager.My.StartTime();
+        help?.Hide();
+        countdown?.Hide();
+        isStart = true;
+        for (int i = 0; i < allUserKnifeManagers.Count; i++)
+        {
+            var c = allUserKnifeManagers[i];
+            if (!c.AICommand) continue;
+            c.ATKPattern();
+            c.GetComponent<AIMove>()?.MoveAi();
+        }
+    }
+
+    public void OnOverEffect(int Time)
+    {
+        var badge = OnOver5Time;
+        if (badge == null) return;
+        badge.Node.Show();
+        badge.Color = Color.White;
+        if (Time >= 0 && Time < CountDown.Count) badge.Picture = CountDown[Time];
+        badge.SetNativeSize();
+        badge.Node.LocalScale = new Vector3(0.4f, 0.4f, 0f);
+        badge.Node.TweenLocalScale(Vector3.One, 0.7f).OnComplete(badgeGrown);
+    }
+
+    private void FadeBadge() => OnOver5Time.TweenAlpha(0f, 0.2f).OnComplete(badgeFaded);
+
+    private void HideBadge() => OnOver5Time.Node.Hide();
+
+    public void InitMapKnife()
+    {
+        var random = World.Random;
+        for (int i = 0; i < mapKnifeStart.ChildCount; i++)
+        {
+            int a = random.Range(ScatterMin, ScatterMax);
+            int b = random.Range(ScatterMin, ScatterMax);
+            PlaceOnMap(mapKnifeStart.GetChild(i), a, b);
+        }
+    }
+
+    // A knife lying on the map has the size of a knife on a ring, and a tilt from its spot so a fresh field
+    // does not look combed.
+    private static void PlaceOnMap(Node root, int a, int b)
+    {
+        root.LocalScale = new Vector3(MapKnifeScale, MapKnifeScale, 0f);
+        root.LocalPosition = new Vector3(a, b, 0f);
+        root.LocalRotation = ((a * 73 + b * 151) % 360 + 360) % 360;
+    }
+
+    public void CreateInvokeKnife() => StartTimer(BatchTimer, batchTick, 0f, BatchPeriod);
+
+    public void CancleCreate() => CancelTimer(BatchTimer);
+
+    public void CreatKnifeIenumberator() => StartRoutine(CreatKnife());
+
+    private IEnumerator CreatKnife()
+    {
+        var random = World.Random;
+        for (int i = 0; i < BatchSize; i++)
+        {
+            var root = KnifePrb.Instantiate(mapKnifeStart);
+            int a = random.Range(ScatterMin, ScatterMax);
+            int b = random.Range(ScatterMin, ScatterMax);
+            PlaceOnMap(root, a, b);
+            yield return Wait.OneFrame;
+        }
+    }
+
+    public void CreatUserKnife(UserKnifeManager manager, int count)
+    {
+        var holder = manager.KnifeHolder;
+        for (int i = 0; i < count; i++)
+        {
+            var sign = KnifePrb.Instantiate(holder).GetComponent<KnifeSign>();
+            if (sign != null) sign.knifeSprite.Picture = manager.KnifeType;
+        }
+    }
+
+    public void Fuhuo()
+    {
+        for (int i = 0; i < allUserKnifeManagers.Count; i++)
+        {
+            var c = allUserKnifeManagers[i];
+            if (!c.isDie) continue;
+            c.Fuhuo();
+            World.Log.Write(c.Node.Name, "被复活");
+            return;
+        }
+    }
+
+    // The skill button: release the player's skill and run the cooldown overlay down over the skill's cooldown.
+    private void PressSkill()
+    {
+        var skill = player?.skillManager;
+        if (skill == null) return;
+        skill.ReleaseSkills();
+        if (skillCd == null) return;
+        skillCd.Node.Show();
+        skillCd.FillAmount = 1f;
+        skillCd.TweenFillAmount(0f, skill._cd).SetEase(Ease.Linear).OnComplete(cooldownDone);
+    }
+
+    private void HideCooldown() => skillCd.Node.Hide();
+
+    private void Confirm()
+    {
+        if (World.Scenes.IsRegistered(LobbyScene)) World.Scenes.Load(LobbyScene);
+    }
 }

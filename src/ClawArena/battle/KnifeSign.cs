@@ -1,5 +1,6 @@
 using Brawlkit.Engine;
 using Brawlkit.Engine.Rendering;
+using Brawlkit.Engine.Triggers;
 
 namespace ClawArena.Battle;
 
@@ -10,8 +11,41 @@ public sealed class KnifeSign : Component
     public bool isCanGet;
     public PictureRenderer knifeSprite = null!;
 
+    /// <summary>The kill rule on this piece's blade (set by the knife template).</summary>
+    public KnifeTrigger? trigger;
+
+    /// <summary>Ends a lost knife's flight; kept so that every loss reuses the same delegate.</summary>
+    internal readonly Action landed;
+
+    public KnifeSign() => landed = Land;
+
     /// <summary>The blade: the root's first child, carrying the picture, the "Knife" area and the kill rule.</summary>
     public Node Blade => Node.GetChild(0);
 
-    public void SetAffiliation(UserKnifeManager manager) { }
+    public void SetAffiliation(UserKnifeManager manager)
+    {
+        affiliation?.RemoveKnifeSign(this);
+        affiliation = manager;
+        manager.AddKnifeSign(this);
+        if (!manager.isMapManager) manager.KnifeArrange();
+    }
+
+    private void Land() => isCanGet = true;
+
+    protected override void Awake()
+    {
+        // A knife made where no battle runs (a preview) has nobody to belong to.
+        if (!KnifeManager.HasInstance) return;
+        var map = KnifeManager.My.mapAffiliation;
+        if (map != null) SetAffiliation(map);
+    }
+
+    protected override void Start()
+    {
+        isCanGet = true;
+        // The blade's area joins the trigger pass only now, so a knife that appears inside a collect
+        // circle is first met when it may already be picked up.
+        var area = trigger?.area;
+        if (area != null) area.Enabled = true;
+    }
 }

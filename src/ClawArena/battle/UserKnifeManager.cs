@@ -1,7 +1,10 @@
+using System.Numerics;
 using Brawlkit.Engine;
 using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.Triggers;
 using Brawlkit.Engine.Tweens;
+using ClawArena.Arena;
+using ClawArena.Data;
 
 namespace ClawArena.Battle;
 
@@ -13,6 +16,20 @@ namespace ClawArena.Battle;
 /// </summary>
 public sealed class UserKnifeManager : Component, ITriggerHandler
 {
+    public const string KnifeTag = "Knife";
+    public const string KnifeBodyTag = "KnifeBody";
+    public const string UserBodyTag = "UserBody";
+    public const string SensorTag = "AISensor";
+
+    /// <summary>Scale of a knife root on a ring; under the combatant's 0.5 it matches a map knife's 1.35.</summary>
+    public const float RingKnifeScale = 2.7f;
+    /// <summary>Local offset of a blade in a fresh or just collected piece.</summary>
+    public const float BladeRest = 1.4f;
+
+    private const string ArrangeTimer = "KnifeArrange";
+    private const float PoseTime = 0.2f;
+    private const float FlightTime = 1f;
+
     public List<KnifeSign> knifeSigns = new();
     public float heroMoveSpeed = 0.1f;
     public float aiMoveSpeed = 1f;
@@ -45,6 +62,15 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
     public TriggerArea? ringCircle;
     /// <summary>The collect circle on this node; skills scale its radius.</summary>
     public TriggerArea? collectCircle;
+    /// <summary>Shown while a shield is up; only a picture.</summary>
+    public Node? shieldBubble;
+    /// <summary>Shown while stunned; only a picture.</summary>
+    public Node? stunMark;
+
+    // The layout timer skips dead fighters, so a dead robot ranks with the empty list it died with.
+    private readonly Action arrangeTick;
+
+    public UserKnifeManager() => arrangeTick = ArrangeTick;
 
     /// <summary>The knife holder: the first child, parent of the pieces; the spin turns it.</summary>
     public Node KnifeHolder => Node.GetChild(0);
@@ -52,20 +78,215 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
     public void InitUserInfo(string userName, float heroMoveSpeed, float aiMoveSpeed, float atk_destence, float defence_destence,
         float atk_Speed, float defence_Speed, Picture? KnifeType, Picture? userBody, int knifeCount, int camp)
     {
+        this.heroMoveSpeed = heroMoveSpeed;
+        this.aiMoveSpeed = aiMoveSpeed;
+        this.atk_Speed = atk_Speed;
+        this.defence_Speed = defence_Speed;
+        this.atk_destence = atk_destence;
+        startATK_destence = atk_destence;
+        this.defence_destence = defence_destence;
+        startDefence_Destence = defence_destence;
+        this.KnifeType = KnifeType;
+        playerBody = userBody;
+        this.knifeCount = knifeCount;
+
+        KnifeManager.My.CreatUserKnife(this, knifeCount);
+
+        this.userName = userName;
+        if (body != null) body.Picture = playerBody;
+        this.camp = camp;
     }
 
-    public void InitUser() { }
-    public void AddKnifeSign(KnifeSign sign) { }
-    public void RemoveKnifeSign(KnifeSign sign) { }
-    public void KnifeArrange() { }
-    public void ATKPattern() { }
-    public void DefencePattern() { }
-    public void InitRotateSpeed() { }
-    public void LostKnife(KnifeSign sign) { }
-    public void OnKill(string name) { }
-    public void OnDie() { }
-    public void Fuhuo() { }
+    public void InitUser()
+    {
+        wudi = false;
+        killListName = new List<string>();
+        killNum = 0;
+        if (!isMapManager) StartTimer(ArrangeTimer, arrangeTick, 0f, 0.25f);
+        InitRotateSpeed();
+        var holder = KnifeHolder;
+        for (int i = 0; i < holder.ChildCount; i++)
+            holder.GetChild(i).GetComponent<KnifeSign>()?.SetAffiliation(this);
+    }
 
-    public void OnAreaEnter(TriggerArea self, TriggerArea other) { }
+    public void AddKnifeSign(KnifeSign sign) => knifeSigns.Add(sign);
+
+    public void RemoveKnifeSign(KnifeSign sign) => knifeSigns.Remove(sign);
+
+    private void ArrangeTick()
+    {
+        if (!isDie) KnifeArrange();
+    }
+
+    public void KnifeArrange()
+    {
+        knifeSigns.Clear();
+        var holder = KnifeHolder;
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            var sign = holder.GetChild(i).GetComponent<KnifeSign>();
+            if (sign != null) knifeSigns.Add(sign);
+        }
+        int n = knifeSigns.Count;
+        var scale = new Vector3(RingKnifeScale, RingKnifeScale, 0f);
+        for (int i = 0; i < n; i++)
+        {
+            var root = knifeSigns[i].Node;
+            root.LocalRotation = 360f / n * i;
+            root.LocalScale = scale;
+        }
+    }
+
+    public void ATKPattern()
+    {
+        if (atk) return;
+        atk = true;
+        PoseBlades();
+        if (Node.ChildCount > 0) Spin(atk_Speed);
+    }
+
+    public void DefencePattern()
+    {
+        if (!atk) return;
+        atk = false;
+        PoseBlades();
+        if (Node.ChildCount > 0) Spin(defence_Speed);
+    }
+
+    public void InitRotateSpeed() => Spin(atk ? atk_Speed : defence_Speed);
+
+    private void Spin(float rate)
+    {
+        twe.Kill();
+        twe = KnifeHolder.TweenLocalRotationBy(-359f, 100f / rate).SetEase(Ease.Linear).SetLoops(int.MaxValue);
+    }
+
+    /// <summary>Sends every blade to the radius and angle of the pattern in force.</summary>
+    private void PoseBlades()
+    {
+        float radius = (atk ? atk_destence : defence_destence) / 100f;
+        float angle = atk ? -90f : 0f;
+        for (int i = 0; i < knifeSigns.Count; i++)
+        {
+            var blade = knifeSigns[i].Blade;
+            blade.TweenLocalY(radius, PoseTime);
+            blade.TweenLocalRotation(angle, PoseTime);
+        }
+    }
+
+    public void LostKnife(KnifeSign sign)
+    {
+        atk_destence -= atk_destence * 0.01f;
+        defence_destence -= defence_destence * 0.01f;
+        if (ringCircle != null) ringCircle.Radius -= ringCircle.Radius * 0.01f;
+
+        var director = KnifeManager.My;
+        sign.Node.SetParent(director.mapKnifeStart, true);
+
+        var random = World.Random;
+        int spin = random.Range(520, 759);
+        int landing = random.Range(520, 759);
+        var blade = sign.Blade;
+        // The tumble starts from the landing angle: a tween takes its start value when it is made.
+        blade.LocalRotation = landing;
+        blade.TweenLocalRotationBy(spin, FlightTime);
+
+        sign.isCanGet = false;
+        sign.SetAffiliation(director.mapAffiliation);
+
+        int a = random.Range(2, 4);
+        int b = random.Range(2, 4);
+        blade.TweenLocalPosition(new Vector3(a, b, 0f), FlightTime).OnComplete(sign.landed);
+    }
+
+    public void OnKill(string name)
+    {
+        if (JsonRead.My.isInfinite)
+        {
+            killNum++;
+            return;
+        }
+        if (killListName.Contains(name)) return;
+        killNum++;
+        killListName.Add(name);
+    }
+
+    public void OnDie()
+    {
+        var director = KnifeManager.My;
+        if (!director.isStart) return;
+        director.SetMapPos(this, false);
+        director.PlayerOnDieEffect(this);
+        RankBall?.Hide();
+        knifeSigns.Clear();
+        director.UpadteKnifeCount(this);
+        isDie = true;
+        if (director.player == this)
+        {
+            knifeSigns.Clear();
+            director.OnKnifeChange();
+            director.OnTimeOver(false);
+        }
+        else
+        {
+            director.GetSurvival();
+        }
+        Node.SetActive(false);
+    }
+
+    public void Fuhuo()
+    {
+        if (!AICommand) return;
+        var bounds = StaticCommon.My;
+        var random = World.Random;
+        float x = random.Range(bounds.mapLeftiBrod, bounds.mapRightBrod);
+        float y = random.Range(bounds.mapDownBrod, bounds.mapUpBrod);
+        Node.LocalPosition = new Vector3(x, y, 0f);
+        isDie = false;
+        RankBall?.Show();
+        KnifeManager.My.SetMapPos(this, true);
+        Node.SetActive(true);
+        KnifeArrange();
+    }
+
+    /// <summary>Pick-up: a free, landed blade that enters the collect circle joins the ring.</summary>
+    public void OnAreaEnter(TriggerArea self, TriggerArea other)
+    {
+        if (self != collectCircle) return;
+        var bladeNode = other.Node;
+        if (bladeNode.Tag != KnifeTag) return;
+        var sign = bladeNode.Parent?.GetComponent<KnifeSign>();
+        if (sign == null || sign.affiliation == null || !sign.affiliation.isMapManager || !sign.isCanGet) return;
+
+        var root = sign.Node;
+        root.SetParent(KnifeHolder, true);
+        root.LocalPosition = Vector3.Zero;
+        bladeNode.LocalPosition = new Vector3(0f, BladeRest, 0f);
+        bladeNode.LocalRotation = 0f;
+
+        sign.SetAffiliation(this);
+        sign.knifeSprite.Picture = KnifeType;
+        KnifeManager.My.UpadteKnifeCount(this);
+
+        if (atk_destence < startATK_destence + startDefence_Destence * 0.6f)
+        {
+            atk_destence += atk_destence * 0.01f;
+            defence_destence += defence_destence * 0.01f;
+            if (ringCircle != null) ringCircle.Radius += ringCircle.Radius * 0.01f;
+        }
+        PoseBlades();
+    }
+
     public void OnAreaExit(TriggerArea self, TriggerArea other) { }
+
+    protected override void Update()
+    {
+        var director = KnifeManager.My;
+        director.UpadteKnifeCount(this);
+        if (isMapManager) return;
+        director.UpadteUserPos(this);
+
+        if (shieldBubble != null && shieldBubble.ActiveSelf != wudi) shieldBubble.SetActive(wudi);
+        if (stunMark != null && stunMark.ActiveSelf != isdizziness) stunMark.SetActive(isdizziness);
+    }
 }

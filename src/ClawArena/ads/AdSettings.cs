@@ -1,0 +1,81 @@
+using System.Text.Json;
+using Brawlkit.Engine;
+using Brawlkit.Engine.Ads;
+using ClawArena.Art;
+using ClawArena.Framework;
+
+namespace ClawArena.Ads;
+
+/// <summary>
+/// How the offline house adverts behave and look. The behaviour comes from the command line
+/// ("--ads normal|nofill|failshow|closeearly") or else from the "houseAds" key of the advert settings file.
+/// </summary>
+public static class AdSettings
+{
+    public const string ExtraKey = "ads";
+    public const string SettingsKey = "houseAds";
+
+    /// <summary>Friendly words about the game, one per banner.</summary>
+    public static readonly IReadOnlyList<string> BannerMessages =
+    [
+        "Hold the stick to spread your knives and attack; let go to guard.",
+        "Clear levels to win new cats: Biscuit waits for you at level 5!",
+        "Daily tasks pay little yellow fish. Have a look at the task board!",
+        "Endless mode: how many cats can you beat before the clock runs out?",
+        "A stronger claw starts every battle with more knives.",
+        "Stamina comes back one point every ten minutes, even while you are away.",
+    ];
+
+    /// <summary>The behaviour asked for, and where the answer came from (for the log).</summary>
+    public static HouseAdMode ReadMode(World world, out string source)
+    {
+        if (GameBoot.Options.Extras.TryGetValue(ExtraKey, out var extra))
+        {
+            source = "--" + ExtraKey;
+            if (HouseAdModes.TryParse(extra, out var m)) return m;
+            world.Log.Error("unknown advert behaviour '", extra, "'; using normal");
+            return HouseAdMode.Normal;
+        }
+        source = ConfigureUtil.AdSettingsFile;
+        var path = Path.Combine(world.Storage.ShippedFolder, ConfigureUtil.AdSettingsFile);
+        try
+        {
+            if (!File.Exists(path)) return HouseAdMode.Normal;
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty(SettingsKey, out var v) && v.ValueKind == JsonValueKind.String)
+            {
+                if (HouseAdModes.TryParse(v.GetString(), out var m)) return m;
+                world.Log.Error("unknown advert behaviour '", v.GetString() ?? "", "' in ", ConfigureUtil.AdSettingsFile, "; using normal");
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error(ConfigureUtil.AdSettingsFile, " could not be read: ", e.Message);
+        }
+        return HouseAdMode.Normal;
+    }
+
+    /// <summary>Gives the house adverts the game's pictures, words and the behaviour asked for.</summary>
+    public static void Apply(World world)
+    {
+        if (world.Ads is not HouseAdService house) return;
+        house.Mode = ReadMode(world, out _);
+        house.Look = new HouseAdLook
+        {
+            Poster = GameArt.HouseAd,
+            CloseIcon = GameArt.CloseIcon,
+            Badge = GameArt.ButtonRound,
+            Accent = Palette.Of(Palette.Sun),
+            Text = Palette.Of(Palette.White),
+            BadgeText = Palette.Of(Palette.Ink),
+            Backdrop = Palette.Of(Palette.Night, 0.97f),
+            BannerColor = Palette.Of(Palette.Ink, 0.95f),
+            BannerText = Palette.Of(Palette.Cream),
+            Caption = "House advert",
+            WatchHint = "Watch to the end to earn your reward",
+            RewardedText = "Reward earned!",
+            BannerMessages = BannerMessages,
+        };
+    }
+}

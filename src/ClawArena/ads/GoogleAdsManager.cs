@@ -1,0 +1,134 @@
+using System.Globalization;
+using Brawlkit.Engine.Ads;
+using Brawlkit.MonoSingleton;
+using ClawArena.Data;
+using ClawArena.Framework;
+using ClawArena.Lobby;
+
+namespace ClawArena.Ads;
+
+/// <summary>
+/// The adverts of a scene: a bottom banner replaced every 15 s, and in the lobby a rewarded advert loaded
+/// ahead of time, shown on request, whose every outcome goes back to the lobby panel (which knows what it
+/// was for) after the player has read any tip about it.
+/// </summary>
+public sealed class GoogleAdsManager : MonoSingleton<GoogleAdsManager>
+{
+    public const string BannerTimer = "CreateBanner";
+    public const float BannerFirstDelay = 0.02f;
+    public const float BannerPeriod = 15f;
+    public const string NotReadyTip = "Ad loading failed, please try again later!";
+    public const string PlayFailedTip = "Ad plays failed!";
+    public const string NoRewardTip = "Failed to get rewards!";
+
+    public BannerAdvert? bannerView;
+    public RewardedAdvert? rewardedAd;
+
+    private Action? createBanner;
+    private EventHandler? onLoaded, onOpening, onClosed;
+    private EventHandler<AdErrorEventArgs>? onLoadFailed, onShowFailed;
+    private EventHandler<AdRewardEventArgs>? onRewarded;
+
+    protected override void Start()
+    {
+        AdSettings.Apply(World);
+        World.Ads.Initialize(ConfigureUtil.appID);
+        // Rewarded adverts are offered only in the lobby.
+        if (World.Scenes.ActiveSceneName == FirstScreen.LobbyScene) CreateRewardAd();
+        StartTimer(BannerTimer, createBanner ??= CreateBanner, BannerFirstDelay, BannerPeriod);
+    }
+
+    protected override void OnDestroy() => Unsubscribe(rewardedAd);
+
+    public AdRequest CreateAdRequest() => new AdRequest.Builder().Build();
+
+    public void CreateBanner()
+    {
+        bannerView?.Destroy();
+        bannerView = World.Ads.CreateBanner(ConfigureUtil.bannerID, BannerSize.FullWidth, BannerPlace.Bottom);
+        bannerView.Load(CreateAdRequest());
+    }
+
+    /// <summary>Takes the banner away; it comes back with the next refresh. The reference is kept.</summary>
+    public void DestroyBanner() => bannerView?.Destroy();
+
+    public void CreateRewardAd()
+    {
+        // The advert replaced is left to the network; only the current one reports to the lobby.
+        Unsubscribe(rewardedAd);
+        var ad = World.Ads.CreateRewarded(ConfigureUtil.rewardID);
+        rewardedAd = ad;
+        ad.Loaded += onLoaded ??= HandleRewardedAdLoaded;
+        ad.LoadFailed += onLoadFailed ??= HandleRewardedAdFailedToLoad;
+        ad.ShowFailed += onShowFailed ??= HandleRewardedAdFailedToShow;
+        ad.Opening += onOpening ??= HandleRewardedAdOpening;
+        ad.Closed += onClosed ??= HandleRewardedAdClosed;
+        ad.RewardEarned += onRewarded ??= HandleUserEarnedReward;
+        ad.Load(CreateAdRequest());
+    }
+
+    private void Unsubscribe(RewardedAdvert? ad)
+    {
+        if (ad == null) return;
+        ad.Loaded -= onLoaded;
+        ad.LoadFailed -= onLoadFailed;
+        ad.ShowFailed -= onShowFailed;
+        ad.Opening -= onOpening;
+        ad.Closed -= onClosed;
+        ad.RewardEarned -= onRewarded;
+    }
+
+    public void ShowRewardedAd()
+    {
+        if (rewardedAd != null && rewardedAd.IsLoaded())
+        {
+            rewardedAd.Show();
+            return;
+        }
+        World.Log.Write("Rewarded ad is not ready yet");
+        PopManager.My.ShowTipMessage(NotReadyTip, Fail);
+        // A fresh advert loads while the player reads the tip.
+        CreateRewardAd();
+    }
+
+    public void HandleRewardedAdLoaded(object? sender, EventArgs args) => World.Log.Write("HandleRewardedAdLoaded event received");
+
+    public void HandleRewardedAdFailedToLoad(object? sender, AdErrorEventArgs args)
+        => World.Log.Write("HandleRewardedAdFailedToLoad event received with message: ", args.Message);
+
+    public void HandleRewardedAdOpening(object? sender, EventArgs args) => World.Log.Write("HandleRewardedAdOpening event received");
+
+    public void HandleRewardedAdFailedToShow(object? sender, AdErrorEventArgs args)
+    {
+        PopManager.My.ShowTipMessage(PlayFailedTip, FailAndResumeMusic);
+        World.Log.Write("HandleRewardedAdFailedToShow event received with message: ", args.Message);
+    }
+
+    public void HandleUserEarnedReward(object? sender, AdRewardEventArgs args)
+    {
+        var panel = MainPanel.My;
+        panel.unlockSuccess = true;
+        World.Log.Write("HandleRewardedAdRewarded event received for ", args.Amount.ToString(CultureInfo.InvariantCulture), " ", args.Type);
+        panel.UnlockSuccess();
+    }
+
+    /// <summary>The reward, when there was one, came first; a close without it is a failure the player is told of.</summary>
+    public void HandleRewardedAdClosed(object? sender, EventArgs args)
+    {
+        World.Log.Write("HandleRewardedAdClosed event received");
+        var panel = MainPanel.My;
+        if (panel.unlockSuccess) panel.unlockSuccess = false;
+        else PopManager.My.ShowTipMessage(NoRewardTip, Fail);
+        panel.PlayBgm();
+        CreateRewardAd();
+    }
+
+    private static void Fail() => MainPanel.My.UnlockFail();
+
+    private static void FailAndResumeMusic()
+    {
+        var panel = MainPanel.My;
+        panel.UnlockFail();
+        panel.PlayBgm();
+    }
+}

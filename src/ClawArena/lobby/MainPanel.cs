@@ -1,0 +1,235 @@
+using Brawlkit.Engine;
+using Brawlkit.Engine.Audio;
+using Brawlkit.Engine.Tweens;
+using Brawlkit.Engine.UI;
+using Brawlkit.MonoSingleton;
+using ClawArena.Ads;
+using ClawArena.Art;
+using ClawArena.Data;
+using ClawArena.Framework;
+
+namespace ClawArena.Lobby;
+
+/// <summary>
+/// The lobby: fish, stamina and level progress, the chosen cat with its claws turning round it, the battle
+/// entries paid with stamina, the stamina-for-an-advert offer, quitting, and the lobby music. It is also where
+/// every advert outcome lands: the flags say what the pending advert was for. Cat and claw selection and the
+/// task panel are the other parts of this class.
+/// </summary>
+public sealed partial class MainPanel : MonoSingleton<MainPanel>
+{
+    public const string BattleLoadScene = "Battlefield_Load";
+    public const string LackOfStamina = "Lack of stamina！";
+    public const string AllLevelsCleared = "All levels have been cleared. Do you want to challenge the last level?";
+    public const string QuitQuestion = "Quit?";
+    public const float PadsTurnSeconds = 4f;
+
+    public static string StaminaQuestion => "Do you want to get " + ConfigureUtil.getStaminaByAds + " stamina by watching an ad？";
+
+    public Node pads = null!;
+    public TextLabel fish = null!;
+    public TextLabel stamina = null!;
+    public Node padsContent = null!;
+    public Node catsContent = null!;
+    public Node catScrollView = null!;
+    public TextLabel levelProgress = null!;
+    public Node taskPanel = null!;
+    public Node taskContent = null!;
+    public NodeTemplate padPre = null!;
+    public NodeTemplate taskPre = null!;
+    public Button weapon = null!;
+    public Node padsDepot = null!;
+    public bool isPadsShow;
+    public bool isPadSwitch;
+    public Button left = null!;
+    public Button right = null!;
+    public int currentHeroIndex;
+    public int lastHeroIndex;
+    public int lastPad;
+    public int currentClickHeroId;
+    public int currentClickWeaponId;
+    public bool unlockSuccess;
+    public bool isUnlockHero;
+    public bool getStamina;
+
+    /// <summary>The bar drawn under the level count, grown to the share of levels cleared.</summary>
+    public Image? levelBar;
+    /// <summary>Full width of <see cref="levelBar"/>.</summary>
+    public float levelBarWidth;
+    /// <summary>Caption on the level entry naming the level it starts.</summary>
+    public TextLabel? nextLevel;
+    /// <summary>The music button's icon, which follows whether the music plays.</summary>
+    public Image? musicIcon;
+
+    private AudioSource? bgm;
+    private bool musicShownOn;
+
+    protected override void Awake()
+    {
+        bgm = GetComponent<AudioSource>();
+        AssetsManager.MainPanelRefresh = RefreshFromData;
+    }
+
+    private static void RefreshFromData()
+    {
+        if (HasInstance) My.RefreshAssets();
+    }
+
+    protected override void Start()
+    {
+        PadsRotate();
+        InitPanel();
+        if (PopManager.HasInstance) PopManager.My.Node.Hide();
+        // The list starts on its first slot, so only the way forward is open.
+        SetArrows();
+        ShowMusic();
+    }
+
+    protected override void Update()
+    {
+        if (bgm != null && bgm.IsPlaying != musicShownOn) ShowMusic();
+    }
+
+    public void InitPanel()
+    {
+        ShowAsset();
+        LoadCats();
+        ShowCurrentWeaponAndHero();
+        ShowLevelProgress();
+    }
+
+    public void ShowAsset()
+    {
+        var record = JsonRead.My.playerAttribute;
+        fish.Text = IdList.Format(record.coinCount);
+        stamina.Text = IdList.Format(record.stanimaCount);
+    }
+
+    public void RefreshAssets() => ShowAsset();
+
+    public void ShowCurrentWeaponAndHero() => SpriteResMgr.My.ReplaceCatPads(pads, JsonRead.My.currentPad);
+
+    private void ShowLevelProgress()
+    {
+        var data = JsonRead.My;
+        int done = data.playerAttribute.levelProgress;
+        int levels = LevelCount;
+        levelProgress.Text = IdList.Format(done) + " / " + IdList.Format(levels);
+        if (levelBar != null)
+        {
+            float share = levels > 0 ? Math.Clamp(done / (float)levels, 0f, 1f) : 0f;
+            // Never narrower than its rounded ends, and hidden while nothing is cleared.
+            levelBar.Size = levelBar.Size with { X = MathF.Max(levelBar.Size.Y, levelBarWidth * share) };
+            levelBar.Node.SetActive(done > 0);
+        }
+        if (nextLevel != null) nextLevel.Text = "Level " + IdList.Format(Math.Min(done + 1, Math.Max(levels, 1)));
+    }
+
+    private static int LevelCount => JsonRead.My.LevelInfos?.levelInfos.Count ?? 0;
+
+    /// <summary>A steady quarter turn a second, for as long as the lobby lives.</summary>
+    public void PadsRotate() => pads.TweenLocalRotationBy(360f, PadsTurnSeconds).SetEase(Ease.Linear).SetLoops(-1);
+
+    // ------------------------------------------------------------ battles
+
+    public void NormalBattle()
+    {
+        DestroyBanner();
+        var data = JsonRead.My;
+        data.isInfinite = false;
+        if (data.playerAttribute.levelProgress < LevelCount) StartLevelBattle();
+        else PopManager.My.ShowSelectMsg(AllLevelsCleared, StartLevelBattle, null);
+    }
+
+    private void StartLevelBattle() => StartBattle(ConfigureUtil.normalBattleStaminaConsume, JsonRead.My.GetLevelEnemys);
+
+    public void EndlessBattle()
+    {
+        DestroyBanner();
+        var data = JsonRead.My;
+        data.isInfinite = true;
+        StartBattle(ConfigureUtil.specialBattleStaminaConsume, data.GetInfiniteEnemys);
+    }
+
+    /// <summary>With stamina enough: the opponents, the stamina, then the loading screen. Without: the tip, and nothing spent.</summary>
+    private void StartBattle(int cost, Action pickOpponents)
+    {
+        if (JsonRead.My.playerAttribute.stanimaCount < cost)
+        {
+            PopManager.My.ShowTipMessage(LackOfStamina, null);
+            return;
+        }
+        pickOpponents();
+        AssetsManager.My.StaminaOperator(-cost);
+        World.Scenes.Load(BattleLoadScene);
+    }
+
+    private static void DestroyBanner()
+    {
+        if (GoogleAdsManager.HasInstance) GoogleAdsManager.My.DestroyBanner();
+    }
+
+    // ------------------------------------------------------------ adverts
+
+    public void GetStamina() => PopManager.My.ShowSelectMsg(StaminaQuestion, WatchForStamina, null);
+
+    private void WatchForStamina()
+    {
+        getStamina = true;
+        GoogleAdsManager.My.ShowRewardedAd();
+    }
+
+    /// <summary>The advert paid: hand over what it was for.</summary>
+    public void UnlockSuccess()
+    {
+        if (getStamina)
+        {
+            // The amount the question announced; the stamina limit does not cap it.
+            AssetsManager.My.StaminaOperator(ConfigureUtil.getStaminaByAds);
+            getStamina = false;
+            return;
+        }
+        if (isUnlockHero) HeroAdvertPaid();
+        else WeaponAdvertPaid();
+    }
+
+    /// <summary>The advert did not pay: undo what was pending.</summary>
+    public void UnlockFail()
+    {
+        if (getStamina)
+        {
+            getStamina = false;
+            return;
+        }
+        if (isUnlockHero) HeroAdvertFailed();
+        else SetArrows();
+    }
+
+    // ------------------------------------------------------------ quitting and music
+
+    public void AppExit() => PopManager.My.ShowSelectMsg(QuitQuestion, World.RequestQuit, null);
+
+    public void PlayBgm()
+    {
+        if (bgm != null && !bgm.IsPlaying) bgm.Play();
+    }
+
+    public void BgmPause()
+    {
+        if (bgm != null && bgm.IsPlaying) bgm.Pause();
+    }
+
+    /// <summary>The music button: off when it plays, on when it does not.</summary>
+    public void ToggleMusic()
+    {
+        AudioMgr.My.PlayButtonClip();
+        if (bgm != null && bgm.IsPlaying) BgmPause();
+        else PlayBgm();
+    }
+
+    private void ShowMusic()
+    {
+        musicShownOn = bgm != null && bgm.IsPlaying;
+        if (musicIcon != null) musicIcon.Picture = musicShownOn ? GameArt.MusicIcon : GameArt.MusicOffIcon;
+    }
+}

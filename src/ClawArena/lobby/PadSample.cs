@@ -1,0 +1,49 @@
+using Brawlkit.Engine;
+using Brawlkit.Engine.UI;
+using ClawArena.Data;
+
+namespace ClawArena.Lobby;
+
+/// <summary>One claw slot of the depot: the frame by unlock status, the claw, and the price of a locked one.</summary>
+public sealed class PadSample : Component
+{
+    public Image slot = null!;
+    public Image pad = null!;
+    public int weaponID;
+    public WeaponInfo weaponInfo = null!;
+
+    /// <summary>Shown on a locked claw: the lock and the price in fish.</summary>
+    public Node? priceTag;
+    public TextLabel? priceText;
+
+    public void Setup(WeaponInfo weapon)
+    {
+        weaponInfo = weapon;
+        weaponID = weapon.weaponID;
+        var sprites = SpriteResMgr.My;
+        pad.Picture = sprites.GetCatPadSprite(weaponID);
+        slot.Picture = sprites.GetSlotByUnlockStatus(weapon.unlockStatus);
+        ShowPrice();
+    }
+
+    public void SetUnlockStatus()
+    {
+        SpriteResMgr.My.SetSlot(slot.Node, 1);
+        WeaponManager.My.SetWeaponStatus(weaponID, 1);
+        ShowPrice();
+    }
+
+    public void SetSelectStatus()
+    {
+        SpriteResMgr.My.SetSlot(slot.Node, 2);
+        WeaponManager.My.SetWeaponStatus(weaponID, 2);
+        ShowPrice();
+    }
+
+    private void ShowPrice()
+    {
+        bool locked = weaponInfo.unlockStatus == 0;
+        priceTag?.SetActive(locked);
+        if (locked && priceText != null) priceText.Text = IdList.Format(weaponInfo.price);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Brawlkit.Engine;
+using Brawlkit.Engine.Input;
+using Brawlkit.Engine.Rendering;
+using Brawlkit.Engine.UI;
+using ClawArena.Art;
+
+namespace ClawArena.Lobby;
+
+/// <summary>
+/// Builds a scene's popup layer: its own canvas above the scene's, a dim that covers the window and takes
+/// every touch, the tip dialog and the question dialog. Enter (or the pad's south button) answers yes or OK,
+/// Esc (or east) answers no.
+/// </summary>
+public static class PopupLayer
+{
+    public const int SortingOrder = 100;
+    private static readonly Vector2 BoxSize = new(620, 330);
+
+    public static PopManager Place()
+    {
+        var root = new Node("PopupLayer");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+
+        var dim = UiKit.Image(root, "Dim", Vector2.Zero, ScreenAnchor.ReferenceSize, null, Palette.Of(Palette.Night, 0.6f));
+        dim.Node.AddComponent<ScreenFit>();
+
+        var pop = root.AddComponent<PopManager>();
+
+        // The tip: its box (first child) opens on the vertical axis only.
+        var tip = UiKit.Node(root, "Tip", Vector2.Zero);
+        var tipBox = UiKit.Panel(tip, "Box", Vector2.Zero, BoxSize, GameArt.Panel);
+        tipBox.Node.LocalScale = new Vector3(1, 0, 1);
+        pop.tipText = Message(tipBox.Node);
+        pop.tipButton = UiKit.TextButton(tipBox.Node, "OK", new Vector2(0, -105), new Vector2(200, 64), GameArt.ButtonPrimary, "OK");
+        pop.tipButton.Shortcut = Key.Enter;
+        pop.tipButton.PadShortcut = PadButton.South;
+        tip.Hide();
+        pop.tipTransform = tip;
+
+        // The question opens as a whole.
+        var select = UiKit.Node(root, "Select", Vector2.Zero);
+        select.LocalScale = new Vector3(0, 0, 1);
+        UiKit.Panel(select, "Box", Vector2.Zero, BoxSize, GameArt.Panel);
+        pop.selectText = Message(select);
+        pop.confirmButton = UiKit.TextButton(select, "Confirm", new Vector2(-120, -105), new Vector2(200, 64), GameArt.ButtonPrimary, "OK");
+        pop.confirmButton.Shortcut = Key.Enter;
+        pop.confirmButton.PadShortcut = PadButton.South;
+        pop.cancelButton = UiKit.TextButton(select, "Cancel", new Vector2(120, -105), new Vector2(200, 64), GameArt.ButtonSecondary, "Cancel");
+        pop.cancelButton.Shortcut = Key.Escape;
+        pop.cancelButton.PadShortcut = PadButton.East;
+        select.Hide();
+        pop.selectTransform = select;
+        return pop;
+    }
+
+    private static TextLabel Message(Node box)
+    {
+        var label = UiKit.Label(box, "Message", new Vector2(0, 40), new Vector2(540, 180), "", 30, Palette.Of(Palette.Ink));
+        label.Wrap = true;
+        return label;
+    }
+}

@@ -1,0 +1,98 @@
+using Brawlkit.Engine;
+using Brawlkit.Engine.UI;
+using ClawArena.Data;
+
+namespace ClawArena.Lobby;
+
+/// <summary>
+/// One row of the task panel: name, progress bar and count, the fish award, and the button that takes it.
+/// Chain tasks (levels, cats, claws) read their progress live from the player record.
+/// </summary>
+public sealed class TaskSample : Component
+{
+    public const string Receive = "Receive";
+    public const string Received = "Received";
+
+    public Image bg = null!;
+    public TextLabel taskName = null!;
+    public Image slider = null!;
+    public TextLabel progress = null!;
+    public TextLabel award = null!;
+    public Button accept = null!;
+    public int taskID;
+    public TaskInfo taskInfo = null!;
+    public float fill;
+
+    private TextLabel AcceptLabel => accept.Node.GetChild(0).GetComponent<TextLabel>()!;
+
+    public void Setup(TaskInfo task)
+    {
+        taskInfo = task;
+        taskID = task.taskID;
+        bg.Picture = SpriteResMgr.My.taskBg[task.taskType == 0 ? 0 : 1];
+        taskName.Text = task.taskName;
+        award.Text = "+" + IdList.Format(task.taskAward);
+
+        if (task.taskStatus != 0)
+        {
+            accept.Interactable = false;
+            AcceptLabel.Text = task.taskStatus == 2 ? Received : Receive;
+        }
+        else
+        {
+            accept.Interactable = true;
+        }
+
+        int shown;
+        switch (task.taskType)
+        {
+            case 0:
+                fill = task.taskTarget > 0 ? (float)task.taskProgress / task.taskTarget : 0f;
+                shown = task.taskProgress;
+                break;
+            case 1 or 2 or 3:
+                int live = LiveProgress(task.taskType);
+                if (live < task.taskTarget)
+                {
+                    fill = (float)live / task.taskTarget;
+                    shown = live;
+                }
+                else
+                {
+                    // Done: the count never reads past the target.
+                    fill = 1f;
+                    if (task.taskStatus != 2) accept.Interactable = true;
+                    shown = task.taskTarget;
+                }
+                break;
+            default:
+                return;
+        }
+        progress.Text = IdList.Format(shown) + "/" + IdList.Format(task.taskTarget);
+        slider.FillAmount = fill;
+    }
+
+    private static int LiveProgress(int type)
+    {
+        var record = JsonRead.My.playerAttribute;
+        return type switch
+        {
+            1 => record.levelProgress,
+            2 => IdList.Count(record.unlockHero),
+            _ => IdList.Count(record.unlockWeapon),
+        };
+    }
+
+    public void Accept()
+    {
+        AudioMgr.My.PlayButtonClip();
+        accept.Interactable = false;
+        taskInfo.taskStatus = 2;
+        AcceptLabel.Text = Received;
+        MainPanel.My.AcceptAward(taskInfo);
+        if (taskInfo.taskType == 0) return;
+        // The chain's next task takes the row's place at once.
+        var next = TaskManager.My.GetTaskByID(taskID + 1);
+        if (next != null && next.taskType == taskInfo.taskType) Setup(next);
+    }
+}

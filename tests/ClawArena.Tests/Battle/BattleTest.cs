@@ -1,0 +1,46 @@
+using System.Numerics;
+using Brawlkit.Engine;
+using ClawArena.Battle;
+using ClawArena.Data;
+
+namespace ClawArena.Tests.Battle;
+
+/// <summary>
+/// A headless battle per test: the director, the map owner, the player and one to eight robots without
+/// behaviour, wired like the battle scene. Errors inside notifications fail the test.
+/// </summary>
+public abstract class BattleTest : DataTest
+{
+    protected BattleRig Rig { get; private set; } = null!;
+    protected KnifeManager Director => Rig.Director;
+    protected UserKnifeManager Player => Rig.Player;
+    protected UserKnifeManager Robot => Rig.Robots[0];
+    protected UserKnifeManager Map => Rig.Map;
+
+    /// <summary>Boots an empty world and builds a battle whose fighters each start with <paramref name="knives"/> knives.</summary>
+    protected BattleRig Battle(int robots = 1, int knives = 0, bool endless = false, int mapKnives = 0, int level = 1)
+    {
+        Boot(configure: o => o.RethrowExceptions = true);
+        var data = JsonRead.My;
+        data.isInfinite = endless;
+        data.currentLevel = new LevelInfo { levelID = level };
+        Rig = BattleRig.Build(new BattleRigOptions { Robots = robots, MapKnives = mapKnives });
+        Rig.SetupAll(knives);
+        return Rig;
+    }
+
+    /// <summary>Builds a battle and runs the countdown, with every fighter parked far from the others.</summary>
+    protected BattleRig Fight(int robots = 1, int knives = 0, bool endless = false)
+    {
+        Battle(robots, knives, endless);
+        Assert.True(Rig.RunToFight());
+        return Rig;
+    }
+
+    protected static void Place(UserKnifeManager fighter, float x, float y) => BattleRig.Place(fighter, new Vector3(x, y, 0f));
+
+    protected static float Seconds(int steps) => steps * EngineTime.FixedStep;
+
+    /// <summary>Steps covering <paramref name="seconds"/> of game time.</summary>
+    protected void Run(float seconds) => Runner.RunFor(seconds);
+}

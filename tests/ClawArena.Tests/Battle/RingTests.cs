@@ -1,0 +1,162 @@
+using System.Numerics;
+using ClawArena.Battle;
+
+namespace ClawArena.Tests.Battle;
+
+/// <summary>The ring of a combatant: layout, the two patterns, pick-ups, growth and loss.</summary>
+public sealed class RingTests : BattleTest
+{
+    [Fact]
+    public void Starting_knives_become_the_fighters_ring_spread_evenly_from_angle_zero()
+    {
+        Battle(robots: 1, knives: 4);
+        Step();
+
+        Assert.Equal(4, Player.knifeSigns.Count);
+        Assert.DoesNotContain(Player.knifeSigns[0], Map.knifeSigns);
+        for (int i = 0; i < 4; i++)
+        {
+            var root = Player.knifeSigns[i].Node;
+            Assert.Same(Player.KnifeHolder, root.Parent);
+            Assert.Same(Player, Player.knifeSigns[i].affiliation);
+            Approx.Equal(90f * i, root.LocalRotation);
+            Approx.Equal(new Vector3(2.7f, 2.7f, 0f), root.LocalScale);
+        }
+    }
+
+    [Fact]
+    public void A_fighter_without_knives_has_an_empty_ring_and_still_picks_knives_up()
+    {
+        Fight(robots: 1, knives: 0);
+        Assert.Empty(Player.knifeSigns);
+
+        Rig.AddFreeKnife(Player.Node.Position);
+        Step(3);
+
+        Assert.Single(Player.knifeSigns);
+    }
+
+    [Fact]
+    public void Attack_pattern_poses_the_blades_and_spins_a_turn_every_hundred_over_the_rate_seconds()
+    {
+        Fight(robots: 1, knives: 3);
+        Player.ATKPattern();
+        Run(0.25f);
+
+        foreach (var sign in Player.knifeSigns)
+        {
+            Approx.Equal(2.4f, sign.Blade.LocalPosition.Y);
+            Approx.Equal(-90f, sign.Blade.LocalRotation);
+        }
+        // 100 / 30 s for -359 degrees.
+        float before = Player.KnifeHolder.LocalRotation;
+        Run(1f);
+        Approx.Equal(-359f * 30f / 100f, Player.KnifeHolder.LocalRotation - before, 0.2f);
+
+        Player.DefencePattern();
+        Run(0.25f);
+        Approx.Equal(1.4f, Player.knifeSigns[0].Blade.LocalPosition.Y);
+        Approx.Equal(0f, Player.knifeSigns[0].Blade.LocalRotation);
+        before = Player.KnifeHolder.LocalRotation;
+        Run(4f);
+        Approx.Equal(-359f * 4f * 2.5f / 100f, Player.KnifeHolder.LocalRotation - before, 0.2f);
+    }
+
+    [Fact]
+    public void Asking_for_the_pattern_in_force_changes_nothing_even_after_the_radius_changed()
+    {
+        Fight(robots: 1, knives: 2);
+        Player.ATKPattern();
+        Run(0.3f);
+        var spin = Player.twe;
+        Player.atk_destence = 300f;
+
+        Player.ATKPattern();
+        Run(0.3f);
+
+        Assert.Equal(spin, Player.twe);
+        Approx.Equal(2.4f, Player.knifeSigns[0].Blade.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void A_picked_up_knife_joins_the_ring_shows_the_claw_and_widens_the_ring_by_one_hundredth()
+    {
+        Fight(robots: 1, knives: 2);
+        float ring = Player.ringCircle!.Radius;
+        var knife = Rig.AddFreeKnife(Player.Node.Position + new Vector3(0.5f, 0f, 0f));
+        Step(3);
+
+        Assert.Same(Player, knife.affiliation);
+        Assert.DoesNotContain(knife, Map.knifeSigns);
+        Assert.Same(Player.KnifeHolder, knife.Node.Parent);
+        Assert.Same(Player.KnifeType, knife.knifeSprite.Picture);
+        Assert.Equal(3, Player.knifeSigns.Count);
+        Approx.Equal(240f * 1.01f, Player.atk_destence);
+        Approx.Equal(140f * 1.01f, Player.defence_destence);
+        Approx.Equal(ring * 1.01f, Player.ringCircle.Radius);
+        Run(0.3f);
+        Approx.Equal(1.4f * 1.01f, knife.Blade.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void The_ring_stops_growing_once_the_attack_radius_reaches_the_start_plus_six_tenths_of_the_guard()
+    {
+        Fight(robots: 1, knives: 0);
+        for (int i = 0; i < 40; i++) Rig.AddFreeKnife(Player.Node.Position);
+        Step(3);
+
+        Assert.Equal(40, Player.knifeSigns.Count);
+        // 240 grows while below 324: 31 times.
+        float expectedAtk = 240f, expectedDef = 140f;
+        for (int i = 0; i < 31; i++)
+        {
+            expectedAtk += expectedAtk * 0.01f;
+            expectedDef += expectedDef * 0.01f;
+        }
+        Approx.Equal(expectedAtk, Player.atk_destence, 1e-3f);
+        Approx.Equal(expectedDef, Player.defence_destence, 1e-3f);
+        Assert.True(Player.atk_destence >= 324f);
+        Assert.Equal(240f, Player.startATK_destence);
+    }
+
+    [Fact]
+    public void One_pick_up_and_one_loss_leave_the_radii_at_0_9999()
+    {
+        Fight(robots: 1, knives: 1);
+        float ring = Player.ringCircle!.Radius;
+        Rig.AddFreeKnife(Player.Node.Position);
+        Step(3);
+
+        Player.LostKnife(Player.knifeSigns[0]);
+
+        Approx.Equal(240f * 0.9999f, Player.atk_destence, 1e-3f);
+        Approx.Equal(140f * 0.9999f, Player.defence_destence, 1e-3f);
+        Approx.Equal(ring * 0.9999f, Player.ringCircle.Radius);
+    }
+
+    [Fact]
+    public void A_knife_that_appears_inside_a_collect_circle_is_picked_up_from_its_first_frame()
+    {
+        Fight(robots: 1, knives: 0);
+        var knife = Rig.AddFreeKnife(Player.Node.Position);
+        Assert.False(knife.isCanGet);
+
+        Step(2);
+
+        Assert.Same(Player, knife.affiliation);
+    }
+
+    [Fact]
+    public void A_knife_owned_by_another_fighter_is_not_picked_up()
+    {
+        Battle(robots: 1, knives: 1);
+        Step(2);
+        // During the countdown nobody can be killed, so the player can stand right on the robot's blade.
+        BattleRig.Place(Player, Robot.knifeSigns[0].Blade.Position);
+        Step(5);
+
+        Assert.Single(Robot.knifeSigns);
+        Assert.Same(Robot, Robot.knifeSigns[0].affiliation);
+        Assert.Single(Player.knifeSigns);
+    }
+}

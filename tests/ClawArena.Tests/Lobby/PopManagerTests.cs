@@ -1,0 +1,172 @@
+using System.Numerics;
+using Brawlkit.Engine;
+using Brawlkit.Engine.UI;
+using Brawlkit.Engine.UI.Testing;
+using ClawArena.Framework;
+using ClawArena.Lobby;
+
+namespace ClawArena.Tests.Lobby;
+
+public class PopManagerTests : LobbyTest
+{
+    private readonly List<string> ran = new();
+    private PopManager pop = null!;
+
+    private void Place()
+    {
+        Boot(configure: o => o.Audio = Audio);
+        pop = PopupLayer.Place();
+        Pointer = new PointerScript(World);
+        Step();
+    }
+
+    private void Press(Button button)
+    {
+        Runner.RunFor(PopManager.OpenSeconds);
+        Pointer.Tap(button);
+        Step();
+    }
+
+    private Action Record(string name) => () => ran.Add(name);
+
+    [Fact]
+    public void A_tip_runs_its_action_once_after_it_has_closed_and_the_layer_is_gone()
+    {
+        Place();
+        bool layerShownInAction = true;
+        pop.ShowTipMessage("Hello", () => { layerShownInAction = pop.Node.ActiveSelf; ran.Add("done"); });
+        Assert.True(pop.Node.ActiveSelf);
+        Assert.Equal("Hello", pop.tipText.Text);
+        Assert.Empty(ran);
+
+        Press(pop.tipButton);
+
+        Assert.Equal(["done"], ran);
+        Assert.False(layerShownInAction);
+        Assert.False(pop.Node.ActiveSelf);
+        Assert.False(pop.tipTransform.ActiveSelf);
+        Near(0f, pop.tipTransform.GetChild(0).LocalScale.Y);
+    }
+
+    [Fact]
+    public void Two_tips_before_an_answer_run_only_the_second_action_with_one_click_sound()
+    {
+        Place();
+        pop.ShowTipMessage("first", Record("first"));
+        pop.ShowTipMessage("second", Record("second"));
+        Assert.Equal("second", pop.tipText.Text);
+        Assert.Equal(1, pop.tipButton.HandlerCount);
+
+        Press(pop.tipButton);
+        Runner.RunFor(0.5f);
+
+        Assert.Equal(["second"], ran);
+        Assert.Equal(1, Audio.Count("click"));
+    }
+
+    [Fact]
+    public void A_confirm_that_asks_again_shows_the_new_question_with_its_own_actions()
+    {
+        Place();
+        pop.ShowSelectMsg("one?", () => { ran.Add("yes one"); pop.ShowSelectMsg("two?", Record("yes two"), Record("no two")); }, Record("no one"));
+
+        Press(pop.confirmButton);
+        Assert.Equal(["yes one"], ran);
+        Assert.True(pop.Node.ActiveSelf);
+        Assert.Equal("two?", pop.selectText.Text);
+
+        Press(pop.cancelButton);
+        Assert.Equal(["yes one", "no two"], ran);
+        Assert.False(pop.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_question_without_a_cancel_action_just_closes_on_cancel()
+    {
+        Place();
+        pop.ShowSelectMsg("sure?", Record("yes"), null);
+        Press(pop.cancelButton);
+        Assert.Empty(ran);
+        Assert.False(pop.Node.ActiveSelf);
+        Assert.False(pop.selectTransform.ActiveSelf);
+        Near(0f, pop.selectTransform.LocalScale.X);
+    }
+
+    [Fact]
+    public void Asking_three_times_leaves_one_handler_per_button()
+    {
+        Place();
+        for (int i = 0; i < 3; i++) pop.ShowSelectMsg("again?", Record("yes"), Record("no"));
+        Assert.Equal(1, pop.confirmButton.HandlerCount);
+        Assert.Equal(1, pop.cancelButton.HandlerCount);
+
+        Press(pop.confirmButton);
+        Assert.Equal(["yes"], ran);
+        Assert.Equal(1, Audio.Count("click"));
+    }
+
+    [Fact]
+    public void The_layer_takes_every_touch_behind_it()
+    {
+        Place();
+        var canvas = new Node("Behind").AddComponent<Canvas>();
+        var behind = new Node("Button");
+        behind.SetParent(canvas.Node, false);
+        var image = behind.AddComponent<Image>();
+        image.Size = new Vector2(1280, 720);
+        behind.AddComponent<Button>().AddListener(Record("behind"));
+
+        pop.ShowTipMessage("modal", null);
+        Runner.RunFor(PopManager.OpenSeconds);
+        Pointer.Tap(new Vector2(-600, 300));
+        Pointer.Tap(new Vector2(0, 0));
+        Assert.Empty(ran);
+
+        Press(pop.tipButton);
+        Pointer.Tap(new Vector2(-600, 300));
+        Assert.Equal(["behind"], ran);
+    }
+
+    [Fact]
+    public void A_tip_over_an_open_question_replaces_it_and_the_question_is_dropped()
+    {
+        Place();
+        pop.ShowSelectMsg("question?", Record("yes"), Record("no"));
+        pop.ShowTipMessage("tip", Record("tip"));
+        Assert.False(pop.selectTransform.ActiveSelf);
+
+        Press(pop.tipButton);
+        Runner.RunFor(0.5f);
+        Assert.Equal(["tip"], ran);
+        Assert.False(pop.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Enter_answers_yes_and_escape_no()
+    {
+        Place();
+        pop.ShowSelectMsg("keys?", Record("yes"), Record("no"));
+        Runner.RunFor(PopManager.OpenSeconds);
+        Pointer.PressKey(Brawlkit.Engine.Input.Key.Escape);
+        Step();
+        pop.ShowSelectMsg("keys?", Record("yes"), Record("no"));
+        Runner.RunFor(PopManager.OpenSeconds);
+        Pointer.PressKey(Brawlkit.Engine.Input.Key.Enter);
+        Step();
+        Assert.Equal(["no", "yes"], ran);
+    }
+
+    [Fact]
+    public void A_failed_save_reaches_the_popups_only_in_a_scene_that_has_them()
+    {
+        Place();
+        FileHandler.ShowWriteFailTip!("disk full");
+        Assert.Equal("disk full", pop.tipText.Text);
+        Assert.True(pop.Node.ActiveSelf);
+
+        World.Scenes.LoadNow(ClawArena.Scenes.EmptyScene.SceneName);
+        FileHandler.ShowWriteFailTip!("disk full again");
+        Assert.Null(World.FindFirst<PopManager>());
+        Assert.Null(World.FindNode("_PopManager"));
+    }
+}

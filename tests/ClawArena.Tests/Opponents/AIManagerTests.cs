@@ -1,91 +1,104 @@
 using System.Numerics;
-using Brawlkit.Engine;
-using ClawArena.Battle;
+using Brawlkit.Engine.Tweens;
 using ClawArena.Opponents;
 
 namespace ClawArena.Tests.Opponents;
 
 public class AIManagerTests : RobotTest
 {
-    private static AIManager Brain(UserKnifeManager robot)
-    {
-        var brain = robot.Node.AddComponent<AIManager>();
-        brain.Manager = robot;
-        return brain;
-    }
-
     [Fact]
     public void Robots_with_equal_knives_both_chase_each_other()
     {
-        BootArena();
-        AddCombatant("Player", new Vector2(0, -15), 2, robot: false);
-        var a = AddCombatant("A", new Vector2(0, 0), 2);
-        var b = AddCombatant("B", new Vector2(5, 0), 2);
-        var brainA = Brain(a);
-        var brainB = Brain(b);
+        Arena([0, 0, 0]);
+        Place(Player, -15, -15);
+        Place(Robot(0), 0, 0);
+        Place(Robot(1), 5, 0);
+        var a = Brain(Robot(0));
+        var b = Brain(Robot(1));
 
-        brainA.MoveByEnemy();
-        brainB.MoveByEnemy();
+        a.MoveByEnemy();
+        b.MoveByEnemy();
         Step(15);
 
-        Assert.True(brainA.Run.IsActive && brainB.Run.IsActive);
+        Assert.True(a.Run.IsActive && b.Run.IsActive);
+        Assert.True(Robot(0).atk && Robot(1).atk);
         // 0.25 s at 4 units a second: each has covered one unit towards the other.
-        Assert.Equal(1f, At(a).X, 0.1f);
-        Assert.Equal(4f, At(b).X, 0.1f);
-        Assert.Equal(0f, At(a).Y, 0.01f);
+        Assert.Equal(1f, At(Robot(0)).X, 0.1f);
+        Assert.Equal(4f, At(Robot(1)).X, 0.1f);
+        Assert.Equal(0f, At(Robot(0)).Y, 0.01f);
     }
 
     [Theory]
-    [InlineData(2.0f, true)]
+    [InlineData(1.0f, true)]
     [InlineData(2.99f, true)]
     [InlineData(3.0f, false)]
-    [InlineData(5.5f, false)]
-    public void A_weaker_robot_defends_within_3_units_and_flees_to_the_mirrored_point_from_3_to_6(float distance, bool defends)
+    [InlineData(5.99f, false)]
+    public void A_weaker_robot_defends_within_3_units_of_its_nearest_enemy_and_flees_from_3_to_6(float distance, bool defends)
     {
-        BootArena();
-        AddCombatant("Player", new Vector2(-15, -15), 1, robot: false);
-        var weak = AddCombatant("Weak", new Vector2(1, 1), 1);
-        var strong = AddCombatant("Strong", new Vector2(1 + distance, 1), 4);
-        var brain = Brain(weak);
+        Arena([0, 0, 3]);
+        Place(Player, -15, -15);
+        Place(Robot(0), 1, 1);
+        Place(Robot(1), 1 + distance, 1);
+        var brain = Brain(Robot(0));
 
         brain.MoveByEnemy();
+
         Assert.Equal(defends, brain.IsDefending);
+        Assert.Equal(!defends, Robot(0).atk);
         Assert.Equal(!defends, brain.Run.IsActive);
         Assert.False(brain.GetKnife.IsActive);
+    }
 
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(5.5f)]
+    public void A_defending_robot_stays_put_and_a_fleeing_one_ends_at_the_point_opposite_its_enemy(float distance)
+    {
+        Arena([0, 0, 3]);
+        Place(Player, -15, -15);
+        Place(Robot(0), 1, 1);
+        Place(Robot(1), 1 + distance, 1);
+        var brain = Brain(Robot(0));
+
+        brain.MoveByEnemy();
         // Within the brain's first 3 s of sleep, so nothing but this decision moves the robot.
         Runner.RunFor(2.9f);
-        var expected = defends ? new Vector2(1, 1) : -At(strong);
-        Assert.True(Vector2.Distance(expected, At(weak)) < 0.01f, $"ended at {At(weak)}, expected {expected}");
+
+        var expected = distance < 3f ? new Vector2(1, 1) : -At(Robot(1));
+        Assert.True(Vector2.Distance(expected, At(Robot(0))) < 0.01f, $"ended at {At(Robot(0))}, expected {expected}");
     }
 
     [Fact]
     public void Far_from_every_enemy_the_brain_heads_for_a_knife_and_stops_there()
     {
-        BootArena();
-        AddCombatant("Player", new Vector2(-15, -15), 1, robot: false);
-        var robot = AddCombatant("R", new Vector2(0, 0), 1);
-        AddKnife(MapOwner, new Vector2(4, 3));
-        var brain = Brain(robot);
+        Arena([0, 0]);
+        Place(Player, -15, -15);
+        Place(Robot(0), 0, 0);
+        FreeKnife(4, 3);
+        var brain = Brain(Robot(0));
 
         brain.MoveByEnemy();
         Assert.True(brain.GetKnife.IsActive);
         Assert.False(brain.Run.IsActive);
         Runner.RunFor(1.3f);
-        Assert.True(Vector2.Distance(new Vector2(4, 3), At(robot)) < 0.01f, $"at {At(robot)}");
+
+        Assert.True(Vector2.Distance(new Vector2(4, 3), At(Robot(0))) < 0.01f, $"at {At(Robot(0))}");
         Assert.False(brain.GetKnife.IsActive);
+        // Walking over it picked it up.
+        Assert.Single(Robot(0).knifeSigns);
     }
 
     [Fact]
     public void With_no_free_knife_the_knife_goal_is_the_nearest_enemy()
     {
-        BootArena();
-        AddCombatant("Player", new Vector2(-15, -15), 1, robot: false);
-        var robot = AddCombatant("R", new Vector2(0, 0), 1);
-        var near = AddCombatant("Near", new Vector2(7, 0), 1);
-        AddCombatant("Far", new Vector2(0, 12), 1);
+        Arena([0, 0, 0, 0]);
+        Place(Player, -15, -15);
+        Place(Robot(0), 0, 0);
+        Place(Robot(1), 7, 0);
+        Place(Robot(2), 0, 12);
+        Assert.Empty(MapOwner.knifeSigns);
 
-        Assert.Same(near.Node, Brain(robot).GetRecentlyKnife());
+        Assert.Same(Robot(1).Node, Brain(Robot(0)).GetRecentlyKnife());
     }
 
     [Theory]
@@ -96,49 +109,48 @@ public class AIManagerTests : RobotTest
     [InlineData(new[] { 3f, 1f }, 0)]
     public void The_knife_goal_is_the_first_free_knife_unless_it_is_already_close(float[] distances, int expected)
     {
-        BootArena();
-        AddCombatant("Player", new Vector2(-15, -15), 1, robot: false);
-        var robot = AddCombatant("R", new Vector2(0, 0), 1);
-        var knives = distances.Select(d => AddKnife(MapOwner, new Vector2(d, 0))).ToList();
+        Arena([0, 0]);
+        Place(Player, -15, -15);
+        Place(Robot(0), 0, 0);
+        var knives = distances.Select(d => FreeKnife(d, 0)).ToList();
 
-        Assert.Same(knives[expected].knifeSprite.Node, Brain(robot).GetRecentlyKnife());
+        Assert.Same(knives[expected].knifeSprite.Node, Brain(Robot(0)).GetRecentlyKnife());
     }
 
     [Fact]
     public void The_nearest_enemy_skips_the_dead_and_the_robot_itself_but_falls_back_on_the_player()
     {
-        BootArena();
-        var player = AddCombatant("Player", new Vector2(0, 15), 1, robot: false);
-        var robot = AddCombatant("R", new Vector2(0, 0), 1);
-        var dead = AddCombatant("Dead", new Vector2(1, 0), 1);
-        dead.isDie = true;
-        var other = AddCombatant("Other", new Vector2(0, -9), 1);
-        var brain = Brain(robot);
+        Arena([0, 0, 0, 0]);
+        Place(Player, 0, 15);
+        Place(Robot(0), 0, 0);
+        Place(Robot(1), 1, 0);
+        Place(Robot(2), 0, -9);
+        Robot(1).isDie = true;
+        var brain = Brain(Robot(0));
 
-        Assert.Same(other.Node, brain.GetEnemy());
-        other.isDie = true;
-        player.isDie = true;
+        Assert.Same(Robot(2).Node, brain.GetEnemy());
+        Robot(2).isDie = true;
+        Player.isDie = true;
         // Nobody else alive: the first combatant remains the answer even though it is dead.
-        Assert.Same(player.Node, brain.GetEnemy());
+        Assert.Same(Player.Node, brain.GetEnemy());
     }
 
     [Fact]
     public void A_stunned_robot_loses_every_brain_move_by_the_next_frame_while_its_legs_keep_going()
     {
-        BootArena();
-        AddCombatant("Player", new Vector2(-15, -15), 1, robot: false);
-        var robot = AddCombatant("R", new Vector2(0, 0), 1);
-        AddCombatant("Enemy", new Vector2(4, 0), 1);
-        var legs = robot.Node.AddComponent<AIMove>();
-        legs._Manager = robot;
-        var brain = Brain(robot);
+        Arena([0, 0, 0]);
+        Place(Player, -15, -15);
+        Place(Robot(0), 0, 0);
+        Place(Robot(1), 4, 0);
+        var legs = Legs(Robot(0));
+        var brain = Brain(Robot(0));
         Runner.RunFor(3.1f);
         legs.MoveAi();
-        robot.isdizziness = true;
+        Robot(0).isdizziness = true;
 
         int brainMoves = 0;
-        var last = default(Brawlkit.Engine.Tweens.TweenHandle);
-        var start = At(robot);
+        TweenHandle last = default;
+        var start = At(Robot(0));
         for (int i = 0; i < 120; i++)
         {
             Step();
@@ -154,46 +166,46 @@ public class AIManagerTests : RobotTest
         // The brain still decides twice a second; each move lives for a single frame.
         Assert.InRange(brainMoves, 3, 5);
         Assert.True(legs.IsMoving);
-        Assert.True(Vector2.Distance(start, At(robot)) > 1f, "the legs did not move the robot");
+        Assert.True(Vector2.Distance(start, At(Robot(0))) > 1f, "the legs did not move the robot");
     }
 
     [Fact]
     public void The_brain_wakes_three_seconds_after_it_starts()
     {
-        BootArena();
-        AddCombatant("Player", new Vector2(-15, -15), 1, robot: false);
-        var robot = AddCombatant("R", new Vector2(0, 0), 1);
-        AddKnife(MapOwner, new Vector2(10, 0));
-        Brain(robot);
+        Arena([0, 0]);
+        Place(Player, -15, -15);
+        Place(Robot(0), 0, 0);
+        FreeKnife(10, 0);
+        Brain(Robot(0));
 
         Runner.RunFor(2.95f);
-        Assert.Equal(Vector2.Zero, At(robot));
+        Assert.Equal(Vector2.Zero, At(Robot(0)));
         Runner.RunFor(0.2f);
-        Assert.True(At(robot).X > 0.1f);
+        Assert.True(At(Robot(0)).X > 0.1f);
     }
 
     [Fact]
     public void A_robot_that_dies_stops_where_it_is_and_a_revive_starts_from_where_it_reappears()
     {
-        BootArena();
-        AddCombatant("Player", new Vector2(-15, -15), 1, robot: false);
-        var robot = AddCombatant("R", new Vector2(0, 0), 1);
-        AddKnife(MapOwner, new Vector2(12, 0));
-        var brain = Brain(robot);
+        Arena([0, 0]);
+        Place(Player, -15, -15);
+        Place(Robot(0), 0, 0);
+        FreeKnife(12, 0);
+        var brain = Brain(Robot(0));
         brain.MoveByEnemy();
         Step(10);
 
-        robot.isDie = true;
-        robot.Node.Hide();
+        Robot(0).isDie = true;
+        Robot(0).Node.Hide();
         Step(30);
-        var where = At(robot);
+        var where = At(Robot(0));
         Assert.False(brain.GetKnife.IsActive);
         Assert.True(where.X < 1f, $"kept moving while dead: {where}");
 
-        robot.Node.LocalPosition = new Vector3(-10, 10, 0);
-        robot.isDie = false;
-        robot.Node.Show();
+        Place(Robot(0), -10, 10);
+        Robot(0).isDie = false;
+        Robot(0).Node.Show();
         Step(1);
-        Assert.True(Vector2.Distance(new Vector2(-10, 10), At(robot)) < 0.2f, $"dragged to {At(robot)}");
+        Assert.True(Vector2.Distance(new Vector2(-10, 10), At(Robot(0))) < 0.2f, $"dragged to {At(Robot(0))}");
     }
 }

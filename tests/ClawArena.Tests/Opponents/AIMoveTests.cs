@@ -1,28 +1,23 @@
 using System.Numerics;
 using Brawlkit.Engine;
-using ClawArena.Battle;
 using ClawArena.Opponents;
 
 namespace ClawArena.Tests.Opponents;
 
 public class AIMoveTests : RobotTest
 {
-    private static AIMove Legs(UserKnifeManager robot)
-    {
-        var legs = robot.Node.AddComponent<AIMove>();
-        legs._Manager = robot;
-        return legs;
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Fleeing_from_a_target_at_3_minus_4_heads_for_minus_3_4(bool targetIsSensorChild)
     {
-        BootArena();
-        var robot = AddCombatant("R", new Vector2(5, 5), speed: 6f);
+        Arena([0, 0, 0], speed: 6f);
+        Place(Player, -15, -15);
+        var robot = Robot(0);
+        var other = Robot(1);
+        Place(robot, 5, 5);
         // Robots flee from the sensor child of the other combatant; its own local coordinates are (0, 0).
-        var other = AddCombatant("Other", new Vector2(3, -4));
+        Place(other, 3, -4);
         var target = targetIsSensorChild ? SensorOf(other) : other.Node;
         var legs = Legs(robot);
 
@@ -36,16 +31,19 @@ public class AIMoveTests : RobotTest
     [Fact]
     public void A_chasing_robot_follows_the_target_as_it_moves()
     {
-        BootArena();
-        var robot = AddCombatant("R", new Vector2(0, 0), speed: 8f);
-        var other = AddCombatant("Other", new Vector2(4, 2));
+        Arena([0, 0, 0], speed: 8f);
+        Place(Player, -15, -15);
+        var robot = Robot(0);
+        var other = Robot(1);
+        Place(robot, 0, 0);
+        Place(other, 4, 2);
         var legs = Legs(robot);
 
         legs.MoveToTarget(SensorOf(other), false);
         Runner.RunFor(1f);
         Assert.True(Vector2.Distance(new Vector2(4, 2), At(robot)) < 0.01f);
 
-        other.Node.LocalPosition = new Vector3(-6, 9, 0);
+        Place(other, -6, 9);
         Runner.RunFor(2.5f);
         Assert.True(Vector2.Distance(new Vector2(-6, 9), At(robot)) < 0.01f, $"at {At(robot)}");
     }
@@ -53,10 +51,14 @@ public class AIMoveTests : RobotTest
     [Fact]
     public void A_moving_robot_ignores_new_targets_until_it_is_stopped()
     {
-        BootArena();
-        var robot = AddCombatant("R", new Vector2(0, 0));
-        var first = AddCombatant("First", new Vector2(5, 0));
-        var second = AddCombatant("Second", new Vector2(-5, 0));
+        Arena([0, 0, 0, 0]);
+        Place(Player, -15, -15);
+        var robot = Robot(0);
+        var first = Robot(1);
+        var second = Robot(2);
+        Place(robot, 0, 0);
+        Place(first, 5, 0);
+        Place(second, -5, 0);
         var legs = Legs(robot);
 
         legs.MoveToTarget(first.Node, false);
@@ -81,8 +83,9 @@ public class AIMoveTests : RobotTest
     [Fact]
     public void Starting_and_stopping_twice_changes_nothing()
     {
-        BootArena();
-        var robot = AddCombatant("R", new Vector2(0, 0));
+        Arena([0, 0]);
+        var robot = Robot(0);
+        Place(robot, 0, 0);
         var legs = Legs(robot);
 
         legs.StopAIMove();
@@ -100,8 +103,9 @@ public class AIMoveTests : RobotTest
     [Fact]
     public void Wandering_stays_inside_the_player_rectangle_and_follows_it_when_it_narrows()
     {
-        BootArena();
-        var robot = AddCombatant("R", new Vector2(0, 0), speed: 10f);
+        Arena([0, 0], speed: 10f);
+        var robot = Robot(0);
+        Place(robot, 0, 0);
         var legs = Legs(robot);
         legs.MoveAi();
 
@@ -133,20 +137,22 @@ public class AIMoveTests : RobotTest
     [Fact]
     public void A_knife_target_that_joins_the_robots_own_ring_is_no_longer_followed()
     {
-        BootArena();
+        Arena([0, 0], speed: 6f);
+        Place(Player, -15, -15);
+        var robot = Robot(0);
+        Place(robot, 0, 0);
         // Wandering points lie only in a far corner, so following anything else would show.
         Bounds.playerLeftiBrod = Bounds.playerDownBrod = 10f;
         Bounds.playerRightBrod = Bounds.playerUpBrod = 12f;
-        var robot = AddCombatant("R", new Vector2(0, 0), speed: 6f);
-        var knife = AddKnife(MapOwner, new Vector2(2, 1));
+        var knife = FreeKnife(2, 1);
+        Step(1);
         var legs = Legs(robot);
 
         legs.MoveToTarget(knife.Blade, false);
-        Step(1);
-        // The robot picks it up: the piece now rides on its own ring.
-        knife.Node.SetParent(robot.KnifeHolder, false);
-        knife.Node.LocalPosition = Vector3.Zero;
         Runner.RunFor(6f);
+
+        // Walking over it picked it up: the piece now rides on the robot's own ring.
+        Assert.Same(robot, knife.affiliation);
 
         Assert.InRange(At(robot).X, 10f, 12f);
         Assert.InRange(At(robot).Y, 10f, 12f);
@@ -155,8 +161,9 @@ public class AIMoveTests : RobotTest
     [Fact]
     public void A_revived_robot_goes_on_wandering_from_where_it_reappears()
     {
-        BootArena();
-        var robot = AddCombatant("R", new Vector2(0, 0), speed: 3f);
+        Arena([0, 0], speed: 3f);
+        var robot = Robot(0);
+        Place(robot, 0, 0);
         var legs = Legs(robot);
         legs.MoveAi();
         Step(30);
@@ -166,7 +173,7 @@ public class AIMoveTests : RobotTest
         Step(30);
         Assert.Equal(hiddenAt, At(robot));
 
-        robot.Node.LocalPosition = new Vector3(15, -15, 0);
+        Place(robot, 15, -15);
         robot.Node.Show();
         Step(1);
         Assert.True(Vector2.Distance(new Vector2(15, -15), At(robot)) < 0.2f, $"dragged to {At(robot)}");

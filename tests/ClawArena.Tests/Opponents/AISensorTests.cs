@@ -1,5 +1,4 @@
-using System.Numerics;
-using Brawlkit.Engine;
+using Brawlkit.Engine.Triggers;
 using ClawArena.Battle;
 using ClawArena.Opponents;
 
@@ -7,31 +6,26 @@ namespace ClawArena.Tests.Opponents;
 
 public class AISensorTests : RobotTest
 {
-    private static (AIMove Legs, AISensor Eyes) Wanderer(UserKnifeManager robot)
-    {
-        var legs = RobotKit.EquipWanderer(robot, SensorOf(robot));
-        return (legs, SensorOf(robot).GetComponent<AISensor>()!);
-    }
+    private const string Sensor = UserKnifeManager.SensorTag;
 
     [Fact]
     public void Two_robots_with_equal_knives_meeting_both_chase()
     {
-        BootArena();
-        AddCombatant("Player", new Vector2(-15, -15), 2, robot: false);
-        var a = AddCombatant("A", new Vector2(0, 0), 2);
-        var b = AddCombatant("B", new Vector2(5, 0), 2);
-        var (legsA, _) = Wanderer(a);
-        var (legsB, _) = Wanderer(b);
+        Arena([0, 0, 0]);
+        Place(Player, -15, -15);
+        var (legsA, _) = Wanderer(Robot(0));
+        var (legsB, _) = Wanderer(Robot(1));
+        Place(Robot(0), 0, 0);
+        Place(Robot(1), 5, 0);
 
         Step(1);
 
-        Assert.Contains("打的过Sensor_B冲过去", Log.Lines);
-        Assert.Contains("打的过Sensor_A冲过去", Log.Lines);
-        Assert.Same(SensorOf(b), legsA.haveTarget);
-        Assert.Same(SensorOf(a), legsB.haveTarget);
+        Assert.Equal(2, Log.Lines.Count(l => l == "打的过" + Sensor + "冲过去"));
+        Assert.Same(SensorOf(Robot(1)), legsA.haveTarget);
+        Assert.Same(SensorOf(Robot(0)), legsB.haveTarget);
         Assert.False(legsA.isRun || legsB.isRun);
         Step(20);
-        Assert.True(At(b).X - At(a).X < 3.5f, $"a at {At(a)}, b at {At(b)}");
+        Assert.True(At(Robot(1)).X - At(Robot(0)).X < 3.5f, $"a at {At(Robot(0))}, b at {At(Robot(1))}");
     }
 
     [Fact]
@@ -40,17 +34,17 @@ public class AISensorTests : RobotTest
         int defended = 0, fled = 0;
         for (int seed = 1; seed <= 24; seed++)
         {
-            BootArena(seed);
-            AddCombatant("Player", new Vector2(-15, -15), 1, robot: false);
-            var weak = AddCombatant("Weak", new Vector2(0, 0), 1);
-            var strong = AddCombatant("Strong", new Vector2(15, 0), 5);
+            Arena([0, 0, 5], seed: seed);
+            Place(Player, -15, -15);
+            var weak = Robot(0);
+            Place(weak, 0, 0);
             var (legs, eyes) = Wanderer(weak);
             Step(1);
             Log.Clear();
 
-            strong.Node.LocalPosition = new Vector3(4, 0, 0);
+            Place(Robot(1), 8, 0);
             Step(1);
-            if (Log.Contains("打不过Sensor_Strong防御"))
+            if (Log.Contains("打不过" + Sensor + "防御"))
             {
                 defended++;
                 Assert.False(eyes.ATK);
@@ -59,7 +53,7 @@ public class AISensorTests : RobotTest
             else
             {
                 fled++;
-                Assert.Equal(["Weak目标Strong", "打不过Sensor_Strong跑"], Log.Lines);
+                Assert.Equal([weak.Node.Name + "目标" + Robot(1).Node.Name, "打不过" + Sensor + "跑"], Log.Lines);
                 Assert.True(legs.isRun);
                 Assert.True(legs.IsMoving);
             }
@@ -70,59 +64,74 @@ public class AISensorTests : RobotTest
     }
 
     [Fact]
-    public void A_free_knife_in_sight_becomes_the_target_and_an_owned_one_does_not()
+    public void A_free_knife_in_sight_becomes_the_target()
     {
-        BootArena();
-        AddCombatant("Player", new Vector2(-15, -15), 1, robot: false);
-        var robot = AddCombatant("R", new Vector2(0, 0), 1);
-        var owner = AddCombatant("Owner", new Vector2(-14, 14), 1);
-        var owned = AddKnife(owner, Vector2.Zero);
-        owned.Node.SetParent(null, false);
-        owned.Node.LocalPosition = new Vector3(1, 1, 0);
-        var free = AddKnife(MapOwner, new Vector2(3, 2));
-        var (legs, _) = Wanderer(robot);
-
+        Arena([0, 0]);
+        Place(Player, -15, -15);
+        Place(Robot(0), 0, 0);
+        var (legs, _) = Wanderer(Robot(0));
         Step(1);
+        var free = FreeKnife(3, 2);
+
+        Step(2);
 
         Assert.Same(free.Blade, legs.haveTarget);
-        Assert.Contains("R目标" + free.Node.Name, Log.Lines);
-        Assert.DoesNotContain(Log.Lines, l => l.Contains(owned.Node.Name));
+        Assert.Contains(Robot(0).Node.Name + "目标" + free.Node.Name, Log.Lines);
+    }
+
+    [Fact]
+    public void A_knife_that_belongs_to_a_fighter_is_no_target()
+    {
+        Arena([0, 1]);
+        Place(Player, -15, -15);
+        var (legs, eyes) = Wanderer(Robot(0));
+        var owned = Robot(0).knifeSigns[0];
+        var blade = owned.Blade.GetComponent<TriggerArea>()!;
+
+        eyes.OnAreaEnter(SensorOf(Robot(0)).GetComponent<TriggerArea>()!, blade);
+
+        Assert.Null(legs.haveTarget);
+        Assert.False(legs.IsMoving);
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("目标"));
     }
 
     [Fact]
     public void Anything_leaving_sets_the_attack_wish_and_a_sensor_leaving_is_logged()
     {
-        BootArena();
-        AddCombatant("Player", new Vector2(-15, -15), 1, robot: false);
-        var robot = AddCombatant("R", new Vector2(0, 0), 1);
-        var passer = AddCombatant("Passer", new Vector2(5, 0), 1);
-        var (_, eyes) = Wanderer(robot);
+        Arena([0, 0, 0]);
+        Place(Player, -15, -15);
+        Place(Robot(0), 0, 0);
+        Place(Robot(1), 5, 0);
+        var (_, eyes) = Wanderer(Robot(0));
         Step(1);
         eyes.ATK = false;
 
-        passer.Node.LocalPosition = new Vector3(14, 0, 0);
+        Place(Robot(1), 14, 0);
         Step(1);
 
         Assert.True(eyes.ATK);
-        Assert.Contains("Sensor_Passer离开", Log.Lines);
+        Assert.Contains(Sensor + "离开", Log.Lines);
     }
 
     [Fact]
     public void The_switch_starts_a_lone_robot_wandering_one_second_in_and_re_arms_attack_every_half_second()
     {
-        BootArena();
-        AddCombatant("Player", new Vector2(-15, -15), 1, robot: false);
-        var robot = AddCombatant("R", new Vector2(0, 0), 1);
-        var (legs, _) = Wanderer(robot);
+        Arena([0, 0]);
+        Place(Player, -15, -15);
+        Place(Robot(0), 0, 0);
+        var (legs, _) = Wanderer(Robot(0));
+        Robot(0).DefencePattern();
+        Log.Clear();
 
         Runner.RunFor(0.98f);
         Assert.False(legs.IsMoving);
         Runner.RunFor(0.04f);
         Assert.True(legs.IsMoving);
+        Assert.True(Robot(0).atk);
         Assert.Null(legs.haveTarget);
         Runner.RunFor(1.5f);
         // Ticks at 1, 1.5, 2 and 2.5 s.
-        Assert.Equal(4, Log.Lines.Count(l => l == "nameSensor_R"));
+        Assert.Equal(4, Log.Lines.Count(l => l == "name" + Sensor));
     }
 
     [Fact]
@@ -130,16 +139,18 @@ public class AISensorTests : RobotTest
     {
         int stopped = 0;
         const int Trials = 200;
-        BootArena();
-        AddCombatant("Player", new Vector2(-15, -15), 1, robot: false);
-        var robot = AddCombatant("R", new Vector2(0, 0), 1);
-        var (legs, eyes) = Wanderer(robot);
+        Arena([0, 0]);
+        var (legs, eyes) = Wanderer(Robot(0));
         for (int i = 0; i < Trials; i++)
         {
             legs.MoveAi();
             eyes.ATK = false;
             eyes.SwitchMode();
-            if (!legs.IsMoving) stopped++;
+            if (!legs.IsMoving)
+            {
+                stopped++;
+                Assert.False(Robot(0).atk);
+            }
             legs.StopAIMove();
         }
         Assert.InRange(stopped, 120, 160);
@@ -148,47 +159,44 @@ public class AISensorTests : RobotTest
     [Fact]
     public void A_dead_robots_switch_cancels_itself()
     {
-        BootArena();
-        AddCombatant("Player", new Vector2(-15, -15), 1, robot: false);
-        var robot = AddCombatant("R", new Vector2(0, 0), 1);
-        var (_, eyes) = Wanderer(robot);
+        Arena([0, 0]);
+        var (_, eyes) = Wanderer(Robot(0));
         Step(1);
         Assert.True(eyes.IsTimerRunning(AISensor.SwitchTimer));
 
-        robot.isDie = true;
+        Robot(0).isDie = true;
         Runner.RunFor(1.1f);
         Assert.False(eyes.IsTimerRunning(AISensor.SwitchTimer));
     }
 
     [Fact]
-    public void A_players_sensor_does_nothing_of_its_own()
+    public void A_sensor_on_the_player_does_nothing_of_its_own()
     {
-        BootArena();
-        var player = AddCombatant("Player", new Vector2(0, 0), 1, robot: false);
-        AddCombatant("R", new Vector2(3, 0), 1);
-        var eyes = SensorOf(player).AddComponent<AISensor>();
-        eyes._Manager = player;
-        AddKnife(MapOwner, new Vector2(1, 1));
+        Arena([1, 0]);
+        var eyes = SensorOf(Player).AddComponent<AISensor>();
+        eyes._Manager = Player;
+        Runner.RunFor(1.5f);
 
-        Runner.RunFor(2f);
+        eyes.OnAreaEnter(SensorOf(Player).GetComponent<TriggerArea>()!, SensorOf(Robot(0)).GetComponent<TriggerArea>()!);
+        eyes.OnAreaExit(SensorOf(Player).GetComponent<TriggerArea>()!, SensorOf(Robot(0)).GetComponent<TriggerArea>()!);
 
         Assert.False(eyes.IsTimerRunning(AISensor.SwitchTimer));
         Assert.False(eyes.ATK);
-        Assert.Equal(0, World.ErrorCount);
     }
 
     [Fact]
-    public void Robots_see_the_player_through_its_sensor_area_alone()
+    public void Robots_see_the_player_through_its_bare_sensor_area()
     {
-        BootArena();
-        // The player's sensor area carries no sensor component: its combatant is found above it.
-        var player = AddCombatant("Player", new Vector2(4, 0), 1, robot: false);
-        var robot = AddCombatant("R", new Vector2(0, 0), 1);
-        var (legs, _) = Wanderer(robot);
+        Arena([0, 0]);
+        Place(Player, -15, -15);
+        var (legs, _) = Wanderer(Robot(0));
+        Place(Robot(0), 0, 0);
+        Assert.Null(SensorOf(Player).GetComponent<AISensor>());
+        Place(Player, 4, 0);
 
         Step(1);
 
-        Assert.Same(SensorOf(player), legs.haveTarget);
-        Assert.Contains("打的过Sensor_Player冲过去", Log.Lines);
+        Assert.Same(SensorOf(Player), legs.haveTarget);
+        Assert.Contains("打的过" + Sensor + "冲过去", Log.Lines);
     }
 }

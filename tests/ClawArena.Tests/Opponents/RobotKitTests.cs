@@ -1,18 +1,29 @@
-using System.Numerics;
+using Brawlkit.Engine;
 using Brawlkit.Engine.Triggers;
+using ClawArena.Battle;
+using ClawArena.Data;
 using ClawArena.Opponents;
 
 namespace ClawArena.Tests.Opponents;
 
 public class RobotKitTests : RobotTest
 {
+    private BattleRig BuildEquipped(Action<BootOptions>? configure = null)
+    {
+        Boot(configure: o =>
+        {
+            o.RethrowExceptions = true;
+            configure?.Invoke(o);
+        });
+        JsonRead.My.currentLevel = new LevelInfo { levelID = 1 };
+        return BattleRig.Build(new BattleRigOptions { Robots = 8, EquipRobots = true, MapKnives = 40 });
+    }
+
     [Fact]
     public void Every_fourth_robot_wanders_and_the_others_think_with_a_brain_that_does_not_listen()
     {
-        BootArena();
-        AddCombatant("Player", new Vector2(0, 0), robot: false);
-        var robots = Enumerable.Range(1, 8).Select(i => AddCombatant("Robot" + i, new Vector2(i * 2, 5))).ToList();
-        foreach (var r in robots) RobotKit.Equip(r, SensorOf(r));
+        BuildEquipped();
+        var robots = KnifeManager.My.allUserKnifeManagers.Skip(1).ToList();
 
         for (int i = 0; i < robots.Count; i++)
         {
@@ -34,14 +45,27 @@ public class RobotKitTests : RobotTest
     [InlineData("off", false)]
     public void The_autopilot_joins_the_battle_only_when_the_run_asks_for_it(string? option, bool expected)
     {
-        BootArena(configure: o => { if (option != null) o.Extras[Autopilot.OptionName] = option; });
-        var a = AddCombatant("A", Vector2.Zero);
-        var b = AddCombatant("B", Vector2.One);
-        RobotKit.Equip(a, SensorOf(a));
-        RobotKit.Equip(b, SensorOf(b));
+        BuildEquipped(o => { if (option != null) o.Extras[Autopilot.OptionName] = option; });
 
         var found = new List<Autopilot>();
         World.FindAll(found);
         Assert.Equal(expected ? 1 : 0, found.Count);
+    }
+
+    [Fact]
+    public void Equipped_robots_and_the_autopilot_fight_a_minute_without_a_fault()
+    {
+        var rig = BuildEquipped(o => o.Extras[Autopilot.OptionName] = "true");
+        rig.SetupAll(2);
+        var starts = rig.Robots.Select(r => r.Node.LocalPosition).ToList();
+        Assert.True(rig.RunToFight());
+        Runner.RunFor(5f);
+
+        // Everybody has been on the move, and knives have changed hands.
+        Assert.All(rig.Robots.Zip(starts), p => Assert.NotEqual(p.Second, p.First.Node.LocalPosition));
+        Assert.NotEqual(rig.Player.Node.LocalPosition, BattleKit.PlayerStart);
+        Assert.Contains(rig.Director.allUserKnifeManagers, c => c.knifeSigns.Count != 2);
+        Runner.RunFor(55f);
+        Assert.Equal(0, World.ErrorCount);
     }
 }

@@ -1,80 +1,69 @@
 using System.Numerics;
 using Brawlkit.Engine;
-using Brawlkit.Engine.Rendering;
-using Brawlkit.Engine.Triggers;
 using ClawArena.Arena;
 using ClawArena.Battle;
+using ClawArena.Data;
 using ClawArena.Opponents;
 
 namespace ClawArena.Tests.Opponents;
 
 /// <summary>
-/// A bare arena for robot behaviour: the bounds, a director with its map owner, and combatants placed exactly,
-/// each with a knife holder (first child) and a sensor child tagged "AISensor", and knife pieces with a blade
-/// tagged "Knife". Combatants sit directly in the world, which is the battle plane.
+/// A headless battle for robot behaviour: the battle rig (director, map owner, player and robots wired like the
+/// battle scene, robots without behaviour of their own), fought past its countdown with every fighter parked
+/// apart. Tests then place fighters and knives exactly and give robots the legs, eyes or brain they examine.
+/// Fighters sit directly in the battle plane, whose origin is the world's.
 /// </summary>
-public abstract class RobotTest : GameTest
+public abstract class RobotTest : DataTest
 {
-    protected const float SensorRadius = 6f;
-    private int knives;
+    protected BattleRig Rig { get; private set; } = null!;
+    protected KnifeManager Director => Rig.Director;
+    protected UserKnifeManager MapOwner => Rig.Map;
+    protected UserKnifeManager Player => Rig.Player;
+    protected StaticCommon Bounds => StaticCommon.My;
 
-    protected KnifeManager Director { get; private set; } = null!;
-    protected StaticCommon Bounds { get; private set; } = null!;
-    protected UserKnifeManager MapOwner => Director.mapAffiliation;
-
-    protected void BootArena(int seed = 1234, Action<BootOptions>? configure = null)
+    /// <summary>
+    /// The player and one robot per further entry of <paramref name="knives"/>, each starting with that many
+    /// knives and moving at <paramref name="speed"/>; stepped until the fight runs.
+    /// </summary>
+    protected void Arena(int[] knives, float speed = 4f, int seed = 1234, Action<BootOptions>? configure = null, bool fight = true)
     {
-        Boot(seed: seed, configure: configure);
-        Bounds = new Node("StaticCommon").AddComponent<StaticCommon>();
-        Bounds.playerLeftiBrod = -18f;
-        Bounds.playerRightBrod = 18f;
-        Bounds.playerDownBrod = -18f;
-        Bounds.playerUpBrod = 18f;
-        Director = new Node("KnifeManager").AddComponent<KnifeManager>();
-        var map = new Node("MapOwner").AddComponent<UserKnifeManager>();
-        map.isMapManager = true;
-        Director.mapAffiliation = map;
-        Director.mapKnifeStart = new Node("mapKnifeStart");
+        Boot(seed: seed, configure: o =>
+        {
+            o.RethrowExceptions = true;
+            configure?.Invoke(o);
+        });
+        var data = JsonRead.My;
+        data.isInfinite = false;
+        data.currentLevel = new LevelInfo { levelID = 1 };
+        Rig = BattleRig.Build(new BattleRigOptions { Robots = knives.Length - 1 });
+        for (int i = 0; i < knives.Length; i++) Rig.Setup(Director.allUserKnifeManagers[i], knives[i], aiSpeed: speed);
+        Bounds.playerLeftiBrod = Bounds.playerDownBrod = -18f;
+        Bounds.playerRightBrod = Bounds.playerUpBrod = 18f;
+        if (fight) Assert.True(Rig.RunToFight());
     }
 
-    /// <summary>A combatant at a plane point holding <paramref name="knives"/> ring knives; robots first need a player in the list.</summary>
-    protected UserKnifeManager AddCombatant(string name, Vector2 at, int knives = 0, bool robot = true, float speed = 4f)
+    protected UserKnifeManager Robot(int index) => Rig.Robots[index];
+
+    protected static Node SensorOf(UserKnifeManager c) => c.Node.FindChild(UserKnifeManager.SensorTag)!;
+
+    protected static void Place(UserKnifeManager c, float x, float y) => BattleRig.Place(c, new Vector3(x, y, 0f));
+
+    protected KnifeSign FreeKnife(float x, float y) => Rig.AddFreeKnife(new Vector3(x, y, 0f));
+
+    protected static AIManager Brain(UserKnifeManager robot) => RobotKit.EquipBrain(robot, SensorOf(robot));
+
+    protected static AIMove Legs(UserKnifeManager robot)
     {
-        var node = new Node(name) { LocalPosition = new Vector3(at, 0f) };
-        var c = node.AddComponent<UserKnifeManager>();
-        c.AICommand = robot;
-        c.aiMoveSpeed = speed;
-        c.userName = name;
-        var holder = new Node("KnifeHolder");
-        holder.SetParent(node, false);
-        var sensor = new Node("Sensor_" + name) { Tag = AISensor.SensorTag };
-        sensor.SetParent(node, false);
-        sensor.AddComponent<TriggerArea>().Listen(AISensor.KnifeTag, AISensor.SensorTag).Radius = SensorRadius;
-        for (int i = 0; i < knives; i++) AddKnife(c, Vector2.Zero);
-        Director.allUserKnifeManagers.Add(c);
-        return c;
+        var legs = robot.Node.AddComponent<AIMove>();
+        legs._Manager = robot;
+        return legs;
     }
 
-    protected static Node SensorOf(UserKnifeManager c) => c.Node.GetChild(1);
-
-    /// <summary>A knife piece: on the map at a plane point when the owner is the map owner, else on the owner's ring.</summary>
-    protected KnifeSign AddKnife(UserKnifeManager owner, Vector2 at)
+    protected static (AIMove Legs, AISensor Eyes) Wanderer(UserKnifeManager robot)
     {
-        var root = new Node("Knife" + ++knives);
-        root.SetParent(owner == MapOwner ? Director.mapKnifeStart : owner.Node.GetChild(0), false);
-        root.LocalPosition = new Vector3(at, 0f);
-        var sign = root.AddComponent<KnifeSign>();
-        var blade = new Node("Blade") { Tag = AISensor.KnifeTag };
-        blade.SetParent(root, false);
-        sign.knifeSprite = blade.AddComponent<PictureRenderer>();
-        blade.AddComponent<TriggerArea>().Radius = 0.18f;
-        sign.affiliation = owner;
-        sign.isCanGet = owner == MapOwner;
-        owner.knifeSigns.Add(sign);
-        return sign;
+        var legs = RobotKit.EquipWanderer(robot, SensorOf(robot));
+        return (legs, SensorOf(robot).GetComponent<AISensor>()!);
     }
 
     protected static Vector2 At(UserKnifeManager c) => new(c.Node.LocalPosition.X, c.Node.LocalPosition.Y);
-
-    protected static Vector2 At(Node n) => new(n.Position.X, n.Position.Y);
 }

@@ -87,6 +87,13 @@ public sealed class Autopilot : Component
         else Release();
     }
 
+    /// <summary>One decision now, as the next tick would make it (benchmarks time it).</summary>
+    internal void Think()
+    {
+        var director = KnifeManager.My;
+        if (director.isStart && director.player is { isDie: false } me) Decide(director, me);
+    }
+
     private void Decide(KnifeManager director, UserKnifeManager me)
     {
         var here = Plane(me.Node);

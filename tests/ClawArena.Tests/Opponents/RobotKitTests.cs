@@ -68,4 +68,25 @@ public class RobotKitTests : RobotTest
         Runner.RunFor(55f);
         Assert.Equal(0, World.ErrorCount);
     }
+
+    [Fact]
+    public void Deciding_moving_seeing_and_steering_allocate_nothing_once_settled()
+    {
+        Arena([0, 0, 0, 0, 0]);
+        for (int i = 0; i < 3; i++) Brain(Robot(i));
+        Wanderer(Robot(3));
+        // Skills are the combat's; here only the robots' and the autopilot's own work is weighed.
+        Autopilot.Attach().SkillInterval = 1e9f;
+        // The brains wake after 3 s; by 55 s every decision, move and sighting has run many times and the
+        // engine's pools have grown to the crowd.
+        Runner.RunFor(55f);
+        World.Log.RemoveSink(Log);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Skills are fired at 5 s and then every 23 or 24 s; this stretch lies between two of them.
+        Runner.RunFor(15f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }

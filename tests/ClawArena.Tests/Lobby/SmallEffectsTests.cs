@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brawlkit.Engine;
-using Brawlkit.Engine.Audio;
 using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.UI;
 using Brawlkit.Engine.UI.Testing;
@@ -109,14 +108,14 @@ public class SmallEffectsTests : GameTest
         image.Size = new Vector2(200, 80);
         node.AddComponent<ClickAudio>();
         var pointer = new PointerScript(World, canvas);
+        var audio = AudioMgr.My;
+        Step(1);
 
         pointer.Tap(new Vector2(300, 200));
-        Assert.Null(node.GetComponent<AudioSource>());
+        Assert.False(audio.source.IsPlaying);
         pointer.Tap(image);
 
-        var source = node.GetComponent<AudioSource>();
-        Assert.NotNull(source);
-        Assert.Same(GameSounds.Click, source!.Clip);
-        Assert.True(source.IsPlaying);
+        Assert.Same(GameSounds.Click, audio.source.Clip);
+        Assert.True(audio.source.IsPlaying);
     }
 }

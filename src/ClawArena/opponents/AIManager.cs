@@ -13,9 +13,6 @@ public sealed class AIManager : Component
     public const string SkillTimer = "ReleaseSkills";
 
     public UserKnifeManager Manager = null!;
-#pragma warning disable CS0169, IDE0051 // kept with the brain's record; nothing reads it
-    private float fangyuTime;
-#pragma warning restore CS0169, IDE0051
     public TweenHandle GetKnife;
     public TweenHandle Run;
     private bool isfangyu;

@@ -52,7 +52,7 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
         // A manager made on demand by an earlier scene survives and would be found first: wire that one.
         var manager = World.Current.FindFirst<LodingManager>() ?? new Node(nameof(LodingManager)).AddComponent<LodingManager>();
 
-        var bg = AddImage(canvasNode, "BG", GameArt.LoadingBackground, Vector2.Zero, Screen);
+        var bg = UiKit.Decor(canvasNode, "BG", Vector2.Zero, Screen, GameArt.LoadingBackground);
         manager.BG = bg;
         manager.bg_1 = GameArt.LoadingBackground;
 
@@ -63,55 +63,52 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
 
     private static void BuildPlayerPanel(Node canvasNode, LodingManager manager, JsonRead data)
     {
-        var panel = new Node("player");
-        panel.SetParent(canvasNode, false);
+        var panel = UiKit.Node(canvasNode, "player", Vector2.Zero);
         manager.player = panel;
 
         // Two rings half a period apart keep a pulse always going out from behind the cat.
         for (int i = 0; i < 2; i++)
         {
-            var ring = AddImage(panel, "Ring" + i, GameArt.PulseRing, HeroPlace, new Vector2(340, 340));
+            var ring = UiKit.Decor(panel, "Ring" + i, HeroPlace, new Vector2(340, 340), GameArt.PulseRing);
             ring.Node.LocalScale = new Vector3(0f, 0f, 1f);
             var pulse = ring.Node.AddComponent<Effect>();
             pulse.yuanhuan = ring;
             pulse.secound = i * 1.5f;
         }
 
-        var cat = AddImage(panel, "HeroImage", null, HeroPlace, new Vector2(250, 250));
+        var cat = UiKit.Decor(panel, "HeroImage", HeroPlace, new Vector2(250, 250), null);
         cat.PreserveAspect = true;
         manager.HeroImage = cat;
 
-        var name = AddLabel(panel, "userName", "", HeroPlace + new Vector2(0, -178), new Vector2(420, 56), 40);
+        var name = UiKit.Lettering(panel, "userName", HeroPlace + new Vector2(0, -178), new Vector2(420, 56), "", 40);
         name.OutlineWidth = 3f;
-        name.OutlineColor = Color.FromHex(Palette.Ink);
+        name.OutlineColor = Palette.Of(Palette.Ink);
         manager.userName = name;
 
-        var mode = AddLabel(canvasNode, "userRang", ModeCaption(data), new Vector2(0, 300), new Vector2(600, 60), 44);
-        mode.Color = Color.FromHex(Palette.Sun);
+        var mode = UiKit.Lettering(canvasNode, "userRang", new Vector2(0, 300), new Vector2(600, 60), ModeCaption(data), 44);
+        mode.Color = Palette.Of(Palette.Sun);
         mode.OutlineWidth = 3f;
-        mode.OutlineColor = Color.FromHex(Palette.Ink);
+        mode.OutlineColor = Palette.Of(Palette.Ink);
         manager.userRang = mode;
     }
 
     private static void BuildLineup(Node canvasNode)
     {
-        var vs = AddLabel(canvasNode, "VS", "VS", new Vector2(-105, 30), new Vector2(200, 120), 96);
-        vs.Color = Color.FromHex(Palette.Coral);
+        var vs = UiKit.Lettering(canvasNode, "VS", new Vector2(-105, 30), new Vector2(200, 120), "VS", 96);
+        vs.Color = Palette.Of(Palette.Coral);
         vs.OutlineWidth = 5f;
         vs.OutlineColor = Color.White;
 
-        var lineupNode = new Node("Opponents");
-        lineupNode.SetParent(canvasNode, false);
+        var lineupNode = UiKit.Node(canvasNode, "Opponents", Vector2.Zero);
         var lineup = lineupNode.AddComponent<OpponentLineup>();
         for (int i = 0; i < 8; i++)
         {
             int column = i / 4, row = i % 4;
             var place = new Vector2(150 + column * 272, 150 - row * 82);
-            var card = AddImage(lineupNode, "Opponent" + i, GameArt.PanelDark, place, new Vector2(258, 68));
-            card.Type = ImageType.Sliced;
-            var face = AddImage(card.Node, "Cat", null, new Vector2(-94, 0), new Vector2(60, 60));
+            var card = UiKit.Decor(lineupNode, "Opponent" + i, place, new Vector2(258, 68), GameArt.PanelDark);
+            var face = UiKit.Decor(card.Node, "Cat", new Vector2(-94, 0), new Vector2(60, 60), null);
             face.PreserveAspect = true;
-            var label = AddLabel(card.Node, "Name", "", new Vector2(30, 0), new Vector2(176, 44), 22);
+            var label = UiKit.Lettering(card.Node, "Name", new Vector2(30, 0), new Vector2(176, 44), "", 22);
             label.Alignment = TextAlignment.Left;
             lineup.cards.Add(card.Node);
             lineup.catImages.Add(face);
@@ -121,22 +118,20 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
 
     private static void BuildBar(Node canvasNode)
     {
-        var loading = AddLabel(canvasNode, "Loading", "Loading", new Vector2(-24, BarY + 44), new Vector2(140, 36), 26);
+        var loading = UiKit.Lettering(canvasNode, "Loading", new Vector2(-24, BarY + 44), new Vector2(140, 36), "Loading", 26);
         loading.Alignment = TextAlignment.Right;
-        var dots = AddLabel(canvasNode, "Wait", ".", new Vector2(98, BarY + 44), new Vector2(100, 36), 26);
+        var dots = UiKit.Lettering(canvasNode, "Wait", new Vector2(98, BarY + 44), new Vector2(100, 36), ".", 26);
         dots.Alignment = TextAlignment.Left;
         dots.Node.AddComponent<WaitEffect>().wait = dots;
 
-        var frame = AddImage(canvasNode, "BarFrame", GameArt.ProgressFrame, new Vector2(0, BarY), new Vector2(BarWidth, 40));
-        frame.Type = ImageType.Sliced;
+        var frame = UiKit.Decor(canvasNode, "BarFrame", new Vector2(0, BarY), new Vector2(BarWidth, 40), GameArt.ProgressFrame);
         // The bar's amount lives on a clear filled image; a sliced picture shows it with its round ends intact.
-        var fill = AddImage(frame.Node, "BarFill", null, Vector2.Zero, new Vector2(BarWidth - 8, 32));
+        var fill = UiKit.Decor(frame.Node, "BarFill", Vector2.Zero, new Vector2(BarWidth - 8, 32), null);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.Color = Color.Clear;
-        var look = AddImage(frame.Node, "BarLook", GameArt.ProgressFill, new Vector2(-(BarWidth - 8) / 2, 0), new Vector2(0, 32));
-        look.Type = ImageType.Sliced;
+        var look = UiKit.Decor(frame.Node, "BarLook", new Vector2(-(BarWidth - 8) / 2, 0), new Vector2(0, 32), GameArt.ProgressFill);
         look.Pivot = new Vector2(0f, 0.5f);
         var follow = look.Node.AddComponent<FillLook>();
         follow.source = fill;
@@ -144,16 +139,16 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
         follow.fullWidth = BarWidth - 8;
         follow.minWidth = 30f;
 
-        var seconds = AddLabel(canvasNode, "Second", "0秒", new Vector2(-BarWidth / 2 - 60, BarY), new Vector2(100, 36), 24);
+        var seconds = UiKit.Lettering(canvasNode, "Second", new Vector2(-BarWidth / 2 - 60, BarY), new Vector2(100, 36), "0秒", 24);
         seconds.Alignment = TextAlignment.Right;
-        seconds.Color = Color.FromHex(Palette.Mist);
+        seconds.Color = Palette.Of(Palette.Mist);
         seconds.Node.AddComponent<Second>().miao = seconds;
 
-        var tip = AddLabel(canvasNode, "Tip", Tips[World.Current.Random.Range(0, Tips.Length)], new Vector2(0, BarY - 50), new Vector2(1000, 36), 22);
-        tip.Color = Color.FromHex(Palette.Mist);
+        var tip = UiKit.Lettering(canvasNode, "Tip", new Vector2(0, BarY - 50), new Vector2(1000, 36), Tips[World.Current.Random.Range(0, Tips.Length)], 22);
+        tip.Color = Palette.Of(Palette.Mist);
 
         // Last under the canvas so that, blown up, it covers everything.
-        var flourish = AddImage(canvasNode, "helo", GameArt.LoadingFlourish, new Vector2(0, BarY), new Vector2(128, 128));
+        var flourish = UiKit.Decor(canvasNode, "helo", new Vector2(0, BarY), new Vector2(128, 128), GameArt.LoadingFlourish);
         flourish.Node.Hide();
 
         var bar = new Node("Bar").AddComponent<Bar>();
@@ -165,31 +160,6 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
     {
         if (data.isInfinite) return "Endless";
         return data.currentLevel != null ? "Level " + data.currentLevel.levelID.ToString(CultureInfo.InvariantCulture) : "";
-    }
-
-    private static Image AddImage(Node parent, string name, Picture? picture, Vector2 place, Vector2 size)
-    {
-        var node = new Node(name);
-        node.SetParent(parent, false);
-        node.LocalPosition = new Vector3(place, 0f);
-        var image = node.AddComponent<Image>();
-        image.Picture = picture;
-        image.Size = size;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static TextLabel AddLabel(Node parent, string name, string text, Vector2 place, Vector2 size, float fontSize)
-    {
-        var node = new Node(name);
-        node.SetParent(parent, false);
-        node.LocalPosition = new Vector3(place, 0f);
-        var label = node.AddComponent<TextLabel>();
-        label.Text = text;
-        label.Size = size;
-        label.FontSize = fontSize;
-        label.OutlineWidth = 2f;
-        return label;
     }
 }
 

@@ -54,21 +54,25 @@ public sealed class AIMove : Component
     public void AIEasyMoveX()
     {
         var bounds = StaticCommon.My;
-        float tx = World.Random.Range(bounds.playerLeftiBrod, bounds.playerRightBrod);
-        if (TargetInPlane(out var p)) tx = p.X;
-        if (isRun) tx = -tx;
-        float duration = MathF.Abs(tx - Node.LocalPosition.X) / _Manager.aiMoveSpeed;
-        moveX = Node.TweenLocalX(tx, duration).SetEase(Ease.Linear).OnComplete(nextX ??= AIEasyMoveX);
+        float tx = AxisGoal(bounds.playerLeftiBrod, bounds.playerRightBrod, 0);
+        moveX = Node.TweenLocalX(tx, MathF.Abs(tx - Node.LocalPosition.X) / _Manager.aiMoveSpeed)
+            .SetEase(Ease.Linear).OnComplete(nextX ??= AIEasyMoveX);
     }
 
     public void AIEasyMoveY()
     {
         var bounds = StaticCommon.My;
-        float ty = World.Random.Range(bounds.playerDownBrod, bounds.playerUpBrod);
-        if (TargetInPlane(out var p)) ty = p.Y;
-        if (isRun) ty = -ty;
-        float duration = MathF.Abs(ty - Node.LocalPosition.Y) / _Manager.aiMoveSpeed;
-        moveY = Node.TweenLocalY(ty, duration).SetEase(Ease.Linear).OnComplete(nextY ??= AIEasyMoveY);
+        float ty = AxisGoal(bounds.playerDownBrod, bounds.playerUpBrod, 1);
+        moveY = Node.TweenLocalY(ty, MathF.Abs(ty - Node.LocalPosition.Y) / _Manager.aiMoveSpeed)
+            .SetEase(Ease.Linear).OnComplete(nextY ??= AIEasyMoveY);
+    }
+
+    /// <summary>The next goal on one axis (0 for x, 1 for y): a random point between the borders, or the target's, mirrored when fleeing.</summary>
+    private float AxisGoal(float low, float high, int axis)
+    {
+        float goal = World.Random.Range(low, high);
+        if (TargetInPlane(out var p)) goal = axis == 0 ? p.X : p.Y;
+        return isRun ? -goal : goal;
     }
 
     /// <summary>

@@ -6,6 +6,16 @@ namespace ClawArena.Tests.Opponents;
 
 public class AIManagerTests : RobotTest
 {
+    /// <summary>One robot at the centre with a brain and a free knife at a point; the player far off in a corner.</summary>
+    private AIManager LoneBrainWithKnife(float x, float y)
+    {
+        Arena([0, 0]);
+        Place(Player, -15, -15);
+        Place(Robot(0), 0, 0);
+        FreeKnife(x, y);
+        return Brain(Robot(0));
+    }
+
     [Fact]
     public void Robots_with_equal_knives_both_chase_each_other()
     {
@@ -71,11 +81,7 @@ public class AIManagerTests : RobotTest
     [Fact]
     public void Far_from_every_enemy_the_brain_heads_for_a_knife_and_stops_there()
     {
-        Arena([0, 0]);
-        Place(Player, -15, -15);
-        Place(Robot(0), 0, 0);
-        FreeKnife(4, 3);
-        var brain = Brain(Robot(0));
+        var brain = LoneBrainWithKnife(4, 3);
 
         brain.MoveByEnemy();
         Assert.True(brain.GetKnife.IsActive);
@@ -172,11 +178,7 @@ public class AIManagerTests : RobotTest
     [Fact]
     public void The_brain_wakes_three_seconds_after_it_starts()
     {
-        Arena([0, 0]);
-        Place(Player, -15, -15);
-        Place(Robot(0), 0, 0);
-        FreeKnife(10, 0);
-        Brain(Robot(0));
+        LoneBrainWithKnife(10, 0);
 
         Runner.RunFor(2.95f);
         Assert.Equal(Vector2.Zero, At(Robot(0)));
@@ -187,11 +189,7 @@ public class AIManagerTests : RobotTest
     [Fact]
     public void A_robot_that_dies_stops_where_it_is_and_a_revive_starts_from_where_it_reappears()
     {
-        Arena([0, 0]);
-        Place(Player, -15, -15);
-        Place(Robot(0), 0, 0);
-        FreeKnife(12, 0);
-        var brain = Brain(Robot(0));
+        var brain = LoneBrainWithKnife(12, 0);
         brain.MoveByEnemy();
         Step(10);
 

@@ -9,9 +9,10 @@ namespace ClawArena.Opponents;
 
 /// <summary>
 /// Plays the player's cat for headless runs and demos, the way a player would: it works the stick (touch, move,
-/// release, through the handlers the stick is bound to) and taps the skill key. It gathers free knives, charges
-/// weaker rings, lets go to defend when a stronger ring closes in and runs once its blades come near, and keeps
-/// off the walls. Never part of normal play: the host's --autopilot, a test or a benchmark switches it on.
+/// release, through the handlers the stick is bound to) and taps the skill key. It gathers free knives, hunts
+/// rings that cannot hurt it, lets go to defend while a stronger ring overlaps its own and holds off, runs from
+/// armed blades that come near, and keeps off the walls. Never part of normal play: the host's --autopilot, a
+/// test or a benchmark switches it on.
 /// </summary>
 public sealed class Autopilot : Component
 {

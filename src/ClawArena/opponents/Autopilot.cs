@@ -141,7 +141,7 @@ public sealed class Autopilot : Component
             want = default;
             hold = false;
         }
-        else if (prey != null && preyDistance < ChaseRange)
+        else if (prey != null && mine > 0 && preyDistance < ChaseRange)
         {
             Goal = AutopilotGoal.Chase;
             float standOff = myReach - StandIn;

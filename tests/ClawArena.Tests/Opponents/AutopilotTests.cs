@@ -68,6 +68,17 @@ public class AutopilotTests : RobotTest
     }
 
     [Fact]
+    public void Without_knives_of_its_own_it_gathers_them_before_hunting()
+    {
+        var pilot = Fly(Vector2.Zero, 0, (new Vector2(0, 4), 0, 240f));
+        FreeKnife(-8, 0);
+        Step(1);
+
+        Assert.Equal(AutopilotGoal.Knife, pilot.Goal);
+        Assert.True(pilot.Direction.X < -0.9f, $"{pilot.Direction}");
+    }
+
+    [Fact]
     public void A_danger_that_keeps_coming_is_run_from_before_its_blades_arrive()
     {
         var pilot = Fly(Vector2.Zero, 3, (new Vector2(6f, 0f), 6, 240f));

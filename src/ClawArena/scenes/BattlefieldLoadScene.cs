@@ -133,6 +133,7 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
         fill.Color = Color.Clear;
         var look = UiKit.Decor(frame.Node, "BarLook", new Vector2(-(BarWidth - 8) / 2, 0), new Vector2(0, 32), GameArt.ProgressFill);
         look.Pivot = new Vector2(0f, 0.5f);
+        look.Alpha = 0f;
         var follow = look.Node.AddComponent<FillLook>();
         follow.source = fill;
         follow.look = look;

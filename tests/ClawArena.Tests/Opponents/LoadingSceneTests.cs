@@ -121,6 +121,23 @@ public class LoadingSceneTests : DataTest
     }
 
     [Fact]
+    public void The_bar_is_drawn_as_long_as_its_fill_with_its_round_ends_kept()
+    {
+        OpenLoadingScreen();
+        var bar = World.FindFirst<Bar>()!;
+        var look = World.FindFirst<FillLook>()!;
+        // Nothing shows before the bar has begun to fill.
+        Assert.Equal(0f, look.look.Alpha);
+
+        Runner.RunFor(1.5f);
+        float amount = bar.bar.FillAmount;
+        Assert.InRange(amount, 0.2f, 0.8f);
+        Assert.Equal(1f, look.look.Alpha);
+        Assert.Equal(look.minWidth + (look.fullWidth - look.minWidth) * amount, look.look.Size.X, 0.5f);
+        Assert.Equal(ImageType.Sliced, look.look.Type);
+    }
+
+    [Fact]
     public void The_dots_and_the_seconds_run_on_the_loading_screen()
     {
         OpenLoadingScreen();

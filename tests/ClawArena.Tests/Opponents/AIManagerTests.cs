@@ -189,21 +189,24 @@ public class AIManagerTests : RobotTest
     [Fact]
     public void A_robot_that_dies_stops_where_it_is_and_a_revive_starts_from_where_it_reappears()
     {
-        var brain = LoneBrainWithKnife(12, 0);
+        Arena([0, 0, 0]);
+        Place(Player, -15, -15);
+        Place(Robot(0), 0, 0);
+        Place(Robot(1), 15, 15);
+        FreeKnife(12, 0);
+        var brain = Brain(Robot(0));
         brain.MoveByEnemy();
         Step(10);
 
-        Robot(0).isDie = true;
-        Robot(0).Node.Hide();
+        Robot(0).OnDie();
         Step(30);
         var where = At(Robot(0));
         Assert.False(brain.GetKnife.IsActive);
         Assert.True(where.X < 1f, $"kept moving while dead: {where}");
 
-        Place(Robot(0), -10, 10);
-        Robot(0).isDie = false;
-        Robot(0).Node.Show();
+        Robot(0).Fuhuo();
+        var back = At(Robot(0));
         Step(1);
-        Assert.True(Vector2.Distance(new Vector2(-10, 10), At(Robot(0))) < 0.2f, $"dragged to {At(Robot(0))}");
+        Assert.True(Vector2.Distance(back, At(Robot(0))) < 0.2f, $"dragged from {back} to {At(Robot(0))}");
     }
 }

@@ -161,24 +161,24 @@ public class AIMoveTests : RobotTest
     [Fact]
     public void A_revived_robot_goes_on_wandering_from_where_it_reappears()
     {
-        Arena([0, 0], speed: 3f);
+        Arena([0, 0, 0], speed: 3f);
         var robot = Robot(0);
         Place(robot, 0, 0);
         var legs = Legs(robot);
         legs.MoveAi();
         Step(30);
 
-        robot.Node.Hide();
-        var hiddenAt = At(robot);
+        robot.OnDie();
+        var diedAt = At(robot);
         Step(30);
-        Assert.Equal(hiddenAt, At(robot));
+        Assert.Equal(diedAt, At(robot));
 
-        Place(robot, 15, -15);
-        robot.Node.Show();
+        robot.Fuhuo();
+        var back = At(robot);
         Step(1);
-        Assert.True(Vector2.Distance(new Vector2(15, -15), At(robot)) < 0.2f, $"dragged to {At(robot)}");
+        Assert.True(Vector2.Distance(back, At(robot)) < 0.2f, $"dragged from {back} to {At(robot)}");
         Assert.True(legs.IsMoving);
         Step(30);
-        Assert.True(Vector2.Distance(new Vector2(15, -15), At(robot)) > 0.5f, "stood still after the revive");
+        Assert.True(Vector2.Distance(back, At(robot)) > 0.5f, "stood still after the revive");
     }
 }

@@ -7,8 +7,6 @@ namespace ClawArena.Opponents;
 /// <summary>A robot's eyes: notices free knives and other combatants and chooses to chase, flee or defend.</summary>
 public sealed class AISensor : Component, ITriggerHandler
 {
-    public const string KnifeTag = "Knife";
-    public const string SensorTag = "AISensor";
     public const string SwitchTimer = "SwitchMode";
 
     public UserKnifeManager _Manager = null!;
@@ -50,7 +48,7 @@ public sealed class AISensor : Component, ITriggerHandler
         if (!_Manager.AICommand) return;
         var otherNode = other.Node;
         var tag = other.Tag;
-        if (tag == KnifeTag)
+        if (tag == UserKnifeManager.KnifeTag)
         {
             var sign = otherNode.Parent?.GetComponent<KnifeSign>();
             if (sign != null && sign.affiliation == KnifeManager.My.mapAffiliation)
@@ -59,7 +57,7 @@ public sealed class AISensor : Component, ITriggerHandler
                 World.Log.Write(ai.Node.Name, "目标", otherNode.Parent!.Name);
             }
         }
-        if (tag == SensorTag)
+        if (tag == UserKnifeManager.SensorTag)
         {
             var theirs = ManagerOf(otherNode);
             if (theirs == null) return;
@@ -86,7 +84,7 @@ public sealed class AISensor : Component, ITriggerHandler
     {
         if (!_Manager.AICommand) return;
         ATK = true;
-        if (other.Tag == SensorTag)
+        if (other.Tag == UserKnifeManager.SensorTag)
         {
             World.Log.Write(other.Node.Name, "离开");
             ai.MoveToTarget(null, false);

@@ -40,7 +40,7 @@ public static class RobotKit
     {
         var brain = robot.Node.AddComponent<AIManager>();
         brain.Manager = robot;
-        sensorNode.GetComponent<TriggerArea>()?.StopListening(AISensor.KnifeTag, AISensor.SensorTag);
+        sensorNode.GetComponent<TriggerArea>()?.StopListening(UserKnifeManager.KnifeTag, UserKnifeManager.SensorTag);
         return brain;
     }
 

@@ -34,7 +34,7 @@ public class RobotKitTests : RobotTest
             Assert.Equal(!wanderer, node.GetComponent<AIManager>() != null);
             Assert.Same(robots[i], wanderer ? node.GetComponent<AIMove>()!._Manager : node.GetComponent<AIManager>()!.Manager);
             var area = SensorOf(robots[i]).GetComponent<TriggerArea>()!;
-            Assert.Equal(wanderer, area.ListensTo(AISensor.KnifeTag) && area.ListensTo(AISensor.SensorTag));
+            Assert.Equal(wanderer, area.ListensTo(UserKnifeManager.KnifeTag) && area.ListensTo(UserKnifeManager.SensorTag));
         }
         Assert.Same(robots[3].Node.GetComponent<AIMove>(), SensorOf(robots[3]).GetComponent<AISensor>()!.ai);
     }

@@ -432,6 +432,16 @@ public sealed class World
         return null;
     }
 
+    // ---------------------------------------------------------------- screenshots
+
+    private readonly Queue<string> screenshotRequests = new();
+
+    /// <summary>Asks the host to save the next drawn frame as a PNG; headless runs have no host and ignore it.</summary>
+    public void RequestScreenshot(string path) => screenshotRequests.Enqueue(path);
+
+    /// <summary>For hosts: the next screenshot the game asked for, if any.</summary>
+    public bool TryTakeScreenshotRequest(out string path) => screenshotRequests.TryDequeue(out path!);
+
     // ---------------------------------------------------------------- quitting
 
     /// <summary>Game code asks the application to end; the host then calls <see cref="Quit"/>.</summary>

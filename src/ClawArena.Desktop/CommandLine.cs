@@ -23,10 +23,12 @@ internal static class CommandLine
           --mute             no sound
           --fullscreen       start in full screen (F11 toggles it while playing)
           --fps N            cap the frame rate at N frames per second (default 60; 0 for no cap)
+          --speed N          run exactly N game steps per displayed frame (scripted runs; 1 to 60)
           --mode MODE        battle mode for development starts: level or endless
           --level N          level for development starts (N >= 1)
           --ads BEHAVIOUR    advert behaviour: normal, nofill, failshow or closeearly
           --autopilot        let the computer steer the player's cat
+          --tour DIR         play a scripted visit (lobby, a level, the result, back) and save screenshots in DIR
           --bench-draw       run the drawing benchmark and print its figures
           --help             print this text and exit
         """;
@@ -74,6 +76,14 @@ internal static class CommandLine
                 case "--fps":
                     error = Value(args, ref i, name, inline, out var fps)
                         ?? Integer(name, fps, 0, 1000, v => o.Fps = v);
+                    break;
+                case "--speed":
+                    error = Value(args, ref i, name, inline, out var speed)
+                        ?? Integer(name, speed, 1, 60, v => o.Speed = v);
+                    break;
+                case "--tour":
+                    error = Value(args, ref i, name, inline, out var tour);
+                    if (error == null) o.Extras["tour"] = tour!;
                     break;
                 case "--level":
                     error = Value(args, ref i, name, inline, out var level)

@@ -112,6 +112,7 @@ internal sealed class GameHost : IDisposable
 
             double now = clock.Elapsed.TotalSeconds;
             int steps = stepper.Advance(now - last);
+            if (options.Speed is int fixedSteps) steps = fixedSteps;
             last = now;
             for (int i = 0; i < steps && !world.QuitRequested; i++) world.Step(EngineTime.FixedStep);
             audio?.Update();
@@ -120,6 +121,7 @@ internal sealed class GameHost : IDisposable
             Raylib.BeginDrawing();
             renderer!.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             frames++;
+            while (world.TryTakeScreenshotRequest(out var requested)) SaveScreenshot(requested);
             bool lastFrame = options.Frames is int limit && frames >= limit;
             if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot);
             renderer.Finish();

@@ -16,6 +16,8 @@ internal sealed class HostOptions
     public bool Fullscreen { get; set; }
     /// <summary>Frame-rate cap; 0 draws as fast as the machine can.</summary>
     public int Fps { get; set; } = DefaultFps;
+    /// <summary>When set, exactly this many simulation steps per displayed frame, whatever the clock says (scripted runs).</summary>
+    public int? Speed { get; set; }
     /// <summary>Runs the draw benchmark instead of the game.</summary>
     public bool BenchDraw { get; set; }
     /// <summary>Game options for development starts, handed to the game untouched.</summary>

@@ -21,7 +21,7 @@ public class CommandLineTests
     {
         var r = CommandLine.Parse(["--seed", "-12", "--data-dir=/tmp/x y", "--scene", "Gallery", "--frames=60",
             "--screenshot", "out/shot.PNG", "--mute", "--fullscreen", "--fps", "0", "--mode", "endless",
-            "--level=7", "--ads", "nofill", "--autopilot"]);
+            "--level=7", "--ads", "nofill", "--autopilot", "--speed", "8", "--tour=out/tour"]);
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
         Assert.Equal(-12, o.Seed);
@@ -36,6 +36,8 @@ public class CommandLineTests
         Assert.Equal("7", o.Extras["level"]);
         Assert.Equal("nofill", o.Extras["ads"]);
         Assert.Equal("true", o.Extras["autopilot"]);
+        Assert.Equal(8, o.Speed);
+        Assert.Equal("out/tour", o.Extras["tour"]);
     }
 
     [Theory]
@@ -53,6 +55,8 @@ public class CommandLineTests
     [InlineData("--ads must be one of normal, nofill, failshow, closeearly, not 'none'", "--ads", "none")]
     [InlineData("--screenshot needs a file name ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("--speed must be from 1 to 60, not 0", "--speed", "0")]
+    [InlineData("--tour needs a value", "--tour")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("--frames is given more than once", "--frames", "3", "--frames=4")]
     public void Malformed_command_lines_are_refused_with_the_reason(string reason, params string[] args)

@@ -5,6 +5,9 @@ namespace ClawArena.Desktop.Tests;
 /// <summary>Real X input into a real window: taps as short as a script makes them must reach the game.</summary>
 public sealed class InputRunTests : IDisposable
 {
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
     private readonly string temp = Directory.CreateTempSubdirectory("clawarena-input-").FullName;
 
     public void Dispose()
@@ -26,7 +29,9 @@ public sealed class InputRunTests : IDisposable
     public void Quick_key_taps_and_clicks_reach_the_game_at_reference_pixels()
     {
         var data = Path.Combine(temp, "data");
-        var run = Task.Run(() => HostProcess.Run(["--scene", "HostCheck", "--frames", "240", "--mute", "--data-dir", data]));
+        // The game runs until the inputs have been sent and seen, however slow a loaded machine makes its start.
+        using var host = HostProcess.Start(["--scene", "HostCheck", "--frames", "36000", "--mute", "--data-dir", data]);
+        var run = Task.Run(() => HostProcess.Finish(host, 120));
 
         string window = "";
         var wait = Stopwatch.StartNew();
@@ -46,6 +51,8 @@ public sealed class InputRunTests : IDisposable
         Xdotool("mousedown", "1");
         Thread.Sleep(120);
         Xdotool("mouseup", "1");
+        Thread.Sleep(500);
+        Assert.Equal(0, Kill(host.Id, 15)); // SIGTERM ends the run cleanly and flushes the log
 
         var (code, _, err) = run.Result;
         Assert.True(code == 0, $"exit code {code}: {err}");

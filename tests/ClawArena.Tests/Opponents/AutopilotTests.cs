@@ -107,7 +107,8 @@ public class AutopilotTests : RobotTest
     [Fact]
     public void It_taps_the_skill_key_now_and_then_while_an_enemy_is_near()
     {
-        var pilot = Fly(Vector2.Zero, 3, (new Vector2(0, 5), 0, 240f));
+        // Nobody can hurt anybody without knives, so the two stay put side by side.
+        Fly(Vector2.Zero, 0, (new Vector2(0, 5), 0, 240f));
         var canvas = new Node("Canvas").AddComponent<Canvas>();
         var buttonNode = new Node("SkillKey");
         buttonNode.SetParent(canvas.Node, false);

@@ -16,6 +16,7 @@ public class RobotKitTests : RobotTest
             configure?.Invoke(o);
         });
         JsonRead.My.currentLevel = new LevelInfo { levelID = 1 };
+        JsonRead.My.playerAttribute = new PlayerAttribute();
         return BattleRig.Build(new BattleRigOptions { Robots = 8, EquipRobots = true, MapKnives = 40 });
     }
 
@@ -73,6 +74,8 @@ public class RobotKitTests : RobotTest
     public void Deciding_moving_seeing_and_steering_allocate_nothing_once_settled()
     {
         Arena([0, 0, 0, 0, 0]);
+        // The clock and its knife batches are the battle's, not the robots'.
+        ClawArena.Arena.MapTimeManager.My.StopTime();
         for (int i = 0; i < 3; i++) Brain(Robot(i));
         Wanderer(Robot(3));
         // Skills are the combat's; here only the robots' and the autopilot's own work is weighed.

@@ -35,6 +35,8 @@ public abstract class RobotTest : DataTest
         var data = JsonRead.My;
         data.isInfinite = false;
         data.currentLevel = new LevelInfo { levelID = 1 };
+        // A battle that ends is settled and paid into the player's record.
+        data.playerAttribute = new PlayerAttribute();
         Rig = BattleRig.Build(new BattleRigOptions { Robots = knives.Length - 1 });
         for (int i = 0; i < knives.Length; i++) Rig.Setup(Director.allUserKnifeManagers[i], knives[i], aiSpeed: speed);
         Bounds.playerLeftiBrod = Bounds.playerDownBrod = -18f;

@@ -17,6 +17,7 @@ internal static class Program
         ["tweens"] = TweenBench.Run,
         ["ui"] = UiBench.Run,
         ["battle-combat"] = BattleCombatBench.Run,
+        ["battle-ai"] = BattleAiBench.Run,
     };
 
     private static int Main(string[] args)

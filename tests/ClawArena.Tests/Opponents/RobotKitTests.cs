@@ -1,0 +1,95 @@
+using Brawlkit.Engine;
+using Brawlkit.Engine.Triggers;
+using ClawArena.Battle;
+using ClawArena.Data;
+using ClawArena.Opponents;
+
+namespace ClawArena.Tests.Opponents;
+
+public class RobotKitTests : RobotTest
+{
+    private BattleRig BuildEquipped(Action<BootOptions>? configure = null)
+    {
+        Boot(configure: o =>
+        {
+            o.RethrowExceptions = true;
+            configure?.Invoke(o);
+        });
+        JsonRead.My.currentLevel = new LevelInfo { levelID = 1 };
+        JsonRead.My.playerAttribute = new PlayerAttribute();
+        return BattleRig.Build(new BattleRigOptions { Robots = 8, EquipRobots = true, MapKnives = 40 });
+    }
+
+    [Fact]
+    public void Every_fourth_robot_wanders_and_the_others_think_with_a_brain_that_does_not_listen()
+    {
+        BuildEquipped();
+        var robots = KnifeManager.My.allUserKnifeManagers.Skip(1).ToList();
+
+        for (int i = 0; i < robots.Count; i++)
+        {
+            var node = robots[i].Node;
+            bool wanderer = i % 4 == 3;
+            Assert.Equal(wanderer, node.GetComponent<AIMove>() != null);
+            Assert.Equal(wanderer, SensorOf(robots[i]).GetComponent<AISensor>() != null);
+            Assert.Equal(!wanderer, node.GetComponent<AIManager>() != null);
+            Assert.Same(robots[i], wanderer ? node.GetComponent<AIMove>()!._Manager : node.GetComponent<AIManager>()!.Manager);
+            var area = SensorOf(robots[i]).GetComponent<TriggerArea>()!;
+            Assert.Equal(wanderer, area.ListensTo(UserKnifeManager.KnifeTag) && area.ListensTo(UserKnifeManager.SensorTag));
+        }
+        Assert.Same(robots[3].Node.GetComponent<AIMove>(), SensorOf(robots[3]).GetComponent<AISensor>()!.ai);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("true", true)]
+    [InlineData("off", false)]
+    public void The_autopilot_joins_the_battle_only_when_the_run_asks_for_it(string? option, bool expected)
+    {
+        BuildEquipped(o => { if (option != null) o.Extras[Autopilot.OptionName] = option; });
+
+        var found = new List<Autopilot>();
+        World.FindAll(found);
+        Assert.Equal(expected ? 1 : 0, found.Count);
+    }
+
+    [Fact]
+    public void Equipped_robots_and_the_autopilot_fight_a_minute_without_a_fault()
+    {
+        var rig = BuildEquipped(o => o.Extras[Autopilot.OptionName] = "true");
+        rig.SetupAll(2);
+        var starts = rig.Robots.Select(r => r.Node.LocalPosition).ToList();
+        Assert.True(rig.RunToFight());
+        Runner.RunFor(5f);
+
+        // Everybody has been on the move, and knives have changed hands.
+        Assert.All(rig.Robots.Zip(starts), p => Assert.NotEqual(p.Second, p.First.Node.LocalPosition));
+        Assert.NotEqual(rig.Player.Node.LocalPosition, BattleKit.PlayerStart);
+        Assert.Contains(rig.Director.allUserKnifeManagers, c => c.knifeSigns.Count != 2);
+        Runner.RunFor(55f);
+        Assert.Equal(0, World.ErrorCount);
+    }
+
+    [Fact]
+    public void Deciding_moving_seeing_and_steering_allocate_nothing_once_settled()
+    {
+        Arena([0, 0, 0, 0, 0]);
+        // The clock and its knife batches are the battle's, not the robots'.
+        ClawArena.Arena.MapTimeManager.My.StopTime();
+        for (int i = 0; i < 3; i++) Brain(Robot(i));
+        Wanderer(Robot(3));
+        // Skills are the combat's; here only the robots' and the autopilot's own work is weighed.
+        Autopilot.Attach().SkillInterval = 1e9f;
+        // The brains wake after 3 s; by 55 s every decision, move and sighting has run many times and the
+        // engine's pools have grown to the crowd.
+        Runner.RunFor(55f);
+        World.Log.RemoveSink(Log);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Skills are fired at 5 s and then every 23 or 24 s; this stretch lies between two of them.
+        Runner.RunFor(15f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Brawlkit.Engine;
+using ClawArena.Arena;
+using ClawArena.Battle;
+using ClawArena.Data;
+using ClawArena.Opponents;
+
+namespace ClawArena.Tests.Opponents;
+
+/// <summary>
+/// A headless battle for robot behaviour: the battle rig (director, map owner, player and robots wired like the
+/// battle scene, robots without behaviour of their own), fought past its countdown with every fighter parked
+/// apart. Tests then place fighters and knives exactly and give robots the legs, eyes or brain they examine.
+/// Fighters sit directly in the battle plane, whose origin is the world's.
+/// </summary>
+public abstract class RobotTest : DataTest
+{
+    protected BattleRig Rig { get; private set; } = null!;
+    protected KnifeManager Director => Rig.Director;
+    protected UserKnifeManager MapOwner => Rig.Map;
+    protected UserKnifeManager Player => Rig.Player;
+    protected StaticCommon Bounds => StaticCommon.My;
+
+    /// <summary>
+    /// The player and one robot per further entry of <paramref name="knives"/>, each starting with that many
+    /// knives and moving at <paramref name="speed"/>; stepped until the fight runs.
+    /// </summary>
+    protected void Arena(int[] knives, float speed = 4f, int seed = 1234, Action<BootOptions>? configure = null, bool fight = true)
+    {
+        Boot(seed: seed, configure: o =>
+        {
+            o.RethrowExceptions = true;
+            configure?.Invoke(o);
+        });
+        var data = JsonRead.My;
+        data.isInfinite = false;
+        data.currentLevel = new LevelInfo { levelID = 1 };
+        // A battle that ends is settled and paid into the player's record.
+        data.playerAttribute = new PlayerAttribute();
+        Rig = BattleRig.Build(new BattleRigOptions { Robots = knives.Length - 1 });
+        for (int i = 0; i < knives.Length; i++) Rig.Setup(Director.allUserKnifeManagers[i], knives[i], aiSpeed: speed);
+        Bounds.playerLeftiBrod = Bounds.playerDownBrod = -18f;
+        Bounds.playerRightBrod = Bounds.playerUpBrod = 18f;
+        if (fight) Assert.True(Rig.RunToFight());
+    }
+
+    protected UserKnifeManager Robot(int index) => Rig.Robots[index];
+
+    protected static Node SensorOf(UserKnifeManager c) => c.Node.FindChild(UserKnifeManager.SensorTag)!;
+
+    protected static void Place(UserKnifeManager c, float x, float y) => BattleRig.Place(c, new Vector3(x, y, 0f));
+
+    protected KnifeSign FreeKnife(float x, float y) => Rig.AddFreeKnife(new Vector3(x, y, 0f));
+
+    protected static AIManager Brain(UserKnifeManager robot) => RobotKit.EquipBrain(robot, SensorOf(robot));
+
+    protected static AIMove Legs(UserKnifeManager robot)
+    {
+        var legs = robot.Node.AddComponent<AIMove>();
+        legs._Manager = robot;
+        return legs;
+    }
+
+    protected static (AIMove Legs, AISensor Eyes) Wanderer(UserKnifeManager robot)
+    {
+        var legs = RobotKit.EquipWanderer(robot, SensorOf(robot));
+        return (legs, SensorOf(robot).GetComponent<AISensor>()!);
+    }
+
+    protected static Vector2 At(UserKnifeManager c) => new(c.Node.LocalPosition.X, c.Node.LocalPosition.Y);
+}

@@ -46,6 +46,9 @@ public sealed class World
     private readonly Action processUiInput;
     private readonly Action triggerPass;
     private int awakeDeferral;
+    // Bumped by every change of a local transform; a node whose world transform was checked in the current
+    // epoch needs no second look (see Node).
+    internal long transformEpoch;
     private bool anyDestroyed;
     private bool inStep;
 

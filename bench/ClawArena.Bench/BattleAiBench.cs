@@ -37,6 +37,8 @@ internal static class BattleAiBench
         public long TimedSteps, TimedTicks, ProfiledSteps, Steps, Bytes, BytesSteps, AllocatingSteps, MaxStepBytes;
         public long Battles, Deaths, Revives, Kills;
         public readonly long[] Phases = new long[Enum.GetValues<StepPhase>().Length];
+        public readonly long[] PhaseBytes = new long[Enum.GetValues<StepPhase>().Length];
+        public long PhaseBytesSteps;
     }
 
     /// <summary>A world with the game data loaded and the autopilot asked for, standing in an empty scene.</summary>
@@ -128,18 +130,27 @@ internal static class BattleAiBench
         {
             bool profiled = (steps & 1) == 1;
             world.ProfilePhases = profiled;
+            bool settled = steps >= SettleSteps;
+            if (profiled && settled) Array.Clear(world.PhaseBytes);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             world.Step(EngineTime.FixedStep);
             long ticks = Stopwatch.GetTimestamp() - t0;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            // The step that ends the fight belongs to the settlement (the result panel, the save), not to fighting.
+            settled &= Fighting(world);
+            if (profiled && settled)
+            {
+                for (int p = 0; p < tally.PhaseBytes.Length; p++) tally.PhaseBytes[p] += world.PhaseBytes[p];
+                tally.PhaseBytesSteps++;
+            }
             if (profiled) tally.ProfiledSteps++;
             else
             {
                 tally.TimedSteps++;
                 tally.TimedTicks += ticks;
             }
-            if (steps >= SettleSteps)
+            if (settled)
             {
                 tally.Bytes += bytes;
                 tally.BytesSteps++;
@@ -221,6 +232,9 @@ internal static class BattleAiBench
         var parts = Enum.GetValues<StepPhase>()
             .Select(p => $"{p} {Stopwatch.GetElapsedTime(0, t.Phases[(int)p]).TotalMicroseconds / Math.Max(1, t.ProfiledSteps):F2}");
         Console.WriteLine("    us per step by phase: " + string.Join(", ", parts));
+        var bytesByPhase = Enum.GetValues<StepPhase>()
+            .Select(p => $"{p} {t.PhaseBytes[(int)p] / (double)Math.Max(1, t.PhaseBytesSteps):F1}");
+        Console.WriteLine("    settled B per step by phase: " + string.Join(", ", bytesByPhase));
         if (decisions.Length > 0) Console.WriteLine(decisions);
         Console.WriteLine($"    robots died {t.Deaths} times and were revived {t.Revives} times; the cat killed {t.Kills}");
     }

@@ -36,6 +36,8 @@ public sealed class Node
     private bool activeSelf = true;
     internal bool activeInHierarchy;
     internal bool destroyPending;
+    // The shelf of a template's spare copies: not part of the scene for lookups by name.
+    internal bool holdsSpares;
     private bool destroyed;
     private bool surviveSceneLoads;
 
@@ -114,6 +116,13 @@ public sealed class Node
         localDirty = true;
         MarkDirty();
         RefreshActive();
+    }
+
+    /// <summary>Makes room for this many children, so that a node that gathers many (a ring of knives) never grows its list mid-game.</summary>
+    public void ReserveChildren(int capacity)
+    {
+        children ??= new List<Node>(capacity);
+        if (children.Capacity < capacity) children.Capacity = capacity;
     }
 
     public bool IsDescendantOf(Node other)

@@ -85,6 +85,31 @@ internal sealed class TriggerGrid
         }
     }
 
+    /// <summary>Sizes every tag's lists and table for this many areas, the tags to come included.</summary>
+    public void Reserve(int areas)
+    {
+        reserved = Math.Max(reserved, areas);
+        EnsureSlots(areas);
+        if (queriers.Length < areas) Array.Resize(ref queriers, areas);
+        foreach (var g in groups)
+            if (g != null) Size(g);
+    }
+
+    private int reserved;
+
+    private void Size(Group g)
+    {
+        if (g.Members.Length < reserved) Array.Resize(ref g.Members, reserved);
+        if (g.Bigs.Length < reserved) Array.Resize(ref g.Bigs, reserved);
+        int table = 16;
+        while (table < reserved * 2) table *= 2;
+        if (g.Heads.Length < table)
+        {
+            g.Heads = new int[table];
+            g.Stale = true;
+        }
+    }
+
     public void EnsureSlots(int slots)
     {
         if (circles.Length >= slots) return;
@@ -170,7 +195,12 @@ internal sealed class TriggerGrid
 
     private void Add(int slot, int group)
     {
-        var g = groups[group] ??= new Group();
+        var g = groups[group];
+        if (g == null)
+        {
+            g = groups[group] = new Group();
+            Size(g);
+        }
         ref var c = ref circles[slot];
         c.Group = group;
         if (g.Count == g.Members.Length) Array.Resize(ref g.Members, g.Count * 2);

@@ -81,6 +81,39 @@ public sealed class TriggerSystem
     /// <summary>Cell width, in the last pass, of the grid of the tag most areas carry; for tuning.</summary>
     public float CellSize => grid.CellSize;
 
+    /// <summary>
+    /// Makes room for this many areas at once and this many overlapping pairs, so that a scene that knows its size
+    /// never grows the pass's buffers while it runs.
+    /// </summary>
+    public void Reserve(int areaCount, int pairCount)
+    {
+        if (areaCount > areas.Length) GrowSlots(areaCount);
+        if (freeSlots.Length < areaCount) Array.Resize(ref freeSlots, areaCount);
+        if (retiring.Capacity < areaCount) retiring.Capacity = areaCount;
+        if (sortCounts.Length < areaCount) sortCounts = new int[areaCount];
+        grid.Reserve(areaCount);
+        if (current.Length < pairCount)
+        {
+            Array.Resize(ref current, pairCount);
+            Array.Resize(ref previous, pairCount);
+            scratch = new ulong[pairCount];
+        }
+        // Every pair of one pass may end and every pair of the next begin.
+        if (exits.Length < pairCount) exits = new ulong[pairCount];
+        if (enters.Length < pairCount) enters = new long[pairCount];
+    }
+
+    private void GrowSlots(int size)
+    {
+        Array.Resize(ref areas, size);
+        Array.Resize(ref slots, size);
+        Array.Resize(ref listens, size);
+        Array.Resize(ref states, size);
+        Array.Resize(ref retiredAt, size);
+        Array.Resize(ref listedRetiring, size);
+        grid.EnsureSlots(size);
+    }
+
     internal void Activate(TriggerArea area)
     {
         int s = area.slot;
@@ -97,18 +130,8 @@ public sealed class TriggerSystem
         else
         {
             if (slotCount == PairKeys.MaxSlot) throw new InvalidOperationException("Too many trigger areas.");
-            if (slotCount == areas.Length)
-            {
-                int size = areas.Length * 2;
-                Array.Resize(ref areas, size);
-                Array.Resize(ref slots, size);
-                Array.Resize(ref listens, size);
-                Array.Resize(ref states, size);
-                Array.Resize(ref retiredAt, size);
-                Array.Resize(ref listedRetiring, size);
-            }
+            if (slotCount == areas.Length) GrowSlots(areas.Length * 2);
             s = slotCount++;
-            grid.EnsureSlots(slotCount);
         }
         areas[s] = area;
         states[s] = SlotState.Active;

@@ -23,6 +23,14 @@ public sealed class TweenSystem
     /// <summary>Tweens that have not ended (running or paused).</summary>
     public int Count => live;
 
+    /// <summary>Makes room for this many tweens at once, so that a scene's busiest moment makes none.</summary>
+    public void Reserve(int count)
+    {
+        if (running.Capacity < count) running.Capacity = count;
+        pool.EnsureCapacity(count);
+        for (int made = running.Count + pool.Count; made < count; made++) pool.Push(new Tween(this));
+    }
+
     // ---------------------------------------------------------------- making tweens
 
     internal TweenHandle Start(TweenProperty property, Node? node, Component? component, Vector4 to, float duration)

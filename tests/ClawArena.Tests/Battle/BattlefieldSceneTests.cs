@@ -1,5 +1,7 @@
 using System.Numerics;
 using ClawArena.Arena;
+using ClawArena.Battle;
+using ClawArena.Opponents;
 using ClawArena.Art;
 using ClawArena.Scenes;
 
@@ -61,5 +63,49 @@ public class BattlefieldSceneTests : BattlefieldTest
         }
         Assert.True(spots.Count > BattlefieldScene.MapKnives / 2);
         for (int n = 1; n <= 5; n++) Assert.Same(GameArt.CountdownDigit(n), d.CountDown[n]);
+    }
+
+    [Fact]
+    public void A_revived_robot_with_a_brain_still_closes_the_gaps_in_its_ring()
+    {
+        var d = Fight(endless: true, robots: 1);
+        var robot = d.allUserKnifeManagers[1];
+        Assert.NotNull(robot.GetComponent<AIManager>());
+        Assert.True(robot.knifeSigns.Count >= 2, "the robot needs two knives for a gap to show");
+
+        robot.OnDie();
+        Assert.True(Runner.RunUntil(() => !robot.isDie, KnifeManager.RevivePeriod + 0.1f), "the robot was not revived");
+        Step(30);
+        // The first knife flies off; the others keep their places until the ring is laid out again.
+        robot.LostKnife(robot.knifeSigns[0]);
+        Assert.False(LaidOut(robot));
+
+        Assert.True(Runner.RunUntil(() => LaidOut(robot), 0.3f), "the revived ring kept its gap");
+    }
+
+    [Fact]
+    public void The_skill_pictures_cover_every_skill_of_the_battles_fighters()
+    {
+        var d = OpenBattle();
+        var skills = SkilManager.My;
+        foreach (var c in d.allUserKnifeManagers)
+        {
+            int id = c.skillManager!.skillID;
+            Assert.InRange(id, 1, skills.SkillIcon.Count);
+            Assert.NotNull(skills.BuffIcon[id - 1]);
+            Assert.NotNull(skills.EffectSkillPrb[id - 1]);
+            Assert.Same(skills.BuffIcon[id - 1], c.skillManager.mySkillBuffSprite);
+        }
+    }
+
+    /// <summary>Every knife of the ring in the list and evenly spread round it, in holder order.</summary>
+    private static bool LaidOut(UserKnifeManager c)
+    {
+        var holder = c.KnifeHolder;
+        int n = holder.ChildCount;
+        if (c.knifeSigns.Count != n) return false;
+        for (int i = 0; i < n; i++)
+            if (MathF.Abs(holder.GetChild(i).LocalRotation - 360f / n * i) > 0.01f) return false;
+        return true;
     }
 }

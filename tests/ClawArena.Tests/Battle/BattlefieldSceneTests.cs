@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brawlkit.Engine.Input;
+using Brawlkit.Engine.UI.Testing;
 using ClawArena.Arena;
 using ClawArena.Battle;
 using ClawArena.Opponents;
@@ -96,6 +98,41 @@ public class BattlefieldSceneTests : BattlefieldTest
             Assert.NotNull(skills.EffectSkillPrb[id - 1]);
             Assert.Same(skills.BuffIcon[id - 1], c.skillManager.mySkillBuffSprite);
         }
+    }
+
+    [Fact]
+    public void One_press_of_the_skill_key_fires_the_skill_once_and_the_cooldown_holds_off_further_presses_and_taps()
+    {
+        var d = Fight();
+        var pointer = new PointerScript(World);
+        var skill = d.player.skillManager!;
+        int Releases() => skill.Node.Children.Count(c => c.Name.StartsWith("SkillEffect", StringComparison.Ordinal));
+
+        pointer.PressKey(Key.Space);
+        Assert.Equal(1, Releases());
+        Assert.True(d.skillCd.Node.ActiveSelf);
+
+        pointer.PressKey(Key.Space);
+        pointer.Tap(d.Skill);
+        Assert.Equal(1, Releases());
+    }
+
+    [Fact]
+    public void Confirming_the_result_opens_the_lobby_once_and_settles_nothing_again()
+    {
+        var d = Fight();
+        int lobbies = 0;
+        World.Scenes.Register(BattleScenes.Lobby, () => lobbies++);
+        d.OnTimeOver(true);
+        var paid = File.ReadAllText(SavePath(ClawArena.Data.JsonRead.PlayerFile));
+        Runner.RunFor(1f);
+
+        new PointerScript(World).PressKey(Key.Enter);
+        Step(2);
+
+        Assert.Equal(1, lobbies);
+        Assert.Equal(BattleScenes.Lobby, World.Scenes.ActiveSceneName);
+        Assert.Equal(paid, File.ReadAllText(SavePath(ClawArena.Data.JsonRead.PlayerFile)));
     }
 
     /// <summary>Every knife of the ring in the list and evenly spread round it, in holder order.</summary>

@@ -58,7 +58,19 @@ public sealed class Tour : Component
 
     protected override void Start()
     {
-        Directory.CreateDirectory(Folder);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nowhere to put the pictures: say so and end the run rather than play a visit nobody can check.
+            ended = true;
+            Failure = "cannot make the screenshot folder " + Folder + ": " + e.Message;
+            World.Log.Error(LogPrefix, "failed: ", Failure);
+            World.RequestQuit();
+            return;
+        }
         StartRoutine(LobbyOnly ? Look() : Visit());
     }
 

@@ -114,4 +114,16 @@ public sealed class TourTests : DataTest
         Assert.Equal("1/1", seen.TaskProgress(3));
         Assert.Equal(FirstScreen.LobbyScene, World.Scenes.ActiveSceneName);
     }
+
+    [Fact]
+    public void A_visit_with_nowhere_to_put_its_pictures_ends_the_run_at_once_and_says_why()
+    {
+        // A file where the folder should be.
+        File.WriteAllText(ShotDir, "");
+        var tour = StartTour(GameBoot.SplashScene);
+        RunToQuit(1f);
+
+        Assert.Contains("cannot make the screenshot folder", tour.Failure);
+        Assert.Empty(taken);
+    }
 }

@@ -183,6 +183,11 @@ public sealed class BattlefieldScene : ISceneBuilder
             f.knifeSigns.Capacity = knives;
         }
 
+        // The managers the fight reaches are looked up now: the first look-up of each sets up its accessor.
+        _ = MapManager.My;
+        _ = MapTimeManager.My;
+        _ = StaticCommon.My;
+
         var world = World.Current;
         int areas = knives + fighters.Count * 4;
         world.Triggers.Reserve(areas, 2 * areas);

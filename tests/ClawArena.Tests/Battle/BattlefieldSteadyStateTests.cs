@@ -26,6 +26,9 @@ public class BattlefieldSteadyStateTests : BattlefieldTest
         var dead = d.allUserKnifeManagers.Select(c => c.isDie).ToArray();
         for (int i = 0; i < 70 * 60 && d.isStart; i++)
         {
+            // Collections now and then drop what the runtime caches weakly (type names and the like), so
+            // anything rebuilt from such a cache mid-fight shows up here on every run.
+            if (i % 300 == 0) GC.Collect();
             long before = GC.GetAllocatedBytesForCurrentThread();
             Step();
             long used = GC.GetAllocatedBytesForCurrentThread() - before;

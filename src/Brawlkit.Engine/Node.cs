@@ -414,17 +414,17 @@ public sealed class Node
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void EnsureWorld()
     {
-        if (checkedEpoch != World.transformEpoch) RefreshWorld();
+        long epoch = World.transformEpoch;
+        if (checkedEpoch != epoch) RefreshWorld(epoch);
     }
 
-    private void RefreshWorld()
+    private void RefreshWorld(long epoch)
     {
-        long epoch = World.transformEpoch;
         bool stale = selfChanged;
         var p = parent;
         if (p != null)
         {
-            p.EnsureWorld();
+            if (p.checkedEpoch != epoch) p.RefreshWorld(epoch);
             if (p.worldVersion != parentVersionSeen) stale = true;
         }
         if (stale)

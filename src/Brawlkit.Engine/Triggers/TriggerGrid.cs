@@ -25,12 +25,19 @@ internal sealed class TriggerGrid
     private const int RelayoutEvery = 128;
     public const int Groups = TriggerTags.Capacity;
 
-    /// <summary>An area's world circle and its place in its tag's hash, kept by slot.</summary>
+    /// <summary>An area's world circle, its cell and the next area in its bucket: all a query reads, kept by slot.</summary>
     private struct Circle
     {
         public float X, Y, R;
         public int CellX, CellY;
-        public int Next, Prev;
+        // The next area in the bucket's chain, or for a big area its place in the list of big ones.
+        public int Next;
+    }
+
+    /// <summary>The rest of an area's place in the broad phase, kept apart so that queries read less.</summary>
+    private struct Slot
+    {
+        public int Prev;
         // The hash it sits in (its tag's index), or -1; its index in that tag's member list.
         public int Group, Member;
         public bool Big;
@@ -52,6 +59,7 @@ internal sealed class TriggerGrid
     }
 
     private Circle[] circles = new Circle[64];
+    private Slot[] places = new Slot[64];
     private readonly Group?[] groups = new Group?[Groups];
     // Tags that have a hash with at least one area.
     private ulong populated;
@@ -115,6 +123,7 @@ internal sealed class TriggerGrid
         if (circles.Length >= slots) return;
         int size = Math.Max(slots, circles.Length * 2);
         Array.Resize(ref circles, size);
+        Array.Resize(ref places, size);
         Array.Resize(ref queriers, size);
     }
 
@@ -130,29 +139,34 @@ internal sealed class TriggerGrid
     }
 
     /// <summary>A slot taken by a new area: nothing of the old one is kept.</summary>
-    public void Reset(int slot) => circles[slot] = new Circle { Group = -1, Next = -1, Prev = -1 };
+    public void Reset(int slot)
+    {
+        circles[slot] = new Circle { Next = -1 };
+        places[slot] = new Slot { Group = -1, Prev = -1 };
+    }
 
     /// <summary>Takes the area out of the pass: removed, gone inactive, or with no finite place.</summary>
     public void Leave(int slot)
     {
-        ref var c = ref circles[slot];
-        if (c.Group >= 0) Remove(slot);
-        c.Present = false;
+        ref var p = ref places[slot];
+        if (p.Group >= 0) Remove(slot);
+        p.Present = false;
     }
 
     /// <summary>An area's circle and tag this pass, when either may have changed.</summary>
     public void Place(int slot, float x, float y, float r, int tagIndex)
     {
         ref var c = ref circles[slot];
+        ref var p = ref places[slot];
         c.X = x;
         c.Y = y;
         c.R = r;
-        c.Present = true;
+        p.Present = true;
         int group = tagIndex == TriggerTags.None ? -1 : tagIndex;
-        c.TagBit = group < 0 ? 0 : 1UL << group;
-        if (c.Group != group)
+        p.TagBit = group < 0 ? 0 : 1UL << group;
+        if (p.Group != group)
         {
-            if (c.Group >= 0) Remove(slot);
+            if (p.Group >= 0) Remove(slot);
             if (group >= 0) Add(slot, group);
             return;
         }
@@ -160,7 +174,7 @@ internal sealed class TriggerGrid
         var g = groups[group]!;
         if (g.Stale) return;
         bool big = r > g.Cell;
-        if (big != c.Big)
+        if (big != p.Big)
         {
             Unlink(slot, g);
             Link(slot, g);
@@ -176,14 +190,14 @@ internal sealed class TriggerGrid
         Chain(slot, g);
     }
 
-    public bool IsPresent(int slot) => circles[slot].Present;
+    public bool IsPresent(int slot) => places[slot].Present;
 
     /// <summary>Counts a present area that listens, for this pass's queries.</summary>
     public void AddListener(int slot, ulong listen)
     {
         queriers[querierCount++] = slot;
         listened |= listen;
-        ulong bit = circles[slot].TagBit;
+        ulong bit = places[slot].TagBit;
         if (bit == 0) untaggedListeners |= listen;
         for (ulong m = listen; m != 0; m &= m - 1)
         {
@@ -201,10 +215,10 @@ internal sealed class TriggerGrid
             g = groups[group] = new Group();
             Size(g);
         }
-        ref var c = ref circles[slot];
-        c.Group = group;
+        ref var p = ref places[slot];
+        p.Group = group;
         if (g.Count == g.Members.Length) Array.Resize(ref g.Members, g.Count * 2);
-        c.Member = g.Count;
+        p.Member = g.Count;
         g.Members[g.Count++] = slot;
         populated |= 1UL << group;
         // A hash more than half full is laid out again, larger, before the pass looks into it.
@@ -214,24 +228,24 @@ internal sealed class TriggerGrid
 
     private void Remove(int slot)
     {
-        ref var c = ref circles[slot];
-        var g = groups[c.Group]!;
+        ref var p = ref places[slot];
+        var g = groups[p.Group]!;
         if (!g.Stale) Unlink(slot, g);
         int last = g.Members[--g.Count];
-        g.Members[c.Member] = last;
-        circles[last].Member = c.Member;
-        if (g.Count == 0) populated &= ~(1UL << c.Group);
-        c.Group = -1;
+        g.Members[p.Member] = last;
+        places[last].Member = p.Member;
+        if (g.Count == 0) populated &= ~(1UL << p.Group);
+        p.Group = -1;
     }
 
     private void Link(int slot, Group g)
     {
         ref var c = ref circles[slot];
-        c.Big = c.R > g.Cell;
-        if (c.Big)
+        ref var p = ref places[slot];
+        p.Big = c.R > g.Cell;
+        if (p.Big)
         {
             if (g.BigCount == g.Bigs.Length) Array.Resize(ref g.Bigs, g.BigCount * 2);
-            // Next holds the place in the list of big areas.
             c.Next = g.BigCount;
             g.Bigs[g.BigCount++] = slot;
             return;
@@ -244,12 +258,12 @@ internal sealed class TriggerGrid
 
     private void Unlink(int slot, Group g)
     {
-        ref var c = ref circles[slot];
-        if (!c.Big)
+        if (!places[slot].Big)
         {
             Unchain(slot, g);
             return;
         }
+        ref var c = ref circles[slot];
         int last = g.Bigs[--g.BigCount];
         g.Bigs[c.Next] = last;
         circles[last].Next = c.Next;
@@ -259,18 +273,19 @@ internal sealed class TriggerGrid
     {
         ref var c = ref circles[slot];
         ref int head = ref g.Heads[Bucket(c.CellX, c.CellY, g.Mask)];
-        c.Prev = -1;
+        places[slot].Prev = -1;
         c.Next = head;
-        if (head >= 0) circles[head].Prev = slot;
+        if (head >= 0) places[head].Prev = slot;
         head = slot;
     }
 
     private void Unchain(int slot, Group g)
     {
         ref var c = ref circles[slot];
-        if (c.Prev >= 0) circles[c.Prev].Next = c.Next;
+        int prev = places[slot].Prev;
+        if (prev >= 0) circles[prev].Next = c.Next;
         else g.Heads[Bucket(c.CellX, c.CellY, g.Mask)] = c.Next;
-        if (c.Next >= 0) circles[c.Next].Prev = c.Prev;
+        if (c.Next >= 0) places[c.Next].Prev = prev;
     }
 
     /// <summary>Lays out again the hashes that outgrew their tables, and now and then checks every cell width.</summary>
@@ -310,8 +325,8 @@ internal sealed class TriggerGrid
         float max = 0;
         for (int k = 0; k < g.Count; k++)
         {
-            ref var c = ref circles[g.Members[k]];
-            if (!c.Big && c.R > max) max = c.R;
+            int slot = g.Members[k];
+            if (!places[slot].Big && circles[slot].R > max) max = circles[slot].R;
         }
         g.MaxRadius = max;
     }
@@ -406,6 +421,7 @@ internal sealed class TriggerGrid
     {
         var all = circles;
         ref var q = ref all[a];
+        ulong tagBit = places[a].TagBit;
         int normal = g.Count - g.BigCount;
         if (normal > DirectLimit)
         {
@@ -427,13 +443,13 @@ internal sealed class TriggerGrid
                     for (int s = heads[Bucket(cx, cy, mask)]; s >= 0; s = all[s].Next)
                     {
                         ref var t = ref all[s];
-                        if (t.CellX == cx && t.CellY == cy) T.Test(this, a, ref q, s, ref t, gridBit);
+                        if (t.CellX == cx && t.CellY == cy) T.Test(this, a, ref q, tagBit, s, ref t, gridBit);
                     }
                 }
                 for (int k = 0; k < g.BigCount; k++)
                 {
                     int s = g.Bigs[k];
-                    T.Test(this, a, ref q, s, ref all[s], gridBit);
+                    T.Test(this, a, ref q, tagBit, s, ref all[s], gridBit);
                 }
                 return;
             }
@@ -443,23 +459,23 @@ internal sealed class TriggerGrid
         for (int k = 0; k < g.Count; k++)
         {
             int s = members[k];
-            T.Test(this, a, ref q, s, ref all[s], gridBit);
+            T.Test(this, a, ref q, tagBit, s, ref all[s], gridBit);
         }
     }
 
     private interface IPairTest
     {
-        static abstract void Test(TriggerGrid g, int a, ref Circle q, int t, ref Circle c, ulong gridBit);
+        static abstract void Test(TriggerGrid g, int a, ref Circle q, ulong tagBit, int t, ref Circle c, ulong gridBit);
     }
 
     /// <summary><c>a</c> listens to the grid's tag: a pair where <c>a</c> hears <c>t</c>.</summary>
     private struct FindHeard : IPairTest
     {
-        public static void Test(TriggerGrid g, int a, ref Circle q, int t, ref Circle c, ulong gridBit)
+        public static void Test(TriggerGrid g, int a, ref Circle q, ulong tagBit, int t, ref Circle c, ulong gridBit)
         {
             float dx = q.X - c.X, dy = q.Y - c.Y, rr = q.R + c.R;
             if (dx * dx + dy * dy >= rr * rr || t == a) return;
-            bool theyHear = (g.listenBySlot[t] & q.TagBit) != 0;
+            bool theyHear = (g.listenBySlot[t] & tagBit) != 0;
             // When both sides listen, the side with the lower slot reports the pair.
             if (theyHear && t < a) return;
             g.Emit(PairKeys.Make(a, t, true, theyHear));
@@ -469,11 +485,11 @@ internal sealed class TriggerGrid
     /// <summary><c>t</c> may listen to <c>a</c>'s tag: a pair where <c>t</c> hears <c>a</c>.</summary>
     private struct FindListener : IPairTest
     {
-        public static void Test(TriggerGrid g, int a, ref Circle q, int t, ref Circle c, ulong gridBit)
+        public static void Test(TriggerGrid g, int a, ref Circle q, ulong tagBit, int t, ref Circle c, ulong gridBit)
         {
             float dx = q.X - c.X, dy = q.Y - c.Y, rr = q.R + c.R;
             if (dx * dx + dy * dy >= rr * rr || t == a) return;
-            if ((g.listenBySlot[t] & q.TagBit) == 0) return;
+            if ((g.listenBySlot[t] & tagBit) == 0) return;
             bool weHear = (g.listenBySlot[a] & gridBit) != 0;
             if (weHear && a < t) return;
             g.Emit(PairKeys.Make(t, a, true, weHear));

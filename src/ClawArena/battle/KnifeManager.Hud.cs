@@ -124,6 +124,7 @@ public sealed partial class KnifeManager
 
     public void PlayerOnDieEffect(UserKnifeManager manager)
     {
+        BattleSounds.Died(manager);
         var effect = OnDieEffect.Instantiate(manager.Node.Position, 0f);
         if (isStart) effect.Destroy(DeathEffectSeconds);
     }

@@ -300,6 +300,13 @@ internal static class BalanceBench
         if (steps < Seconds(10)) outcome.DeadAt10 = CountDead(all);
         if (steps < Seconds(30)) outcome.DeadAt30 = CountDead(all);
 
+        if (Verbose)
+        {
+            var alive = new StringBuilder();
+            for (int i = 0; i < all.Count; i++)
+                if (!all[i].isDie) alive.Append(FormattableString.Invariant($" #{i} {all[i].knifeSigns.Count}"));
+            Console.Error.WriteLine(FormattableString.Invariant($"  level {spec.Level} seed {spec.Seed} ended at {steps * EngineTime.FixedStep:F0} s, standing:{alive}"));
+        }
         outcome.Seconds = steps * EngineTime.FixedStep;
         outcome.Kills = player.killNum;
         outcome.Won = spec.Level > 0 ? data.isWin : !player.isDie;

@@ -439,6 +439,9 @@ public sealed class World
     /// <summary>Asks the host to save the next drawn frame as a PNG; headless runs have no host and ignore it.</summary>
     public void RequestScreenshot(string path) => screenshotRequests.Enqueue(path);
 
+    /// <summary>Screenshots asked for and not yet taken by the host.</summary>
+    public int PendingScreenshots => screenshotRequests.Count;
+
     /// <summary>For hosts: the next screenshot the game asked for, if any.</summary>
     public bool TryTakeScreenshotRequest(out string path) => screenshotRequests.TryDequeue(out path!);
 

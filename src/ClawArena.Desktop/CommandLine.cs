@@ -29,6 +29,7 @@ internal static class CommandLine
           --ads BEHAVIOUR    advert behaviour: normal, nofill, failshow or closeearly
           --autopilot        let the computer steer the player's cat
           --tour DIR         play a scripted visit (lobby, a level, the result, back) and save screenshots in DIR
+                             (with --scene Main it only reads the lobby)
           --bench-draw       run the drawing benchmark and print its figures
           --help             print this text and exit
         """;

@@ -67,6 +67,8 @@ public static class GameBoot
         foreach (var builder in DiscoverScenes())
             world.Scenes.Register(builder.Name, builder.Build);
 
+        Dev.Tour.AttachIfRequested();
+
         var start = options.StartScene ?? SplashScene;
         if (!world.Scenes.IsRegistered(start))
             throw new ArgumentException($"Unknown scene '{start}'. Scenes: {string.Join(", ", world.Scenes.Names.Order())}");

@@ -38,6 +38,7 @@ public sealed class InputState
     private bool pointerDown;
     private bool latchedPointerPress;
     private bool latchedPointerRelease;
+    private Vector2 latchedPressAt, latchedReleaseAt;
     private float latchedWheel;
 
     /// <summary>The view's size in reference pixels; the host sets it when the window's shape changes.</summary>
@@ -48,9 +49,18 @@ public sealed class InputState
     public void SetPointer(Vector2 position, bool down)
     {
         PointerPosition = position;
-        // Presses and releases are latched so that a quick tap between two steps is still seen.
-        if (down && !pointerDown) latchedPointerPress = true;
-        if (!down && pointerDown) latchedPointerRelease = true;
+        // Presses and releases are latched, with where they happened, so that a quick tap between two steps is
+        // still seen, and seen where it was made even if the pointer has moved on by the step.
+        if (down && !pointerDown)
+        {
+            latchedPointerPress = true;
+            latchedPressAt = position;
+        }
+        if (!down && pointerDown)
+        {
+            latchedPointerRelease = true;
+            latchedReleaseAt = position;
+        }
         pointerDown = down;
     }
 
@@ -94,7 +104,11 @@ public sealed class InputState
             keys[i] = false;
         }
         Array.Clear(pad);
-        if (pointerDown) latchedPointerRelease = true;
+        if (pointerDown)
+        {
+            latchedPointerRelease = true;
+            latchedReleaseAt = PointerPosition;
+        }
         pointerDown = false;
         PadLeftStick = Vector2.Zero;
     }
@@ -106,6 +120,10 @@ public sealed class InputState
     public bool PointerDown => pointerDown || PointerPressed;
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
+    /// <summary>Where this step's press went down (meaningful while <see cref="PointerPressed"/>).</summary>
+    public Vector2 PressPosition { get; private set; }
+    /// <summary>Where this step's release came up (meaningful while <see cref="PointerReleased"/>).</summary>
+    public Vector2 ReleasePosition { get; private set; }
 
     /// <summary>The pointer's state as last written, without the latched tap.</summary>
     internal bool PointerHeldNow => pointerDown;
@@ -147,6 +165,8 @@ public sealed class InputState
         AnyPressThisStep = any;
         PointerPressed = latchedPointerPress;
         PointerReleased = latchedPointerRelease;
+        PressPosition = latchedPressAt;
+        ReleasePosition = latchedReleaseAt;
         latchedPointerPress = false;
         latchedPointerRelease = false;
         WheelDelta = latchedWheel;

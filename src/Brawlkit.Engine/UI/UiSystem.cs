@@ -273,18 +273,20 @@ public sealed class UiSystem
         lastPointer = pos;
         bool hoverKnown = false;
 
+        // Presses and releases act where they happened; the pointer may have moved on since.
         if (input.PointerReleased && pointerActive)
         {
-            Release(pos);
+            Release(input.ReleasePosition);
             hoverKnown = true;
         }
         if (input.PointerPressed)
         {
             if (pointerActive) CancelPress();
-            Press(pos);
+            Press(input.PressPosition);
             hoverKnown = true;
             // Pressed and let go again before this step: a whole tap.
-            if (!input.PointerHeldNow) Release(pos);
+            if (!input.PointerHeldNow) Release(input.ReleasePosition);
+            else if (pos != input.PressPosition) Hold(pos);
         }
         else if (pointerActive && moved)
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brawlkit.Engine;
 using ClawArena.Battle;
 using ClawArena.Data;
@@ -13,9 +12,6 @@ namespace ClawArena.Scenes;
 /// </summary>
 public sealed class BattleBoot : Component
 {
-    public const string ModeOption = "mode";
-    public const string LevelOption = "level";
-
     protected override void Start()
     {
         JsonRead.My.ReadJsonDatas();
@@ -35,25 +31,13 @@ public sealed class BattleBoot : Component
         World.Scenes.Load(BattleScenes.Battlefield);
     }
 
-    /// <summary>Chooses the mode and the opponents from the development options and names them into the roster.</summary>
+    /// <summary>
+    /// Chooses the mode and the opponents from the development options as a direct start of the loading screen
+    /// does, and names them into the roster as the loading screen would have.
+    /// </summary>
     public static void PrepareRoster(JsonRead data, IReadOnlyDictionary<string, string> options)
     {
-        options.TryGetValue(ModeOption, out var mode);
-        data.isInfinite = mode == "endless";
-        if (data.isInfinite)
-        {
-            data.GetInfiniteEnemys();
-        }
-        else
-        {
-            // The ladder picks the rung after the saved progress; a chosen level is reached by standing just below it.
-            int saved = data.playerAttribute.levelProgress;
-            if (options.TryGetValue(LevelOption, out var text)
-                && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level >= 1)
-                data.playerAttribute.levelProgress = level - 1;
-            try { data.GetLevelEnemys(); }
-            finally { data.playerAttribute.levelProgress = saved; }
-        }
+        LoadingDirectStart.PrepareOpponents(data, options);
 
         // The loading screen's manager names the opponents; borrowed here, it must not outlive this start.
         bool placed = LodingManager.HasInstance;

@@ -171,6 +171,9 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
 /// </summary>
 public sealed class LoadingDirectStart : Component
 {
+    public const string ModeOption = "mode";
+    public const string LevelOption = "level";
+
     protected override void Start() => StartRoutine(Prepare());
 
     private IEnumerator Prepare()
@@ -187,20 +190,25 @@ public sealed class LoadingDirectStart : Component
         World.Scenes.Load(BattlefieldLoadScene.SceneName);
     }
 
-    /// <summary>Fills the opponent list for a battle chosen by name rather than by the lobby.</summary>
+    /// <summary>
+    /// Fills the opponent list for a battle chosen by the run's options rather than by the lobby: "mode" endless
+    /// draws at random; otherwise "level" N (or the next level) of the ladder. The saved progress is left as it is.
+    /// </summary>
     public static void PrepareOpponents(JsonRead data, IReadOnlyDictionary<string, string> options)
     {
-        if (options.TryGetValue("mode", out var mode) && mode == "endless")
+        if (options.TryGetValue(ModeOption, out var mode) && mode == "endless")
         {
             data.isInfinite = true;
             data.GetInfiniteEnemys();
             return;
         }
         data.isInfinite = false;
-        var progress = data.playerAttribute.levelProgress;
-        if (options.TryGetValue("level", out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) && level >= 1)
+        // The ladder picks the rung after the saved progress; a chosen level is reached by standing just below it.
+        int saved = data.playerAttribute.levelProgress;
+        if (options.TryGetValue(LevelOption, out var text)
+            && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level >= 1)
             data.playerAttribute.levelProgress = level - 1;
-        data.GetLevelEnemys();
-        data.playerAttribute.levelProgress = progress;
+        try { data.GetLevelEnemys(); }
+        finally { data.playerAttribute.levelProgress = saved; }
     }
 }

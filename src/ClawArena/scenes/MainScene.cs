@@ -8,6 +8,7 @@ using ClawArena.Ads;
 using ClawArena.Art;
 using ClawArena.Data;
 using ClawArena.Lobby;
+using ClawArena.Opponents;
 using ClawArena.Sound;
 
 namespace ClawArena.Scenes;
@@ -364,10 +365,20 @@ public sealed class MainScene : ISceneBuilder
 
         sample.taskName = UiKit.Label(root, "Name", new Vector2(-half + 230, 18), new Vector2(420, 32), "", 21, Ink, TextAlignment.Left);
         var bar = UiKit.Decor(root, "Bar", new Vector2(-half + 230, -20), new Vector2(420, 28), GameArt.ProgressFrame);
-        var slider = UiKit.Decor(bar.Node, "Fill", Vector2.Zero, bar.Size, GameArt.ProgressFill);
+        // The amount lives on a clear filled image; a sliced picture grown from the left shows it, so the bar
+        // keeps its round ends at every length instead of being stretched to points.
+        var slider = UiKit.Decor(bar.Node, "Fill", Vector2.Zero, bar.Size, null, Color.Clear);
         slider.Type = ImageType.Filled;
         slider.FillMethod = FillMethod.Horizontal;
         sample.slider = slider;
+        var look = UiKit.Decor(bar.Node, "FillLook", new Vector2(-bar.Size.X / 2, 0), new Vector2(0, bar.Size.Y), GameArt.ProgressFill);
+        look.Pivot = new Vector2(0f, 0.5f);
+        look.Alpha = 0f;
+        var follow = look.Node.AddComponent<FillLook>();
+        follow.source = slider;
+        follow.look = look;
+        follow.fullWidth = bar.Size.X;
+        follow.minWidth = bar.Size.Y;
         sample.progress = UiKit.Lettering(bar.Node, "Progress", new Vector2(0, 1), new Vector2(200, 24), "", 17);
 
         UiKit.Decor(root, "Fish", new Vector2(half - 238, 0), new Vector2(36, 36), GameArt.FishIcon);

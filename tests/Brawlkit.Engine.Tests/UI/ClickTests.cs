@@ -116,6 +116,45 @@ public class ClickTests : UiTest
         Assert.Equal(["b"], clicks);
     }
 
+    public enum Moved { NotAtAll, PointerOnly, PressedFromBHeldOntoA }
+
+    // A host writes the pointer again from the real mouse before every step, so a tap made between two steps
+    // (a scripted one, or a real flick) has to act where it happened, not where the pointer rests by the step.
+    [Theory]
+    [InlineData(Moved.NotAtAll, "a")]
+    [InlineData(Moved.PointerOnly, "a")]
+    [InlineData(Moved.PressedFromBHeldOntoA, "")]
+    public void A_tap_between_two_steps_acts_where_it_was_made_even_if_the_pointer_moved_on_before_the_step(Moved moved, string expected)
+    {
+        MakeButton(Canvas.Node, "a", new Vector2(-300, 0), Size, clicks);
+        MakeButton(Canvas.Node, "b", new Vector2(300, 0), Size, clicks);
+        var a = World.Ui.CanvasToView(new Vector2(-300, 0));
+        var b = World.Ui.CanvasToView(new Vector2(300, 0));
+        var input = World.Input;
+
+        switch (moved)
+        {
+            case Moved.NotAtAll:
+                input.SetPointer(a, true);
+                input.SetPointer(a, false);
+                break;
+            case Moved.PointerOnly:
+                input.SetPointer(a, true);
+                input.SetPointer(a, false);
+                input.SetPointer(b, false);
+                break;
+            case Moved.PressedFromBHeldOntoA:
+                input.SetPointer(b, true);
+                input.SetPointer(a, true);
+                Step();
+                input.SetPointer(a, false);
+                break;
+        }
+        Step(2);
+
+        Assert.Equal(expected, string.Join(",", clicks));
+    }
+
     [Fact]
     public void A_hit_on_a_child_bubbles_to_the_nearest_button_and_to_the_first_node_with_click_handlers()
     {

@@ -93,6 +93,17 @@ public class JoystickTests : UiTest
     }
 
     [Fact]
+    public void A_press_on_the_stick_that_slides_off_it_before_the_step_takes_the_stick_and_follows_the_slide()
+    {
+        World.Input.SetPointer(World.Ui.CanvasToView(Centre), true);
+        World.Input.SetPointer(World.Ui.CanvasToView(Centre + new Vector2(0, 400)), true);
+        Step();
+
+        Assert.Equal(["start", "moved"], events);
+        Approx.Equal(new Vector2(0, 1), values[^1]);
+    }
+
+    [Fact]
     public void Keys_hold_the_stick_until_the_last_one_is_let_go()
     {
         var input = World.Input;

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Brawlkit.Engine.Input;
+using Brawlkit.Engine.UI.Testing;
 using ClawArena.Arena;
+using ClawArena.Battle;
+using ClawArena.Opponents;
 using ClawArena.Art;
 using ClawArena.Scenes;
 
@@ -61,5 +65,84 @@ public class BattlefieldSceneTests : BattlefieldTest
         }
         Assert.True(spots.Count > BattlefieldScene.MapKnives / 2);
         for (int n = 1; n <= 5; n++) Assert.Same(GameArt.CountdownDigit(n), d.CountDown[n]);
+    }
+
+    [Fact]
+    public void A_revived_robot_with_a_brain_still_closes_the_gaps_in_its_ring()
+    {
+        var d = Fight(endless: true, robots: 1);
+        var robot = d.allUserKnifeManagers[1];
+        Assert.NotNull(robot.GetComponent<AIManager>());
+        Assert.True(robot.knifeSigns.Count >= 2, "the robot needs two knives for a gap to show");
+
+        robot.OnDie();
+        Assert.True(Runner.RunUntil(() => !robot.isDie, KnifeManager.RevivePeriod + 0.1f), "the robot was not revived");
+        Step(30);
+        // The first knife flies off; the others keep their places until the ring is laid out again.
+        robot.LostKnife(robot.knifeSigns[0]);
+        Assert.False(LaidOut(robot));
+
+        Assert.True(Runner.RunUntil(() => LaidOut(robot), 0.3f), "the revived ring kept its gap");
+    }
+
+    [Fact]
+    public void The_skill_pictures_cover_every_skill_of_the_battles_fighters()
+    {
+        var d = OpenBattle();
+        var skills = SkilManager.My;
+        foreach (var c in d.allUserKnifeManagers)
+        {
+            int id = c.skillManager!.skillID;
+            Assert.InRange(id, 1, skills.SkillIcon.Count);
+            Assert.NotNull(skills.BuffIcon[id - 1]);
+            Assert.NotNull(skills.EffectSkillPrb[id - 1]);
+            Assert.Same(skills.BuffIcon[id - 1], c.skillManager.mySkillBuffSprite);
+        }
+    }
+
+    [Fact]
+    public void One_press_of_the_skill_key_fires_the_skill_once_and_the_cooldown_holds_off_further_presses_and_taps()
+    {
+        var d = Fight();
+        var pointer = new PointerScript(World);
+        var skill = d.player.skillManager!;
+        int Releases() => skill.Node.Children.Count(c => c.Name.StartsWith("SkillEffect", StringComparison.Ordinal));
+
+        pointer.PressKey(Key.Space);
+        Assert.Equal(1, Releases());
+        Assert.True(d.skillCd.Node.ActiveSelf);
+
+        pointer.PressKey(Key.Space);
+        pointer.Tap(d.Skill);
+        Assert.Equal(1, Releases());
+    }
+
+    [Fact]
+    public void Confirming_the_result_opens_the_lobby_once_and_settles_nothing_again()
+    {
+        var d = Fight();
+        int lobbies = 0;
+        World.Scenes.Register(BattleScenes.Lobby, () => lobbies++);
+        d.OnTimeOver(true);
+        var paid = File.ReadAllText(SavePath(ClawArena.Data.JsonRead.PlayerFile));
+        Runner.RunFor(1f);
+
+        new PointerScript(World).PressKey(Key.Enter);
+        Step(2);
+
+        Assert.Equal(1, lobbies);
+        Assert.Equal(BattleScenes.Lobby, World.Scenes.ActiveSceneName);
+        Assert.Equal(paid, File.ReadAllText(SavePath(ClawArena.Data.JsonRead.PlayerFile)));
+    }
+
+    /// <summary>Every knife of the ring in the list and evenly spread round it, in holder order.</summary>
+    private static bool LaidOut(UserKnifeManager c)
+    {
+        var holder = c.KnifeHolder;
+        int n = holder.ChildCount;
+        if (c.knifeSigns.Count != n) return false;
+        for (int i = 0; i < n; i++)
+            if (MathF.Abs(holder.GetChild(i).LocalRotation - 360f / n * i) > 0.01f) return false;
+        return true;
     }
 }

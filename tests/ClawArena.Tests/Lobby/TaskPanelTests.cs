@@ -125,6 +125,24 @@ public class TaskPanelTests : LobbyTest
     }
 
     [Fact]
+    public void A_rows_bar_is_drawn_as_a_rounded_bar_as_long_as_its_progress_and_nothing_at_none()
+    {
+        SaveTasks(t => t.Single(x => x.taskID == 1).taskProgress = 1);
+        BootLobby();
+        OpenTasks();
+
+        Image Look(int id) => Rows().Single(r => r.taskID == id).slider.Node.Parent!.FindChild("FillLook")!.GetComponent<Image>()!;
+        var third = Look(1);
+        var bar = third.Node.Parent!.GetComponent<Image>()!;
+        // Sliced, so the round ends keep their shape; grown from the bar's left edge.
+        Assert.Equal(ImageType.Sliced, third.Type);
+        Near(bar.Size.Y + (bar.Size.X - bar.Size.Y) / 3f, third.Size.X, 0.01f);
+        Near(bar.CanvasBounds.Min.X, third.CanvasBounds.Min.X, 0.5f);
+        Assert.Equal(0f, Look(2).Alpha);
+        Assert.Equal(1f, third.Alpha);
+    }
+
+    [Fact]
     public void Closing_removes_the_rows_and_reopening_builds_them_from_the_records()
     {
         SaveTasks(t => t.Single(x => x.taskID == 2).taskStatus = 0);

@@ -234,8 +234,8 @@ internal static class BalanceBench
         world.Random = new RandomSource(spec.Seed);
         data.currentCat = spec.Cat;
         data.currentPad = spec.Claw;
-        var options = new Dictionary<string, string> { [BattleBoot.ModeOption] = spec.Level == 0 ? "endless" : "level" };
-        if (spec.Level > 0) options[BattleBoot.LevelOption] = spec.Level.ToString(CultureInfo.InvariantCulture);
+        var options = new Dictionary<string, string> { [LoadingDirectStart.ModeOption] = spec.Level == 0 ? "endless" : "level" };
+        if (spec.Level > 0) options[LoadingDirectStart.LevelOption] = spec.Level.ToString(CultureInfo.InvariantCulture);
         BattleBoot.PrepareRoster(data, options);
         world.Scenes.LoadNow(BattlefieldScene.SceneName);
         for (int i = 0; i < 600 && !(KnifeManager.HasInstance && KnifeManager.My.isStart); i++) world.Step(EngineTime.FixedStep);

@@ -211,13 +211,7 @@ internal static class BalanceBench
         var dataDir = Directory.CreateTempSubdirectory("clawarena-balance-").FullName;
         try
         {
-            var o = new BootOptions { Seed = 1, DataDir = dataDir, ContentDir = content, StartScene = EmptyScene.SceneName, LogToFile = false };
-            o.Extras[Autopilot.OptionName] = "true";
-            var world = GameBoot.Boot(o);
-            var data = JsonRead.My;
-            data.ReadJsonDatas();
-            for (int i = 0; i < 600 && !data.IsLoadSettled; i++) world.Step(EngineTime.FixedStep);
-            if (!data.IsDataReady) throw new InvalidOperationException("the game data did not load");
+            var world = BattleAiBench.BootWorld(1, dataDir, content);
             var outcomes = new List<Outcome>(specs.Count);
             foreach (var spec in specs) outcomes.Add(FightOne(world, spec));
             return outcomes;

@@ -77,3 +77,26 @@ public class BattlefieldLookTests : BattlefieldTest
         Assert.Equal(2 * BattlefieldScene.RobotSpread, MathF.Abs(starts[7].X - starts[6].X));
     }
 }
+
+public class RankPlateTests : BattlefieldTest
+{
+    [Fact]
+    public void A_slot_shows_its_plate_only_while_a_living_fighter_sits_on_it()
+    {
+        // During the countdown nobody can die by a blade, so the one death here is the test's own.
+        var d = OpenBattle();
+        var plates = World.FindFirst<RankPlates>()!;
+        Step(40); // a ranking pass and the rows' slide
+        Assert.All(plates.plates, p => Assert.True(p.ActiveSelf));
+
+        var robot = d.allUserKnifeManagers[3];
+        robot.isDie = true;
+        robot.RankBall!.Hide();
+        Step(40);
+        int shown = plates.plates.Count(p => p.ActiveSelf);
+        Assert.Equal(d.allUserKnifeManagers.Count - 1, shown);
+        // The hidden plate is the one under the dead fighter's (hidden) row.
+        var hidden = plates.plates.Single(p => !p.ActiveSelf);
+        Assert.True(MathF.Abs(hidden.LocalPosition.Y - robot.RankBall!.LocalPosition.Y) < 1f);
+    }
+}

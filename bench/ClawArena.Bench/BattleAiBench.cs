@@ -41,10 +41,10 @@ internal static class BattleAiBench
         public long PhaseBytesSteps;
     }
 
-    /// <summary>A world with the game data loaded and the autopilot asked for, standing in an empty scene.</summary>
-    private static World BootWorld(int seed, string dataDir)
+    /// <summary>A world with the game data loaded (from <paramref name="contentDir"/> when given) and the autopilot asked for, standing in an empty scene.</summary>
+    internal static World BootWorld(int seed, string dataDir, string? contentDir = null)
     {
-        var o = new BootOptions { Seed = seed, DataDir = dataDir, StartScene = EmptyScene.SceneName, LogToFile = false };
+        var o = new BootOptions { Seed = seed, DataDir = dataDir, ContentDir = contentDir, StartScene = EmptyScene.SceneName, LogToFile = false };
         o.Extras[Autopilot.OptionName] = "true";
         var world = GameBoot.Boot(o);
         var data = JsonRead.My;

@@ -18,6 +18,7 @@ internal static class Program
         ["ui"] = UiBench.Run,
         ["battle-combat"] = BattleCombatBench.Run,
         ["battle-ai"] = BattleAiBench.Run,
+        ["balance"] = BalanceBench.Run,
     };
 
     private static int Main(string[] args)
@@ -26,6 +27,8 @@ internal static class Program
         if (args.Length == 2 && args[0] == SoundsWav.Command) return SoundsWav.Run(args[1]);
         if (args.Length >= 2 && args[0] == BattleShot.Command) return BattleShot.Write(args[1], args[2..]);
         if (args.Length >= 1 && args[0] == UiShot.Command) return UiShot.Run(args[1..]);
+        if (args.Length >= 2 && args[0] == BalanceBench.Command) return BalanceBench.Run(args[1..]);
+        if (args.Length >= 1 && args[0] == BalanceBench.WorkerCommand) return BalanceBench.Worker(args[1..]);
         if (Suites.Count == 0)
         {
             Console.WriteLine("no benchmark suites yet");

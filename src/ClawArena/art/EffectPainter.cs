@@ -213,4 +213,24 @@ internal static class EffectPainter
             [0f, 0.08f, 0.3f, 0.65f, 1f]);
         c.DrawCircle(64, 64, 64, glow);
     }
+
+    /// <summary>Faint inside so the floor and the knives read through it, a soft bright rim where the blades run.</summary>
+    public static void ReachDisc(SKCanvas c)
+    {
+        using var disc = Radial(new SKPoint(128, 128), 127,
+            [SKColors.White.WithAlpha(70), SKColors.White.WithAlpha(95), SKColors.White.WithAlpha(150), SKColors.White.WithAlpha(255), SKColors.White.WithAlpha(0)],
+            [0f, 0.6f, 0.86f, 0.95f, 1f]);
+        c.DrawCircle(128, 128, 127, disc);
+    }
+
+    /// <summary>A ring with a soft halo, drawn under the player's cat.</summary>
+    public static void OwnMark(SKCanvas c)
+    {
+        using var halo = Radial(new SKPoint(64, 64), 63,
+            [SKColors.White.WithAlpha(0), SKColors.White.WithAlpha(0), SKColors.White.WithAlpha(110), SKColors.White.WithAlpha(0)],
+            [0f, 0.55f, 0.8f, 1f]);
+        c.DrawCircle(64, 64, 63, halo);
+        using var ring = Stroke(SKColors.White, 7);
+        c.DrawCircle(64, 64, 48, ring);
+    }
 }

@@ -100,6 +100,10 @@ public static class GameArt
     public static Picture WhitePixel => Once(ref whitePixel, static () => Make("white", 4, 4, 4, static c => c.Clear(SKColors.White)));
     public static Picture Circle => Once(ref circle, static () => Make("circle", 128, 128, 128, EffectPainter.PlainCircle));
     public static Picture SoftGlow => Once(ref softGlow, static () => Make("softGlow", 128, 128, 128, EffectPainter.SoftGlow));
+    /// <summary>A ring's reach under a fighter: a faint white disc with a brighter rim, two units across, tinted by its user.</summary>
+    public static Picture ReachDisc => Once(ref reachDisc, static () => Make("reachDisc", 256, 256, 128, EffectPainter.ReachDisc));
+    /// <summary>The mark under the player's own cat: a bright ring, two units across, tinted by its user.</summary>
+    public static Picture OwnMark => Once(ref ownMark, static () => Make("ownMark", 128, 128, 64, EffectPainter.OwnMark));
 
     /// <summary>Every picture made so far, in the order of first request.</summary>
     public static IEnumerable<Picture> Known => Registry.Values.OrderBy(p => p.Id);
@@ -133,7 +137,7 @@ public static class GameArt
         all.Add(LockIcon); all.Add(AdIcon);
         all.Add(LevelEntry); all.Add(EndlessEntry); all.Add(LobbyBackground); all.Add(LoadingBackground);
         all.Add(SplashBackground); all.Add(Logo); all.Add(HouseAd);
-        all.Add(WhitePixel); all.Add(Circle); all.Add(SoftGlow);
+        all.Add(WhitePixel); all.Add(Circle); all.Add(SoftGlow); all.Add(ReachDisc); all.Add(OwnMark);
         return all;
     }
 
@@ -174,7 +178,7 @@ public static class GameArt
         buttonSecondary, buttonRound, arrowLeft, arrowRight, joystickBase, joystickKnob, progressFrame, progressFill,
         loadingFlourish, pulseRing, fishIcon, staminaIcon, plusIcon, taskIcon, clawDepotIcon, musicIcon, musicOffIcon,
         exitIcon, closeIcon, pauseIcon, lockIcon, adIcon, levelEntry, endlessEntry, lobbyBackground, loadingBackground,
-        splashBackground, logo, houseAd, whitePixel, circle, softGlow;
+        splashBackground, logo, houseAd, whitePixel, circle, softGlow, reachDisc, ownMark;
 
     private static Picture Once(ref Picture? slot, Func<Picture> make)
     {

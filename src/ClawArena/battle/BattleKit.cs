@@ -13,14 +13,18 @@ namespace ClawArena.Battle;
 /// </summary>
 public static class BattleKit
 {
-    /// <summary>A combatant node's scale: with the knife roots' 2.7 a ring distance d sits at 1.35 d / 100 units.</summary>
-    public const float CombatantScale = 0.5f;
+    /// <summary>
+    /// A combatant node's scale: with the knife roots' 2.7 a ring distance d sits at 1.08 d / 100 units, so even a
+    /// grown ring leaves room to manoeuvre in the arena and a robot is not in a fight the moment it sees a rival.
+    /// </summary>
+    public const float CombatantScale = 0.4f;
 
-    // Radii in the local units of the node that carries the area.
-    public const float CollectRadius = 2.2f;
-    public const float RingRadius = 6.5f;
-    public const float BodyRadius = 0.9f;
-    public const float SensorRadius = 12f;
+    // Radii in the local units of the node that carries the area (a combatant: times CombatantScale in the world).
+    // The ring circle sits a little inside a fresh ring's blades, so rings bleed when their blades cross.
+    public const float CollectRadius = 2.4f;
+    public const float RingRadius = 5.5f;
+    public const float BodyRadius = 1.0f;
+    public const float SensorRadius = 15f;
     /// <summary>The blade's area: 0.18 in the knife root's space, on a blade node scaled by <see cref="BladeLookScale"/>.</summary>
     public const float BladeRadius = 0.18f / BladeLookScale;
 
@@ -30,9 +34,12 @@ public static class BattleKit
     public const float BladeLookScale = 0.32f;
     public const float SparkStartScale = 0.4f;
     public const float ShieldWorldSize = 1.7f;
+    /// <summary>World size of the mark under the player's own cat.</summary>
+    public const float OwnMarkWorldSize = 1.6f;
 
-    // Draw orders: skill auras under the knives, knives under the cat, marks and badges above it.
-    public const int KnifeOrder = 10, SparkOrder = 12, BodyOrder = 20, ShieldOrder = 22, StunOrder = 24;
+    // Draw orders: the ring's reach and the player's mark on the floor, skill auras under the knives, knives
+    // under the cat, marks and badges above it.
+    public const int ReachOrder = 2, OwnMarkOrder = 3, KnifeOrder = 10, SparkOrder = 12, BodyOrder = 20, ShieldOrder = 22, StunOrder = 24;
 
     /// <summary>Where robots stand at the start: a ring around the centre, turned so nobody starts in a rival's ring.</summary>
     public const float RobotRingRadius = 12f;
@@ -181,6 +188,23 @@ public static class BattleKit
         mark.SortingOrder = StunOrder;
         stun.Hide();
         fighter.stunMark = stun;
+
+        // Presentation only: the ring's reach, and for the player a mark that says which cat is yours.
+        var reach = node.AddComponent<RingReach>();
+        reach.fighter = fighter;
+        var disc = Child(node, "Reach", Vector3.Zero).AddComponent<PictureRenderer>();
+        disc.Picture = GameArt.ReachDisc;
+        disc.SortingOrder = ReachOrder;
+        disc.Node.Hide();
+        reach.disc = disc;
+        if (!isRobot)
+        {
+            var mine = Child(node, "OwnMark", Vector3.Zero, RingReach.MarkSize).AddComponent<PictureRenderer>();
+            mine.Picture = GameArt.OwnMark;
+            mine.SortingOrder = OwnMarkOrder;
+            mine.Color = Palette.Of(Palette.Sun, 0.9f);
+            reach.mark = mine;
+        }
 
         return fighter;
     }

@@ -9,7 +9,7 @@ namespace ClawArena.Battle;
 /// <summary>The director's ranking, minimap, banners and death effect (its start-up wires the skill button).</summary>
 public sealed partial class KnifeManager
 {
-    /// <summary>The ranking counts knives from this many down; a fighter holding more is left out of a pass.</summary>
+    /// <summary>The ranking counts knives down from this many, or from the largest ring when one holds more.</summary>
     public const int RankMaxKnives = 200;
     /// <summary>Slots are capped here, so the ranking shows nine distinct places.</summary>
     public const int LastRankSlot = 8;
@@ -79,7 +79,11 @@ public sealed partial class KnifeManager
     {
         rankUserKnifeManager.Clear();
         int slot = 0;
-        for (int j = RankMaxKnives; j >= 0; j--)
+        // From the largest ring down: a fighter above the usual 200 would otherwise drop out of the ranking, and a
+        // player far in the lead would lose when the time runs out.
+        int top = RankMaxKnives;
+        for (int i = 0; i < allUserKnifeManagers.Count; i++) top = Math.Max(top, allUserKnifeManagers[i].knifeSigns.Count);
+        for (int j = top; j >= 0; j--)
         {
             for (int i = 0; i < allUserKnifeManagers.Count; i++)
             {
@@ -145,6 +149,7 @@ public sealed partial class KnifeManager
 
     public void PlayerOnDieEffect(UserKnifeManager manager)
     {
+        BattleSounds.Died(manager);
         var effect = OnDieEffect.Instantiate(manager.Node.Position, 0f);
         // Taken back rather than removed, so the next death shows the same burst again without building one.
         if (isStart) OnDieEffect.Recycle(effect, DeathEffectSeconds);

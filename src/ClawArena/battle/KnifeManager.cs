@@ -19,7 +19,7 @@ namespace ClawArena.Battle;
 public sealed partial class KnifeManager : MonoSingleton<KnifeManager>
 {
     /// <summary>Scale of a knife root lying on the map, the same world size as a knife on a ring.</summary>
-    public const float MapKnifeScale = 1.35f;
+    public const float MapKnifeScale = UserKnifeManager.RingKnifeScale * BattleKit.CombatantScale;
     /// <summary>Knives land on whole-number points from -16 up to, not including, 15.</summary>
     public const int ScatterMin = -16, ScatterMax = 15;
     public const int BatchSize = 10;
@@ -146,6 +146,7 @@ public sealed partial class KnifeManager : MonoSingleton<KnifeManager>
 
     public void OnOverEffect(int Time)
     {
+        BattleSounds.CountedDown(Time);
         var badge = OnOver5Time;
         if (badge == null) return;
         badge.Node.Show();

@@ -47,6 +47,7 @@ public sealed class KnifeTrigger : Component, ITriggerHandler
     public void PlaySpark()
     {
         if (Effect == null) return;
+        BattleSounds.Sparked(sign?.affiliation);
         Effect.Show();
         Effect.TweenLocalScale(Vector3.One, 1f).OnComplete(hideSpark);
     }

@@ -273,6 +273,7 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
         sign.SetAffiliation(this);
         sign.knifeSprite.Picture = KnifeType;
         KnifeManager.My.UpadteKnifeCount(this);
+        BattleSounds.PickedUp(this);
 
         if (atk_destence < startATK_destence + startDefence_Destence * 0.6f)
         {

@@ -45,7 +45,9 @@ public sealed class AISensor : Component, ITriggerHandler
 
     public void OnAreaEnter(TriggerArea self, TriggerArea other)
     {
-        if (!_Manager.AICommand) return;
+        // The scene's first trigger pass comes before the set-up gives the robot its speed; legs started then
+        // would crawl at the default speed and ignore every target until that first move ended.
+        if (!HasStarted || !_Manager.AICommand) return;
         var otherNode = other.Node;
         var tag = other.Tag;
         if (tag == UserKnifeManager.KnifeTag)

@@ -7,8 +7,11 @@ namespace ClawArena.Opponents;
 /// <summary>Gives a robot combatant its behaviour components (legs, eyes, brain) as the battle scene wants them.</summary>
 public static class RobotKit
 {
-    /// <summary>Every this many robots one is a wanderer (legs and eyes); the others think with a brain.</summary>
-    public const int WandererEvery = 4;
+    /// <summary>
+    /// Every this many robots one is a wanderer (legs and eyes); the others think with a brain. One in a full
+    /// line-up: wanderers already roam during the countdown, and more of them made the opening a lottery.
+    /// </summary>
+    public const int WandererEvery = 8;
 
     private static readonly List<AIManager> Brains = new(8);
     private static readonly List<AIMove> Legs = new(8);
@@ -17,8 +20,8 @@ public static class RobotKit
     /// <param name="sensorNode">The robot's sensor child (tagged "AISensor").</param>
     public static void Equip(UserKnifeManager robot, Node sensorNode)
     {
-        // Brains seek knives, chase, flee and fire skills; one wanderer in four roams the whole arena so the
-        // fight spreads out. Never both on one robot: their moves would overwrite each other and it would jump.
+        // Brains seek knives, chase, flee and fire skills; a wanderer roams the whole arena so the fight spreads
+        // out. Never both on one robot: their moves would overwrite each other and it would jump.
         if (EquippedSoFar() % WandererEvery == WandererEvery - 1) EquipWanderer(robot, sensorNode);
         else EquipBrain(robot, sensorNode);
         Autopilot.AttachIfRequested();

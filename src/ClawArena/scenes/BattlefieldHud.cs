@@ -131,10 +131,12 @@ internal sealed class BattlefieldHud
     {
         var panel = UiKit.Node(root, "Ranking", Vector2.Zero);
         // Plates stay put; the rows (colour chip, name, knife count) slide between them as the ranking changes.
+        var plates = panel.AddComponent<RankPlates>();
+        plates.slotStep = RankStep;
         for (int i = 0; i < fighters; i++)
         {
             var at = RankTopAt + new Vector2(RankRowWidth / 2 - 14, -RankStep * i);
-            UiKit.Decor(panel, "Slot" + i, at, new Vector2(RankRowWidth, 31), GameArt.PanelDark, Color.White.WithAlpha(0.8f));
+            plates.plates.Add(UiKit.Decor(panel, "Slot" + i, at, new Vector2(RankRowWidth, 31), GameArt.PanelDark, Color.White.WithAlpha(0.8f)).Node);
         }
         for (int i = 0; i < fighters; i++)
         {
@@ -187,8 +189,9 @@ internal sealed class BattlefieldHud
 
     private void BuildCentre(Node root)
     {
-        Countdown = Text(root, "countdown", "Get ready!", new Vector2(0, 176), new Vector2(420, 50), 38, Palette.Of(Palette.Sun), outline: 3).Node;
-        Badge = UiKit.Decor(root, "OnOver5Time", new Vector2(0, 40), new Vector2(160, 200), null);
+        Countdown = Text(root, "countdown", "Get ready!", new Vector2(0, 236), new Vector2(420, 50), 38, Palette.Of(Palette.Sun), outline: 3).Node;
+        // Above the centre, where the camera keeps the player's cat, so the digits never hide it.
+        Badge = UiKit.Decor(root, "OnOver5Time", new Vector2(0, 118), new Vector2(160, 200), null);
         Badge.Node.Hide();
 
         Help = UiKit.Node(root, "help", new Vector2(0, -168));

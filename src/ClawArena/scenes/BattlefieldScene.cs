@@ -3,6 +3,7 @@ using Brawlkit.Engine;
 using Brawlkit.Engine.Audio;
 using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.Tweens;
+using Brawlkit.Engine.UI;
 using ClawArena.Arena;
 using ClawArena.Art;
 using ClawArena.Battle;
@@ -23,7 +24,11 @@ public sealed class BattlefieldScene : ISceneBuilder
 {
     public const string SceneName = BattleScenes.Battlefield;
     public const int BattleSeconds = 180;
-    public const int MapKnives = 40;
+    /// <summary>
+    /// Knives lying on the map when the battle starts: enough that everyone can grow a ring in the first seconds
+    /// (the player starts with as few as one), few enough that the batches still matter later.
+    /// </summary>
+    public const int MapKnives = 200;
     /// <summary>The clock time at which the arena shrinks once.</summary>
     public const int ShrinkAtSeconds = 60;
 
@@ -31,10 +36,16 @@ public sealed class BattlefieldScene : ISceneBuilder
     public const float Wall = 19f;
     public const float MapBand = 12f;
     public const float PlayerLeft = -18.1f, PlayerRight = 18.2f, PlayerDown = -18.2f, PlayerUp = 18.2f;
-    public const float RobotRing = 14f;
+    /// <summary>The player starts in the middle of the knife field.</summary>
+    public static readonly Vector3 PlayerStart = Vector3.Zero;
+    /// <summary>Robots start on the eight cells round the player of a grid this wide: as far from each other as the walls allow.</summary>
+    public const float RobotSpread = 17f;
     public const float DefenceZoom = 7f;
 
     public const float FloorTileScale = 1.5f;
+    public const string PlayerTag = "You";
+    /// <summary>The name tags' canvas draws under the HUD's.</summary>
+    public const int NameTagCanvasOrder = -1;
     public const int FloorOrder = -100, WallOrder = 900, WallFlashOrder = 901, OutsideOrder = 910, BurstOrder = 800;
 
     public string Name => SceneName;
@@ -50,8 +61,20 @@ public sealed class BattlefieldScene : ISceneBuilder
         BuildBattle(data);
     }
 
-    /// <summary>Where robot <paramref name="index"/> of <paramref name="count"/> starts: the kit's ring, pushed out to <see cref="RobotRing"/>.</summary>
-    public static Vector3 RobotStart(int index, int count) => BattleKit.RobotStart(index, count) * (RobotRing / BattleKit.RobotRingRadius);
+    // The grid cells in the order robots take them: the sides first, then the corners, so that the last two
+    // robots of a line-up (a level's strongest) start in opposite corners.
+    private static readonly (int X, int Y)[] GridCells = [(1, 0), (0, 1), (-1, 0), (0, -1), (1, 1), (-1, -1), (-1, 1), (1, -1)];
+
+    /// <summary>
+    /// Where robot <paramref name="index"/> of <paramref name="count"/> starts: a cell of the grid round the player,
+    /// <see cref="RobotSpread"/> apart; a line-up larger than the grid goes on the kit's ring instead.
+    /// </summary>
+    public static Vector3 RobotStart(int index, int count)
+    {
+        if (count > GridCells.Length) return BattleKit.RobotStart(index, count) * (RobotSpread / BattleKit.RobotRingRadius);
+        var (x, y) = GridCells[index];
+        return new Vector3(x * RobotSpread, y * RobotSpread, 0f);
+    }
 
     private static void BuildBattle(JsonRead data)
     {
@@ -59,7 +82,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         int fighters = 1 + roster.Count;
 
         var cameraNode = new Node("Main Camera");
-        cameraNode.LocalPosition = new Vector3(BattleKit.PlayerStart.X, BattleKit.PlayerStart.Y, CamreaFlow.Depth);
+        cameraNode.LocalPosition = new Vector3(PlayerStart.X, PlayerStart.Y, CamreaFlow.Depth);
         var camera = cameraNode.AddComponent<Camera>();
         camera.OrthographicSize = DefenceZoom;
         camera.Background = Palette.Of(Palette.Night);
@@ -85,7 +108,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         var knife = BattleKit.KnifeTemplate();
         for (int i = 0; i < MapKnives; i++) knife.Instantiate(mapKnifeStart);
 
-        var player = BattleKit.CreateCombatant("Player", plane, BattleKit.PlayerStart, false);
+        var player = BattleKit.CreateCombatant("Player", plane, PlayerStart, false);
         var fightersList = new List<UserKnifeManager>(fighters) { player };
         for (int i = 0; i < roster.Count; i++)
             fightersList.Add(BattleKit.CreateCombatant("Robot" + (i + 1), plane, RobotStart(i, roster.Count), true));
@@ -101,11 +124,13 @@ public sealed class BattlefieldScene : ISceneBuilder
 
         var hero = HeroManager.My.GetCurrentHeroInfo(data.currentCat);
         var hud = BattlefieldHud.Build(fighters, pictures.GetCatSprite(data.currentCat), hero?.heroName ?? "");
+        BuildNameTags(camera, fightersList, roster);
 
         var directorNode = new Node(nameof(KnifeManager));
         var director = directorNode.AddComponent<KnifeManager>();
         var sting = directorNode.AddComponent<AudioSource>();
         Wire(director, hud, mapOwner, player, mapKnifeStart, fightersList, knife, sting);
+        BuildSounds(camera, player);
 
         var clock = new Node(nameof(MapTimeManager)).AddComponent<MapTimeManager>();
         clock.MaxTime = BattleSeconds;
@@ -208,6 +233,8 @@ public sealed class BattlefieldScene : ISceneBuilder
         for (int i = 0; i < Palette.RankCount; i++) director.userTips.Add(GameArt.RankColour(i));
         for (int i = 0; i < fighters.Count; i++)
         {
+            var reach = fighters[i].GetComponent<RingReach>();
+            if (reach != null) reach.colour = Palette.RankColor(i);
             fighters[i].RankBall = hud.RankChips[i].Node;
             director.mapPos.Add(hud.MapMarkers[i]);
             director.rankball.Add(hud.RankChips[i]);
@@ -236,6 +263,50 @@ public sealed class BattlefieldScene : ISceneBuilder
         director.Skill = hud.Skill;
         director.skillCd = hud.SkillCd;
         director.currentLevel = hud.Caption;
+    }
+
+    /// <summary>One audio source per kind of battle sound, so a tick never cuts a kill short.</summary>
+    private static void BuildSounds(Camera camera, UserKnifeManager player)
+    {
+        var node = new Node(nameof(BattleSounds));
+        var sounds = node.AddComponent<BattleSounds>();
+        sounds.camera = camera;
+        sounds.player = player;
+        sounds.kill = Source(node, GameSounds.Kill);
+        sounds.pickUp = Source(node, GameSounds.PickUp(0));
+        sounds.clash = Source(node, GameSounds.Clash);
+        sounds.countdown = Source(node, GameSounds.Countdown);
+    }
+
+    private static AudioSource Source(Node node, AudioClip clip)
+    {
+        var source = node.AddComponent<AudioSource>();
+        source.Clip = clip;
+        return source;
+    }
+
+    /// <summary>
+    /// Names over the fighters' heads on a canvas under the HUD: the roster's names in the fighters' rank colours,
+    /// and the player's own cat marked "You" in gold. Made after the camera, so the tags follow it in the same step.
+    /// </summary>
+    private static void BuildNameTags(Camera camera, List<UserKnifeManager> fighters, List<RobotData> roster)
+    {
+        var canvasNode = new Node("NameTags");
+        canvasNode.AddComponent<Canvas>().SortingOrder = NameTagCanvasOrder;
+        var tags = canvasNode.AddComponent<NameTags>();
+        tags.camera = camera;
+        for (int i = 0; i < fighters.Count; i++)
+        {
+            bool mine = i == 0;
+            string name = mine ? PlayerTag : i - 1 < roster.Count ? roster[i - 1].name ?? "" : "";
+            var colour = mine ? Palette.Of(Palette.Sun) : Color.Lerp(Palette.RankColor(i), Color.White, 0.45f);
+            var label = UiKit.Label(canvasNode, "Tag" + i, Vector2.Zero, new Vector2(220, 26), name, mine ? 19f : 16f, colour, TextAlignment.Center);
+            label.OutlineWidth = 2f;
+            label.OutlineColor = Palette.Of(Palette.Ink, 0.85f);
+            label.Node.Hide();
+            tags.fighters.Add(fighters[i]);
+            tags.labels.Add(label);
+        }
     }
 
     /// <summary>The floor, then the four walls, each with the strip the shrink flashes and the dark beyond it.</summary>

@@ -39,6 +39,16 @@ public abstract class BattleTest : DataTest
         return Rig;
     }
 
+    /// <summary>World radius of a fresh ring circle: two of them overlap, and bleed, under twice this apart.</summary>
+    protected const float RingCircle = BattleKit.RingRadius * BattleKit.CombatantScale;
+
+    /// <summary>Centre distance inside which an attacking blade at ring distance 240 can touch another fighter's body.</summary>
+    protected const float KillReach = (2.4f + BattleKit.BladeRadius * BattleKit.BladeLookScale) * UserKnifeManager.RingKnifeScale * BattleKit.CombatantScale
+        + BattleKit.BodyRadius * BattleKit.CombatantScale;
+
+    /// <summary>Apart enough that attacking blades fall short of the other body, close enough that the rings clash.</summary>
+    protected const float ClashApart = (KillReach + 2 * RingCircle) / 2;
+
     protected static void Place(UserKnifeManager fighter, float x, float y) => BattleRig.Place(fighter, new Vector3(x, y, 0f));
 
     protected static float Seconds(int steps) => steps * EngineTime.FixedStep;

@@ -15,7 +15,8 @@ public abstract class BattlefieldTest : DataTest
     protected KnifeManager Director => KnifeManager.My;
 
     /// <param name="robots">How many opponents to keep from the level's roster (all of them when null).</param>
-    protected KnifeManager OpenBattle(int level = 1, bool endless = false, int? robots = null)
+    /// <param name="tweak">Changes to the named roster before the scene opens.</param>
+    protected KnifeManager OpenBattle(int level = 1, bool endless = false, int? robots = null, Action<List<RobotData>>? tweak = null)
     {
         Data = BootAndLoad();
         Data.isInfinite = endless;
@@ -36,6 +37,7 @@ public abstract class BattlefieldTest : DataTest
             Data.enemys[i].name = "Bot" + (i + 1);
             roster.Add(Data.enemys[i]);
         }
+        tweak?.Invoke(roster);
         Data.RobotData = roster;
         World.Scenes.LoadNow(BattlefieldScene.SceneName);
         // One step so that every component of the scene has started (the director's start-up lays out the HUD).

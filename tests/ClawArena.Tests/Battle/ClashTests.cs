@@ -6,8 +6,13 @@ namespace ClawArena.Tests.Battle;
 /// <summary>Overlapping rings: who bleeds knives, how often, what a shield does, and the lost knife's flight.</summary>
 public sealed class ClashTests : BattleTest
 {
-    // Ring circles (3.25 units) overlap at 5 units apart; an attacking blade reaches 3.24 + 0.24 and a body 0.45, so nobody dies.
-    private const float Apart = 5f;
+    private const float Apart = ClashApart;
+
+    [Fact]
+    public void The_clash_distance_lies_between_the_blades_reach_and_the_rings_overlap()
+    {
+        Assert.InRange(Apart, KillReach + 0.2f, 2 * RingCircle - 0.2f);
+    }
 
     private void Clash(bool playerAttacks, bool robotAttacks, int knives = 10)
     {

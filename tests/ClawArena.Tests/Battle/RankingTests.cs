@@ -84,12 +84,14 @@ public class RankingTests : GameTest
     }
 
     [Fact]
-    public void A_fighter_holding_more_than_200_knives_is_left_out_of_the_pass()
+    public void A_fighter_holding_more_than_200_knives_still_leads_the_pass()
     {
-        TenFighters([201, 3, 0, 0, 0, 0, 0, 0, 0, 0]);
+        TenFighters([201, 3, 260, 0, 0, 0, 0, 0, 0, 0]);
         director.OnKnifeChange();
-        Assert.DoesNotContain(director.player, director.rankUserKnifeManager);
-        Assert.Same(director.allUserKnifeManagers[1], director.rankUserKnifeManager[0]);
+        Assert.Equal(10, director.rankUserKnifeManager.Count);
+        Assert.Same(director.allUserKnifeManagers[2], director.rankUserKnifeManager[0]);
+        Assert.Same(director.player, director.rankUserKnifeManager[1]);
+        Assert.Same(director.allUserKnifeManagers[1], director.rankUserKnifeManager[2]);
     }
 
     [Fact]

@@ -252,7 +252,8 @@ public sealed class SkillTests : BattleTest
     {
         Fight(robots: 1, knives: 2);
         Place(Player, 0f, 0f);
-        Place(Robot, -1f, -1f);
+        // In range (signed offsets under 5) but beyond the robot's blades.
+        Place(Robot, -4f, -4f);
         Give(Robot, target: 2, count: 1, range: 5, stun: 1, duration: 6);
         Give(Player, duration: 2);
 

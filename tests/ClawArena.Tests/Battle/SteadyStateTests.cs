@@ -24,13 +24,13 @@ public sealed class SteadyStateTests : BattleTest
         Place(Rig.Robots[1], 40f, 40f);
         Player.ATKPattern();
         // Eleven losses: the lists of free knives grow to room for sixteen here, not during the measured clash.
-        Place(Robot, 5f, 0f);
+        Place(Robot, ClashApart, 0f);
         Run(2.1f);
         Place(Robot, 60f, 0f);
         Run(1.5f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Place(Robot, 5f, 0f);
+        Place(Robot, ClashApart, 0f);
         Run(0.5f);
         Place(Robot, 60f, 0f);
         Run(1.5f);

@@ -114,7 +114,8 @@ public class ShippedContentTests
     {
         Assert.True(Robots.Count >= 20);
         Assert.All(Robots, r => Assert.Equal("", r.name));
-        Assert.All(Robots, r => Assert.InRange(r.moveSpeed, 3f, 6f));
+        // Robots move, and slower than any cat runs (a cat at moveSpeed m covers 0.6 m units a second).
+        Assert.All(Robots, r => Assert.InRange(r.moveSpeed, 1f, 0.6f * Cats.Min(h => h.moveSpeed)));
         Assert.All(Robots, r => Assert.Contains(Skills, s => s.skillID == r.skillID));
         Assert.True(Robots.Max(r => r.weaponCount) > 3 * Robots.Min(r => r.weaponCount));
     }

@@ -64,6 +64,31 @@ public class AISensorTests : RobotTest
     }
 
     [Fact]
+    public void What_the_first_trigger_pass_shows_before_the_sensor_has_started_is_not_acted_on()
+    {
+        // A scene's first trigger pass runs before its components start, and so before the set-up has given the
+        // robots their speeds: legs sent off then would crawl at the default speed, deaf to every target.
+        Arena([0, 0, 0], fight: false);
+        Place(Player, -15, -15);
+        Place(Robot(0), 0, 0);
+        Place(Robot(1), 5, 0);
+        var legs = RobotKit.EquipWanderer(Robot(0), SensorOf(Robot(0)));
+
+        Step(1);
+
+        Assert.False(legs.IsMoving);
+        Assert.Null(legs.haveTarget);
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("冲过去"));
+
+        // Once started it hears the next sighting.
+        Place(Robot(1), 40, 0);
+        Step(1);
+        Place(Robot(1), 5, 0);
+        Step(1);
+        Assert.Contains("打的过" + Sensor + "冲过去", Log.Lines);
+    }
+
+    [Fact]
     public void A_free_knife_in_sight_becomes_the_target()
     {
         Arena([0, 0]);

@@ -50,7 +50,7 @@ public class AutopilotTests : RobotTest
     [InlineData(0f, 0.5f, 0, 240f, AutopilotGoal.Chase, true, 0f, -1f)]
     [InlineData(0f, 6f, 1, 120f, AutopilotGoal.Chase, true, 0f, 1f)]
     [InlineData(0f, 3f, 1, 240f, AutopilotGoal.Run, true, 0f, -1f)]
-    [InlineData(5.5f, 0f, 6, 240f, AutopilotGoal.Defend, false, 0f, 0f)]
+    [InlineData(4f, 0f, 6, 240f, AutopilotGoal.Defend, false, 0f, 0f)]
     [InlineData(0f, -2f, 6, 240f, AutopilotGoal.Run, true, 0f, 1f)]
     [InlineData(12f, 0f, 1, 240f, AutopilotGoal.Knife, true, -1f, 0f)]
     public void It_hunts_what_it_can_kill_and_keeps_clear_of_blades_that_can_kill_it(
@@ -81,11 +81,11 @@ public class AutopilotTests : RobotTest
     [Fact]
     public void A_danger_that_keeps_coming_is_run_from_before_its_blades_arrive()
     {
-        var pilot = Fly(Vector2.Zero, 3, (new Vector2(6f, 0f), 6, 240f));
+        var pilot = Fly(Vector2.Zero, 3, (new Vector2(4.3f, 0f), 6, 240f));
         Step(1);
         Assert.Equal(AutopilotGoal.Defend, pilot.Goal);
 
-        Place(Robot(0), 5.6f, 0f);
+        Place(Robot(0), 3.9f, 0f);
         Step(6);
         Assert.Equal(AutopilotGoal.Run, pilot.Goal);
         Assert.True(pilot.Direction.X < -0.9f, $"{pilot.Direction}");

@@ -21,7 +21,7 @@ public class RobotKitTests : RobotTest
     }
 
     [Fact]
-    public void Every_fourth_robot_wanders_and_the_others_think_with_a_brain_that_does_not_listen()
+    public void One_robot_in_every_few_wanders_and_the_others_think_with_a_brain_that_does_not_listen()
     {
         BuildEquipped();
         var robots = KnifeManager.My.allUserKnifeManagers.Skip(1).ToList();
@@ -29,7 +29,7 @@ public class RobotKitTests : RobotTest
         for (int i = 0; i < robots.Count; i++)
         {
             var node = robots[i].Node;
-            bool wanderer = i % 4 == 3;
+            bool wanderer = i % RobotKit.WandererEvery == RobotKit.WandererEvery - 1;
             Assert.Equal(wanderer, node.GetComponent<AIMove>() != null);
             Assert.Equal(wanderer, SensorOf(robots[i]).GetComponent<AISensor>() != null);
             Assert.Equal(!wanderer, node.GetComponent<AIManager>() != null);
@@ -37,7 +37,8 @@ public class RobotKitTests : RobotTest
             var area = SensorOf(robots[i]).GetComponent<TriggerArea>()!;
             Assert.Equal(wanderer, area.ListensTo(UserKnifeManager.KnifeTag) && area.ListensTo(UserKnifeManager.SensorTag));
         }
-        Assert.Same(robots[3].Node.GetComponent<AIMove>(), SensorOf(robots[3]).GetComponent<AISensor>()!.ai);
+        var first = robots[RobotKit.WandererEvery - 1];
+        Assert.Same(first.Node.GetComponent<AIMove>(), SensorOf(first).GetComponent<AISensor>()!.ai);
     }
 
     [Theory]

@@ -61,9 +61,11 @@ public abstract class RobotTest : DataTest
         return legs;
     }
 
-    protected static (AIMove Legs, AISensor Eyes) Wanderer(UserKnifeManager robot)
+    /// <summary>Legs and eyes on a robot, stepped once so the eyes have started: a sensor hears nothing before that.</summary>
+    protected (AIMove Legs, AISensor Eyes) Wanderer(UserKnifeManager robot)
     {
         var legs = RobotKit.EquipWanderer(robot, SensorOf(robot));
+        Step();
         return (legs, SensorOf(robot).GetComponent<AISensor>()!);
     }
 

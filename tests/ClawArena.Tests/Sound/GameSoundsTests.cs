@@ -13,6 +13,12 @@ public class GameSoundsTests
         { "win", 1.3f, 1.7f },
         { "lose", 1.3f, 1.7f },
         { "lobbyTune", 8f, 16f },
+        { "kill", 0.2f, 0.6f },
+        { "clash", 0.05f, 0.25f },
+        { "countdown", 0.1f, 0.3f },
+        { "countdownLast", 0.1f, 0.3f },
+        { "pickUp0", 0.02f, 0.08f },
+        { "pickUp2", 0.02f, 0.08f },
     };
 
     private static AudioClip Fresh(string name) => name switch
@@ -22,6 +28,12 @@ public class GameSoundsTests
         "win" => GameSounds.CreateWinSting(),
         "lose" => GameSounds.CreateLoseSting(),
         "lobbyTune" => GameSounds.CreateLobbyTune(),
+        "kill" => GameSounds.CreateKill(),
+        "clash" => GameSounds.CreateClash(),
+        "countdown" => GameSounds.CreateCountdown(false),
+        "countdownLast" => GameSounds.CreateCountdown(true),
+        "pickUp0" => GameSounds.CreatePickUp(0),
+        "pickUp2" => GameSounds.CreatePickUp(2),
         _ => throw new ArgumentException(name),
     };
 
@@ -61,6 +73,10 @@ public class GameSoundsTests
     [InlineData("buttonSoft")]
     [InlineData("win")]
     [InlineData("lose")]
+    [InlineData("kill")]
+    [InlineData("clash")]
+    [InlineData("countdown")]
+    [InlineData("pickUp0")]
     public void A_one_shot_starts_and_ends_on_silence(string name)
     {
         var s = Fresh(name).GetSamples();
@@ -80,11 +96,43 @@ public class GameSoundsTests
     }
 
     [Fact]
+    public void The_pick_up_tick_is_the_shortest_and_softest_of_the_battle_sounds()
+    {
+        var tick = GameSounds.CreatePickUp(0);
+        foreach (var other in new[] { GameSounds.CreateKill(), GameSounds.CreateClash(), GameSounds.CreateCountdown(false) })
+        {
+            Assert.True(tick.Duration < other.Duration / 2, $"{tick.Duration} s against {other.Name}'s {other.Duration} s");
+            Assert.True(tick.GetSamples().Max(MathF.Abs) < other.GetSamples().Max(MathF.Abs), $"the tick peaks higher than {other.Name}");
+        }
+    }
+
+    [Fact]
+    public void The_ticks_and_the_last_countdown_beep_rise_in_pitch()
+    {
+        Assert.True(Crossings(GameSounds.CreateCountdown(true)) > 1.7 * Crossings(GameSounds.CreateCountdown(false)));
+        for (int i = 1; i < GameSounds.PickUpCount; i++)
+            Assert.True(Crossings(GameSounds.CreatePickUp(i)) > Crossings(GameSounds.CreatePickUp(i - 1)));
+    }
+
+    /// <summary>Sign changes over the loud part of a clip: twice its pitch, near enough, for a clean tone.</summary>
+    private static int Crossings(AudioClip clip)
+    {
+        var s = clip.GetSamples();
+        float peak = s.Max(MathF.Abs);
+        int n = 0;
+        for (int i = 1; i < s.Length; i++)
+            if (MathF.Abs(s[i]) > 0.02f * peak && MathF.Sign(s[i]) != MathF.Sign(s[i - 1])) n++;
+        return n;
+    }
+
+    [Fact]
     public void The_cached_clips_are_the_same_objects_on_every_read()
     {
         Assert.Same(GameSounds.Click, GameSounds.Click);
         Assert.Same(GameSounds.LobbyTune, GameSounds.LobbyTune);
-        Assert.Equal(new[] { "click", "buttonSoft", "win", "lose", "lobbyTune" }, GameSounds.All.Select(c => c.Name));
+        Assert.Same(GameSounds.PickUp(1), GameSounds.PickUp(1 + GameSounds.PickUpCount));
+        Assert.Equal(new[] { "click", "buttonSoft", "win", "lose", "lobbyTune", "kill", "clash", "countdown", "countdownLast", "pickUp0", "pickUp1", "pickUp2" },
+            GameSounds.All.Select(c => c.Name));
     }
 
     private static float Rms(float[] s, int from, int count)

@@ -1,0 +1,30 @@
+using Brawlkit.Engine;
+
+namespace ClawArena.Battle;
+
+/// <summary>
+/// The dark plates behind the rank rows: a plate shows only while a living fighter's row sits on its slot,
+/// so the slots that dead fighters keep read as gaps rather than as empty rows.
+/// </summary>
+public sealed class RankPlates : Component
+{
+    public readonly List<Node> plates = new();
+    public float slotStep = 34f;
+
+    protected override void LateUpdate()
+    {
+        var director = KnifeManager.My;
+        var fighters = director.allUserKnifeManagers;
+        for (int k = 0; k < plates.Count; k++)
+        {
+            float y = plates[k].LocalPosition.Y;
+            bool taken = false;
+            for (int i = 0; i < fighters.Count && !taken; i++)
+            {
+                var row = fighters[i].RankBall;
+                taken = !fighters[i].isDie && row != null && row.ActiveSelf && MathF.Abs(row.LocalPosition.Y - y) < slotStep * 0.5f;
+            }
+            if (plates[k].ActiveSelf != taken) plates[k].SetActive(taken);
+        }
+    }
+}

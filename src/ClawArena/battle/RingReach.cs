@@ -1,0 +1,64 @@
+using System.Numerics;
+using Brawlkit.Engine;
+using Brawlkit.Engine.Rendering;
+
+namespace ClawArena.Battle;
+
+/// <summary>
+/// Presentation only: a soft disc under a fighter as wide as its blades reach, in the fighter's colour, brighter
+/// while the ring attacks and gone while the ring is empty, so that a ring of a few knives still reads as a ring.
+/// Under the player's own cat it also keeps a gently pulsing mark.
+/// </summary>
+public sealed class RingReach : Component
+{
+    public const float AttackAlpha = 0.4f, DefenceAlpha = 0.18f;
+    /// <summary>How far past a blade's centre the disc runs, in a knife root's units: about half a blade.</summary>
+    public const float BladePad = 0.26f;
+    /// <summary>Per second: how fast the disc's brightness follows a change of pattern.</summary>
+    public const float Fade = 8f;
+
+    public UserKnifeManager fighter = null!;
+    /// <summary>The disc, on a child of the fighter whose picture is two units across.</summary>
+    public PictureRenderer disc = null!;
+    /// <summary>The player's mark, or null for robots.</summary>
+    public PictureRenderer? mark;
+    public Color colour = Color.White;
+
+    private float alpha = DefenceAlpha;
+    private float clock;
+
+    /// <summary>The disc's radius in the fighter's own units, or 0 while it holds no knife.</summary>
+    public float Radius { get; private set; }
+
+    /// <summary>The disc's current opacity.</summary>
+    public float Alpha => alpha;
+
+    protected override void LateUpdate()
+    {
+        var signs = fighter.knifeSigns;
+        bool show = signs.Count > 0 && !fighter.isDie;
+        var node = disc.Node;
+        if (node.ActiveSelf != show) node.SetActive(show);
+        if (show)
+        {
+            // Every blade is posed together, so the first one says where the ring runs, mid-pose included.
+            float blade = MathF.Abs(signs[0].Blade.LocalPosition.Y);
+            Radius = (blade + BladePad) * UserKnifeManager.RingKnifeScale;
+            node.LocalScale = new Vector3(Radius, Radius, 1f);
+            float target = fighter.atk ? AttackAlpha : DefenceAlpha;
+            alpha += (target - alpha) * MathF.Min(1f, DeltaTime * Fade);
+            disc.Color = colour.WithAlpha(alpha);
+        }
+        else Radius = 0f;
+
+        if (mark != null)
+        {
+            clock += DeltaTime;
+            float pulse = 1f + 0.06f * MathF.Sin(clock * 4f);
+            mark.Node.LocalScale = new Vector3(MarkSize * pulse, MarkSize * pulse, 1f);
+        }
+    }
+
+    /// <summary>The mark's scale on a fighter node: a little wider than the cat.</summary>
+    public static float MarkSize => BattleKit.OwnMarkWorldSize / BattleKit.CombatantScale / 2f;
+}

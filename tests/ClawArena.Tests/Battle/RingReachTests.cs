@@ -1,0 +1,66 @@
+using ClawArena.Battle;
+
+namespace ClawArena.Tests.Battle;
+
+/// <summary>The disc under a fighter that shows how far its blades reach.</summary>
+public sealed class RingReachTests : BattleTest
+{
+    private static RingReach ReachOf(UserKnifeManager f) => f.GetComponent<RingReach>()!;
+
+    /// <summary>The blades' distance from the fighter's centre, in the fighter's units, plus the disc's pad.</summary>
+    private static float Expected(UserKnifeManager f) =>
+        (MathF.Abs(f.knifeSigns[0].Blade.LocalPosition.Y) + RingReach.BladePad) * UserKnifeManager.RingKnifeScale;
+
+    [Fact]
+    public void An_empty_ring_shows_no_disc_and_a_ring_shows_one_as_wide_as_its_blades_in_either_pattern()
+    {
+        Battle(robots: 1, knives: 0);
+        Rig.Setup(Robot, 5);
+        Assert.True(Rig.RunToFight());
+        Step();
+        Assert.False(ReachOf(Player).disc.Node.ActiveSelf);
+        Assert.Equal(0f, ReachOf(Player).Radius);
+
+        var reach = ReachOf(Robot);
+        Robot.DefencePattern();
+        Run(0.3f);
+        Assert.True(reach.disc.Node.ActiveSelf);
+        float defending = reach.Radius;
+        Approx.Equal(Expected(Robot), defending);
+        Approx.Equal(defending, reach.disc.Node.LocalScale.X);
+
+        Robot.ATKPattern();
+        Run(0.3f);
+        Approx.Equal(Expected(Robot), reach.Radius);
+        Assert.True(reach.Radius > defending * 1.4f, $"attack {reach.Radius}, defence {defending}");
+    }
+
+    [Fact]
+    public void The_disc_brightens_while_attacking_and_dims_in_defence()
+    {
+        Fight(robots: 1, knives: 4);
+        var reach = ReachOf(Robot);
+        Robot.ATKPattern();
+        Run(1f);
+        Approx.Equal(RingReach.AttackAlpha, reach.Alpha, 0.01f);
+        Approx.Equal(RingReach.AttackAlpha, reach.disc.Color.A, 0.01f);
+
+        Robot.DefencePattern();
+        Run(1f);
+        Approx.Equal(RingReach.DefenceAlpha, reach.Alpha, 0.01f);
+    }
+
+    [Fact]
+    public void A_dead_fighter_shows_no_disc_and_only_the_player_wears_the_mark()
+    {
+        Fight(robots: 1, knives: 4);
+        Step();
+        Assert.True(ReachOf(Robot).disc.Node.ActiveSelf);
+        Robot.OnDie();
+        Step();
+        Assert.False(ReachOf(Robot).disc.Node.ActiveInHierarchy);
+
+        Assert.NotNull(ReachOf(Player).mark);
+        Assert.Null(ReachOf(Robot).mark);
+    }
+}

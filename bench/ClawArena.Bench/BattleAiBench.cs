@@ -12,7 +12,8 @@ namespace ClawArena.Bench;
 /// The real battle scene, headless, reached the way the lobby reaches it (opponents, loading screen,
 /// countdown), with the robots' behaviour and the autopilot playing the cat: 180 s of fighting in a level and
 /// in the endless mode, timed as a multiple of real time and per step, phase by phase, with the bytes allocated
-/// per step once a fight has settled and the cost of the robots' and the autopilot's decisions. A battle that
+/// per step once a fight has settled and the cost of the robots' and the autopilot's decisions; timed once the
+/// JIT has settled, with the first, unoptimised steps reported apart. A battle that
 /// ends early (the cat dies or wins) is followed by the next until 180 s of fighting have been timed, so the
 /// figures cover fighting steps only. Then a soak of 100 battles in a row in one world, reporting the managed
 /// heap after every ten.
@@ -36,6 +37,8 @@ internal static class BattleAiBench
         public long TimedSteps, TimedTicks, ProfiledSteps, Steps, Bytes, BytesSteps, AllocatingSteps, MaxStepBytes;
         public long Battles, Deaths, Revives, Kills;
         public readonly long[] Phases = new long[Enum.GetValues<StepPhase>().Length];
+        public readonly long[] PhaseBytes = new long[Enum.GetValues<StepPhase>().Length];
+        public long PhaseBytesSteps;
     }
 
     /// <summary>A world with the game data loaded (from <paramref name="contentDir"/> when given) and the autopilot asked for, standing in an empty scene.</summary>
@@ -76,9 +79,20 @@ internal static class BattleAiBench
         try
         {
             var world = BootWorld(seed, dataDir);
-            // A first stretch of fighting to warm up, not counted.
+            // The first stretch of fighting runs code the JIT has not optimised yet: timed on its own, then
+            // fought on until the JIT has settled, so that the figures below are the game's steady state.
             NextBattle(world, endless, level);
-            FightOne(world, new Tally(), SettleSteps);
+            var first = new Tally();
+            FightOne(world, first, SettleSteps);
+            var warmup = JitWarmup.Run(() =>
+            {
+                if (!Fighting(world)) NextBattle(world, endless, level);
+                FightOne(world, new Tally(), 120);
+            }, TimeSpan.FromSeconds(1));
+            // The warm-up's length depends on the machine; the timed battles must not, so they start from a fresh world.
+            Directory.Delete(dataDir, true);
+            Directory.CreateDirectory(dataDir);
+            world = BootWorld(seed, dataDir);
 
             var tally = new Tally();
             long target = (long)Math.Round(FightSeconds / EngineTime.FixedStep);
@@ -88,9 +102,12 @@ internal static class BattleAiBench
                 NextBattle(world, endless, level);
                 tally.Battles++;
                 FightOne(world, tally, target);
-                if (tally.Steps >= target && Fighting(world)) decisions = MeasureDecisions(world);
+                if (tally.Steps >= target) decisions = Census(world) + (Fighting(world) ? "\n" + MeasureDecisions(world) : "");
             }
             Report(label, tally, decisions);
+            double firstUs = Stopwatch.GetElapsedTime(0, first.TimedTicks).TotalMicroseconds / Math.Max(1, first.TimedSteps);
+            Console.WriteLine($"    before that: the first {first.Steps} fighting steps took {firstUs:F1} us each, code not yet optimised by the JIT; " +
+                              $"then {warmup.TotalSeconds:F1} s of fighting until it settled");
         }
         finally
         {
@@ -113,18 +130,27 @@ internal static class BattleAiBench
         {
             bool profiled = (steps & 1) == 1;
             world.ProfilePhases = profiled;
+            bool settled = steps >= SettleSteps;
+            if (profiled && settled) Array.Clear(world.PhaseBytes);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             world.Step(EngineTime.FixedStep);
             long ticks = Stopwatch.GetTimestamp() - t0;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            // The step that ends the fight belongs to the settlement (the result panel, the save), not to fighting.
+            settled &= Fighting(world);
+            if (profiled && settled)
+            {
+                for (int p = 0; p < tally.PhaseBytes.Length; p++) tally.PhaseBytes[p] += world.PhaseBytes[p];
+                tally.PhaseBytesSteps++;
+            }
             if (profiled) tally.ProfiledSteps++;
             else
             {
                 tally.TimedSteps++;
                 tally.TimedTicks += ticks;
             }
-            if (steps >= SettleSteps)
+            if (settled)
             {
                 tally.Bytes += bytes;
                 tally.BytesSteps++;
@@ -170,6 +196,21 @@ internal static class BattleAiBench
                $"the autopilot {pilotNs:F0} ns: {perStepUs:F2} us per step at their rates";
     }
 
+    /// <summary>What the step works on at the end of the timed fighting: areas, pairs, knives free and on rings.</summary>
+    private static string Census(World world)
+    {
+        var director = KnifeManager.My;
+        int free = director.mapAffiliation.knifeSigns.Count, owned = 0, alive = 0;
+        foreach (var c in director.allUserKnifeManagers)
+        {
+            if (c.isDie) continue;
+            alive++;
+            owned += c.knifeSigns.Count;
+        }
+        return $"    at the end: {alive} fighters alive, {owned} knives on rings, {free} free; " +
+               $"{world.Triggers.ActiveAreaCount} trigger areas, {world.Triggers.PairCount} pairs";
+    }
+
     private static double TimeEach<T>(List<T> items, Action<T> act)
     {
         if (items.Count == 0) return 0;
@@ -191,6 +232,9 @@ internal static class BattleAiBench
         var parts = Enum.GetValues<StepPhase>()
             .Select(p => $"{p} {Stopwatch.GetElapsedTime(0, t.Phases[(int)p]).TotalMicroseconds / Math.Max(1, t.ProfiledSteps):F2}");
         Console.WriteLine("    us per step by phase: " + string.Join(", ", parts));
+        var bytesByPhase = Enum.GetValues<StepPhase>()
+            .Select(p => $"{p} {t.PhaseBytes[(int)p] / (double)Math.Max(1, t.PhaseBytesSteps):F1}");
+        Console.WriteLine("    settled B per step by phase: " + string.Join(", ", bytesByPhase));
         if (decisions.Length > 0) Console.WriteLine(decisions);
         Console.WriteLine($"    robots died {t.Deaths} times and were revived {t.Revives} times; the cat killed {t.Kills}");
     }

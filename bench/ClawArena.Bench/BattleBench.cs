@@ -20,6 +20,8 @@ internal static class BattleBench
     public static void Run()
     {
         Console.WriteLine("battle");
+        // Whole battles until the JIT has settled, so the rounds time the code the game runs after its first seconds.
+        JitWarmup.Run(() => OneBattle(), TimeSpan.FromSeconds(1));
         Result best = default;
         for (int round = 0; round < 3; round++)
         {

@@ -57,6 +57,7 @@ internal static class TriggerBench
         int steps = Math.Max(20, 600_000 / areas);
 
         for (int i = 0; i < Math.Max(60, steps); i++) { Move(scene, rng); world.Step(EngineTime.FixedStep); }
+        JitWarmup.Run(() => { Move(scene, rng); world.Step(EngineTime.FixedStep); }, TimeSpan.FromSeconds(0.5));
 
         var whole = new double[Rounds];
         var passOnly = new double[Rounds];

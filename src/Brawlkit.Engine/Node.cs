@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brawlkit.Engine;
 
@@ -19,17 +20,24 @@ public sealed class Node
     private float localRotation;
     private Vector3 localScale = Vector3.One;
 
-    // Cached local and world state; valid while the matching flag is clear.
+    // Cached local and world state. A change marks only this node (and bumps the world's transform epoch);
+    // a read walks up to a node already checked in this epoch and recomputes only what a change reached, so
+    // moving a parent costs the same however many descendants it has, and descendants nobody reads cost nothing.
     private Matrix3x2 localMatrix = Matrix3x2.Identity;
     private bool localDirty = true;
     private Matrix3x2 worldMatrix = Matrix3x2.Identity;
     private float worldZ;
     private float worldRotation;
-    private bool dirty = true;
+    private bool selfChanged = true;
+    private long checkedEpoch = -1;
+    private int worldVersion;
+    private int parentVersionSeen;
 
     private bool activeSelf = true;
     internal bool activeInHierarchy;
     internal bool destroyPending;
+    // The shelf of a template's spare copies: not part of the scene for lookups by name.
+    internal bool holdsSpares;
     private bool destroyed;
     private bool surviveSceneLoads;
 
@@ -108,6 +116,13 @@ public sealed class Node
         localDirty = true;
         MarkDirty();
         RefreshActive();
+    }
+
+    /// <summary>Makes room for this many children, so that a node that gathers many (a ring of knives) never grows its list mid-game.</summary>
+    public void ReserveChildren(int capacity)
+    {
+        children ??= new List<Node>(capacity);
+        if (children.Capacity < capacity) children.Capacity = capacity;
     }
 
     public bool IsDescendantOf(Node other)
@@ -366,7 +381,7 @@ public sealed class Node
     {
         get
         {
-            // Children of a spinning holder are marked dirty every step without moving themselves;
+            // Children of a spinning holder get a new world matrix every step without moving themselves;
             // keeping their local matrix saves the sine and cosine.
             if (!localDirty) return localMatrix;
             localDirty = false;
@@ -383,29 +398,54 @@ public sealed class Node
 
     private void MarkDirty()
     {
-        if (dirty) return;
-        dirty = true;
-        if (children == null) return;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        selfChanged = true;
+        World.transformEpoch++;
     }
 
+    /// <summary>
+    /// Grows whenever the world transform is recomputed, so a system that caches something derived from it
+    /// (a trigger area's world circle) can tell that the node may have moved. Reading it brings the transform up to date.
+    /// </summary>
+    internal int WorldVersion
+    {
+        get { EnsureWorld(); return worldVersion; }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void EnsureWorld()
     {
-        if (!dirty) return;
-        if (parent == null)
+        long epoch = World.transformEpoch;
+        if (checkedEpoch != epoch) RefreshWorld(epoch);
+    }
+
+    private void RefreshWorld(long epoch)
+    {
+        bool stale = selfChanged;
+        var p = parent;
+        if (p != null)
         {
-            worldMatrix = LocalMatrix;
-            worldZ = localPosition.Z;
-            worldRotation = localRotation;
+            if (p.checkedEpoch != epoch) p.RefreshWorld(epoch);
+            if (p.worldVersion != parentVersionSeen) stale = true;
         }
-        else
+        if (stale)
         {
-            parent.EnsureWorld();
-            worldMatrix = LocalMatrix * parent.worldMatrix;
-            worldZ = localPosition.Z + parent.worldZ;
-            worldRotation = localRotation + parent.worldRotation;
+            if (p == null)
+            {
+                worldMatrix = LocalMatrix;
+                worldZ = localPosition.Z;
+                worldRotation = localRotation;
+            }
+            else
+            {
+                worldMatrix = LocalMatrix * p.worldMatrix;
+                worldZ = localPosition.Z + p.worldZ;
+                worldRotation = localRotation + p.worldRotation;
+                parentVersionSeen = p.worldVersion;
+            }
+            worldVersion++;
+            selfChanged = false;
         }
-        dirty = false;
+        checkedEpoch = epoch;
     }
 
     public override string ToString() => Name;

@@ -42,10 +42,14 @@ public sealed class World
     private readonly List<Component> startBatch = new(64);
     private readonly List<Node> destroyRequests = new(16);
     private readonly List<Component> componentDestroyRequests = new(4);
-    private readonly List<(Node node, double due)> delayedDestroys = new(16);
+    // Removals and recycles waiting for their time; a recycle names the template that takes the copy back.
+    private readonly List<(Node node, double due, NodeTemplate? recycler)> delayedDestroys = new(16);
     private readonly Action processUiInput;
     private readonly Action triggerPass;
     private int awakeDeferral;
+    // Bumped by every change of a local transform; a node whose world transform was checked in the current
+    // epoch needs no second look (see Node).
+    internal long transformEpoch;
     private bool anyDestroyed;
     private bool inStep;
 
@@ -118,6 +122,7 @@ public sealed class World
         inStep = true;
         try
         {
+            if (ProfilePhases) lapBytes = GC.GetAllocatedBytesForCurrentThread();
             long mark = ProfilePhases ? Stopwatch.GetTimestamp() : 0;
             Time.Advance(dt);
 
@@ -171,8 +176,16 @@ public sealed class World
     /// <summary>Stopwatch ticks spent in each <see cref="StepPhase"/> while <see cref="ProfilePhases"/> was set.</summary>
     public long[] PhaseTicks { get; } = new long[(int)StepPhase.EndOfStep + 1];
 
+    /// <summary>Bytes allocated on the managed heap in each <see cref="StepPhase"/> while <see cref="ProfilePhases"/> was set.</summary>
+    public long[] PhaseBytes { get; } = new long[(int)StepPhase.EndOfStep + 1];
+
+    private long lapBytes;
+
     private long Lap(StepPhase phase, long since)
     {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        PhaseBytes[(int)phase] += bytes - lapBytes;
+        lapBytes = bytes;
         long now = Stopwatch.GetTimestamp();
         PhaseTicks[(int)phase] += now - since;
         return now;
@@ -206,12 +219,13 @@ public sealed class World
             double now = Time.TimeAsDouble;
             for (int i = delayedDestroys.Count - 1; i >= 0; i--)
             {
-                var (node, due) = delayedDestroys[i];
+                var (node, due, recycler) = delayedDestroys[i];
                 if (node.IsDestroyed) { delayedDestroys.RemoveAt(i); continue; }
                 if (due <= now + EngineTime.Epsilon)
                 {
                     delayedDestroys.RemoveAt(i);
-                    RequestDestroy(node);
+                    if (recycler != null) recycler.TakeBack(node);
+                    else RequestDestroy(node);
                 }
             }
         }
@@ -386,7 +400,9 @@ public sealed class World
         componentDestroyRequests.Add(c);
     }
 
-    internal void ScheduleDestroy(Node n, float delay) => delayedDestroys.Add((n, Time.TimeAsDouble + delay));
+    internal void ScheduleDestroy(Node n, float delay) => delayedDestroys.Add((n, Time.TimeAsDouble + delay, null));
+
+    internal void ScheduleRecycle(Node n, NodeTemplate template, float delay) => delayedDestroys.Add((n, Time.TimeAsDouble + delay, template));
 
     /// <summary>Removes every root node that is not marked to survive; used by scene loads.</summary>
     internal void DestroySceneNodes()
@@ -421,10 +437,12 @@ public sealed class World
         }
     }
 
+    /// <summary>The first node of that name, depth first from the roots; spare copies kept by templates are not looked at.</summary>
     public Node? FindNode(string name)
     {
         foreach (var r in roots)
         {
+            if (r.holdsSpares) continue;
             if (r.Name == name) return r;
             var d = r.FindDescendant(name);
             if (d != null) return d;

@@ -29,6 +29,15 @@ public sealed class TimerSystem
 
     public int Count => entries.Count;
 
+    /// <summary>Makes room for this many timers at once, so that starting them later allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        if (entries.Capacity < count) entries.Capacity = count;
+        if (dueNow.Capacity < count) dueNow.Capacity = count;
+        pool.EnsureCapacity(count);
+        for (int made = entries.Count + pool.Count; made < count; made++) pool.Push(new Entry());
+    }
+
     internal void Start(Component owner, string name, Action callback, float delay, float period)
     {
         if (owner.IsDestroyed) return;

@@ -1,259 +1,345 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brawlkit.Engine.Triggers;
 
 /// <summary>
-/// The broad phase. Areas whose tag somebody listens to are sorted, by tag, into one uniform grid per tag,
-/// each with cells about three of that tag's typical diameters wide and each area in the one cell of its
-/// centre. A listener looks only into the grids of the tags it listens to, over the cells its circle can
-/// reach, so the pairs nobody listens to (the blades of one ring touching each other) are never looked at,
-/// and a few ring-sized circles do not widen the cells of the blades. The odd area far larger than the
-/// rest of its tag is kept aside and tested by every listener of that tag.
-/// When many listeners hear a tag that few areas carry (every blade listening for the bodies), those few
-/// look for their listeners in the listeners' own grids instead: the same pairs for far fewer queries.
+/// The broad phase. Every present area whose tag has a bit lives in the spatial hash of its tag: cells about
+/// three of that tag's typical diameters wide, each area in the one cell of its centre. The hash is kept from
+/// pass to pass, so an area that did not move costs nothing and one that moved within its cell only a compare.
+/// A listener looks only into the hashes of the tags it listens to, over the cells its circle can reach, so the
+/// pairs nobody listens to (the blades of one ring touching each other) are never looked at, and a few
+/// ring-sized circles do not widen the cells of the blades. The odd area far larger than the rest of its tag is
+/// kept aside and tested by every listener of that tag.
+/// When many listeners hear a tag that few areas carry (every blade listening for the bodies), those few look
+/// for their listeners in the listeners' own hashes instead: the same pairs for far fewer queries.
 /// </summary>
 internal sealed class TriggerGrid
 {
-    private const float CellPerDiameter = 3f;
-    // A query reaching further than this many cells, or into a tag with this few areas, tests them one by one.
+    private const float CellPerDiameter = 6f;
+    // A query reaching over more cells than this, or than its tag has areas, tests the tag's areas one by one.
     private const int MaxQueryCells = 256;
     private const int DirectLimit = 16;
-    private const int CellsPerArea = 4;
-    private const int MinCells = 16;
     private const int Samples = 15;
-    private const int Groups = TriggerTags.Capacity;
+    // Each tag's cell width is checked against its areas this often (in passes), and its largest radius retaken.
+    private const int RelayoutEvery = 128;
+    public const int Groups = TriggerTags.Capacity;
 
-    // Small, so that a query reads few cache lines; what the target listens to is looked up only on a hit.
-    private struct Target
+    /// <summary>An area's world circle, its cell and the next area in its bucket: all a query reads, kept by slot.</summary>
+    private struct Circle
     {
         public float X, Y, R;
-        public int Slot;
+        public int CellX, CellY;
+        // The next area in the bucket's chain, or for a big area its place in the list of big ones.
+        public int Next;
     }
 
-    private struct TagGrid
+    /// <summary>The rest of an area's place in the broad phase, kept apart so that queries read less.</summary>
+    private struct Slot
     {
-        public float OriginX, OriginY, InverseCell, Cell, MaxRadius;
-        public int Columns, Rows, FirstBucket;
-        public int Count;
-        public int BigStart, BigEnd;
+        public int Prev;
+        // The hash it sits in (its tag's index), or -1; its index in that tag's member list.
+        public int Group, Member;
+        public bool Big;
+        public bool Present;
+        public ulong TagBit;
     }
 
-    private readonly TagGrid[] grids = new TagGrid[Groups];
-    private readonly int[] groupStart = new int[Groups + 1];
+    private sealed class Group
+    {
+        public int[] Heads = [];
+        public int Mask;
+        public float Cell, InverseCell, MaxRadius;
+        public int[] Members = new int[8];
+        public int Count;
+        public int[] Bigs = new int[4];
+        public int BigCount;
+        public bool Stale = true;
+        public long NextCheck;
+    }
+
+    private Circle[] circles = new Circle[64];
+    private Slot[] places = new Slot[64];
+    private readonly Group?[] groups = new Group?[Groups];
+    // Tags that have a hash with at least one area.
+    private ulong populated;
+
+    // The pass's listeners in slot order, and what it needs to choose a direction per tag.
+    private int[] queriers = new int[64];
+    private int querierCount;
     private readonly int[] listenerCount = new int[Groups];
     private readonly ulong[] listenerTags = new ulong[Groups];
-    private int[] order = new int[256];
-    private int[] bucketOf = new int[256];
-    private int[] bucketStart = new int[256];
-    private Target[] targets = new Target[256];
-    private Target[] bigs = new Target[16];
+    private ulong listened, untaggedListeners;
+
     // The pass's listen masks by slot, and the pair buffer being filled.
     private ulong[] listenBySlot = [];
     private ulong[] found = [];
     private int foundCount;
+    private long pass;
 
-    /// <summary>Cell width of the grid of the most numerous tag in the last pass.</summary>
-    public float CellSize { get; private set; }
-
-    /// <summary>Appends the key of every overlapping pair in which at least one side listens to the other.</summary>
-    public void FindPairs(AreaData[] data, int n, ulong listened, ulong[] listens, ref ulong[] pairs, ref int pairCount)
+    /// <summary>Cell width of the hash of the most numerous tag.</summary>
+    public float CellSize
     {
-        CellSize = 0;
-        if (n < 2 || listened == 0) return;
-        listenBySlot = listens;
-        found = pairs;
-        foundCount = pairCount;
-        if (order.Length < n)
+        get
         {
-            int size = Math.Max(n, order.Length * 2);
-            order = new int[size];
-            bucketOf = new int[size];
-            targets = new Target[size];
-        }
-
-        SortByTag(data, n, listened);
-        PlaceTargets(data);
-        ulong reversed = ChooseReversed(data, n, listened);
-
-        for (int i = 0; i < n; i++)
-        {
-            ref var a = ref data[i];
-            for (ulong m = a.Listen & listened & ~reversed; m != 0; m &= m - 1)
+            float cell = 0;
+            int most = 0;
+            for (ulong m = populated; m != 0; m &= m - 1)
             {
-                ref var grid = ref grids[BitOperations.TrailingZeroCount(m)];
-                if (grid.Count == 0) continue;
-                Query<FindHeard>(ref a, in grid);
-                for (int k = grid.BigStart; k < grid.BigEnd; k++) FindHeard.Test(this, ref a, ref bigs[k], 0);
+                var g = groups[BitOperations.TrailingZeroCount(m)]!;
+                if (g.Count > most) { most = g.Count; cell = g.Cell; }
             }
-        }
-
-        for (ulong r = reversed; r != 0; r &= r - 1)
-        {
-            int tag = BitOperations.TrailingZeroCount(r);
-            for (int k = groupStart[tag]; k < groupStart[tag + 1]; k++)
-            {
-                ref var a = ref data[order[k]];
-                for (ulong m = listenerTags[tag]; m != 0; m &= m - 1)
-                {
-                    int theirs = BitOperations.TrailingZeroCount(m);
-                    ref var grid = ref grids[theirs];
-                    ulong theirBit = 1UL << theirs;
-                    Query<FindListener>(ref a, in grid, theirBit);
-                    for (int b = grid.BigStart; b < grid.BigEnd; b++) FindListener.Test(this, ref a, ref bigs[b], theirBit);
-                }
-            }
-        }
-
-        pairs = found;
-        pairCount = foundCount;
-    }
-
-    /// <summary>Orders the areas somebody can hear by tag, and counts who listens to each tag.</summary>
-    private void SortByTag(AreaData[] data, int n, ulong listened)
-    {
-        Array.Clear(groupStart);
-        for (int i = 0; i < n; i++)
-            if ((data[i].TagBit & listened) != 0) groupStart[data[i].TagIndex + 1]++;
-        for (int g = 0; g < Groups; g++) groupStart[g + 1] += groupStart[g];
-        for (int i = 0; i < n; i++)
-            if ((data[i].TagBit & listened) != 0) order[groupStart[data[i].TagIndex]++] = i;
-        for (int g = Groups; g > 0; g--) groupStart[g] = groupStart[g - 1];
-        groupStart[0] = 0;
-    }
-
-    /// <summary>Lays out each tag's grid and counting-sorts its areas into their cells.</summary>
-    private void PlaceTargets(AreaData[] data)
-    {
-        int buckets = 0, bigCount = 0, largest = 0;
-        for (int g = 0; g < Groups; g++)
-        {
-            ref var grid = ref grids[g];
-            grid.Count = 0;
-            int from = groupStart[g], to = groupStart[g + 1];
-            if (from == to) continue;
-            Layout(ref grid, data, from, to);
-            grid.FirstBucket = buckets;
-            buckets += grid.Columns * grid.Rows;
-
-            // Areas much larger than the tag's cells would widen every query; they are tested on their own.
-            grid.BigStart = bigCount;
-            float maxRadius = 0;
-            for (int k = from; k < to; k++)
-            {
-                ref var a = ref data[order[k]];
-                if (a.R > grid.Cell)
-                {
-                    if (bigCount == bigs.Length) Array.Resize(ref bigs, bigCount * 2);
-                    bigs[bigCount++] = new Target { X = a.X, Y = a.Y, R = a.R, Slot = a.Slot };
-                    bucketOf[k] = -1;
-                    continue;
-                }
-                if (a.R > maxRadius) maxRadius = a.R;
-                bucketOf[k] = grid.FirstBucket + CellOf(in grid, a.X, a.Y);
-            }
-            grid.BigEnd = bigCount;
-            grid.MaxRadius = maxRadius;
-            grid.Count = to - from;
-            if (grid.Count > largest) { largest = grid.Count; CellSize = grid.Cell; }
-        }
-
-        // Counting sort by bucket, filled from the back so that each start ends up in place.
-        if (bucketStart.Length < buckets + 1) bucketStart = new int[Math.Max(buckets + 1, bucketStart.Length * 2)];
-        Array.Clear(bucketStart, 0, buckets + 1);
-        int total = groupStart[Groups];
-        for (int k = 0; k < total; k++)
-            if (bucketOf[k] >= 0) bucketStart[bucketOf[k]]++;
-        int sum = 0;
-        for (int b = 0; b <= buckets; b++)
-        {
-            sum += bucketStart[b];
-            bucketStart[b] = sum;
-        }
-        for (int k = 0; k < total; k++)
-        {
-            int b = bucketOf[k];
-            if (b < 0) continue;
-            ref var a = ref data[order[k]];
-            targets[--bucketStart[b]] = new Target { X = a.X, Y = a.Y, R = a.R, Slot = a.Slot };
+            return cell;
         }
     }
 
-    /// <summary>
-    /// The tags searched from the heard side: far fewer areas carry them than listen to them, and every
-    /// listener's own tag has a grid to be found in.
-    /// </summary>
-    private ulong ChooseReversed(AreaData[] data, int n, ulong listened)
+    /// <summary>Sizes every tag's lists and table for this many areas, the tags to come included.</summary>
+    public void Reserve(int areas)
     {
+        reserved = Math.Max(reserved, areas);
+        EnsureSlots(areas);
+        if (queriers.Length < areas) Array.Resize(ref queriers, areas);
+        foreach (var g in groups)
+            if (g != null) Size(g);
+    }
+
+    private int reserved;
+
+    private void Size(Group g)
+    {
+        if (g.Members.Length < reserved) Array.Resize(ref g.Members, reserved);
+        if (g.Bigs.Length < reserved) Array.Resize(ref g.Bigs, reserved);
+        int table = 16;
+        while (table < reserved * 2) table *= 2;
+        if (g.Heads.Length < table)
+        {
+            g.Heads = new int[table];
+            g.Stale = true;
+        }
+    }
+
+    public void EnsureSlots(int slots)
+    {
+        if (circles.Length >= slots) return;
+        int size = Math.Max(slots, circles.Length * 2);
+        Array.Resize(ref circles, size);
+        Array.Resize(ref places, size);
+        Array.Resize(ref queriers, size);
+    }
+
+    /// <summary>Starts a pass: listeners and their tags are counted afresh as the areas are gone through.</summary>
+    public void BeginPass(long passNumber)
+    {
+        pass = passNumber;
+        querierCount = 0;
+        listened = 0;
+        untaggedListeners = 0;
         Array.Clear(listenerCount);
         Array.Clear(listenerTags);
-        ulong impossible = 0;
-        for (int i = 0; i < n; i++)
-        {
-            ref var a = ref data[i];
-            ulong m = a.Listen & listened;
-            if (m == 0) continue;
-            if ((a.TagBit & listened) == 0) impossible |= m;
-            for (; m != 0; m &= m - 1)
-            {
-                int t = BitOperations.TrailingZeroCount(m);
-                listenerCount[t]++;
-                listenerTags[t] |= a.TagBit;
-            }
-        }
-
-        ulong reversed = 0;
-        for (ulong m = listened & ~impossible; m != 0; m &= m - 1)
-        {
-            int t = BitOperations.TrailingZeroCount(m);
-            int heard = grids[t].Count;
-            if (heard > 0 && heard * BitOperations.PopCount(listenerTags[t]) * 4 < listenerCount[t]) reversed |= 1UL << t;
-        }
-        return reversed;
     }
 
-    private void Layout(ref TagGrid grid, AreaData[] data, int from, int to)
+    /// <summary>A slot taken by a new area: nothing of the old one is kept.</summary>
+    public void Reset(int slot)
     {
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (int k = from; k < to; k++)
+        circles[slot] = new Circle { Next = -1 };
+        places[slot] = new Slot { Group = -1, Prev = -1 };
+    }
+
+    /// <summary>Takes the area out of the pass: removed, gone inactive, or with no finite place.</summary>
+    public void Leave(int slot)
+    {
+        ref var p = ref places[slot];
+        if (p.Group >= 0) Remove(slot);
+        p.Present = false;
+    }
+
+    /// <summary>An area's circle and tag this pass, when either may have changed.</summary>
+    public void Place(int slot, float x, float y, float r, int tagIndex)
+    {
+        ref var c = ref circles[slot];
+        ref var p = ref places[slot];
+        c.X = x;
+        c.Y = y;
+        c.R = r;
+        p.Present = true;
+        int group = tagIndex == TriggerTags.None ? -1 : tagIndex;
+        p.TagBit = group < 0 ? 0 : 1UL << group;
+        if (p.Group != group)
         {
-            ref var a = ref data[order[k]];
-            if (a.X < minX) minX = a.X;
-            if (a.X > maxX) maxX = a.X;
-            if (a.Y < minY) minY = a.Y;
-            if (a.Y > maxY) maxY = a.Y;
+            if (p.Group >= 0) Remove(slot);
+            if (group >= 0) Add(slot, group);
+            return;
         }
-        double spanX = (double)maxX - minX, spanY = (double)maxY - minY;
-        int count = to - from;
-
-        double cell = TypicalRadius(data, from, to) * 2 * CellPerDiameter;
-        if (!(cell > 0)) cell = Math.Max(Math.Max(spanX, spanY) / Math.Sqrt(count), 1.0);
-
-        // A sparse tag gets bigger cells rather than a grid that outgrows its areas.
-        double cap = Math.Max(MinCells, (double)CellsPerArea * count);
-        double cols = Math.Floor(spanX / cell) + 1, rows = Math.Floor(spanY / cell) + 1;
-        while (cols * rows > cap)
+        if (group < 0) return;
+        var g = groups[group]!;
+        if (g.Stale) return;
+        bool big = r > g.Cell;
+        if (big != p.Big)
         {
-            cell *= Math.Max(1.01, Math.Sqrt(cols * rows / cap));
-            cols = Math.Floor(spanX / cell) + 1;
-            rows = Math.Floor(spanY / cell) + 1;
+            Unlink(slot, g);
+            Link(slot, g);
+            return;
         }
+        if (big) return;
+        if (r > g.MaxRadius) g.MaxRadius = r;
+        int cx = CellIndex(x, g.InverseCell), cy = CellIndex(y, g.InverseCell);
+        if (cx == c.CellX && cy == c.CellY) return;
+        Unchain(slot, g);
+        c.CellX = cx;
+        c.CellY = cy;
+        Chain(slot, g);
+    }
 
-        grid.Columns = (int)cols;
-        grid.Rows = (int)rows;
-        grid.Cell = (float)cell;
-        grid.InverseCell = (float)(1.0 / cell);
-        grid.OriginX = minX;
-        grid.OriginY = minY;
+    public bool IsPresent(int slot) => places[slot].Present;
+
+    /// <summary>Counts a present area that listens, for this pass's queries.</summary>
+    public void AddListener(int slot, ulong listen)
+    {
+        queriers[querierCount++] = slot;
+        listened |= listen;
+        ulong bit = places[slot].TagBit;
+        if (bit == 0) untaggedListeners |= listen;
+        for (ulong m = listen; m != 0; m &= m - 1)
+        {
+            int t = BitOperations.TrailingZeroCount(m);
+            listenerCount[t]++;
+            listenerTags[t] |= bit;
+        }
+    }
+
+    private void Add(int slot, int group)
+    {
+        var g = groups[group];
+        if (g == null)
+        {
+            g = groups[group] = new Group();
+            Size(g);
+        }
+        ref var p = ref places[slot];
+        p.Group = group;
+        if (g.Count == g.Members.Length) Array.Resize(ref g.Members, g.Count * 2);
+        p.Member = g.Count;
+        g.Members[g.Count++] = slot;
+        populated |= 1UL << group;
+        // A hash more than half full is laid out again, larger, before the pass looks into it.
+        if (g.Count * 2 > g.Heads.Length) g.Stale = true;
+        if (!g.Stale) Link(slot, g);
+    }
+
+    private void Remove(int slot)
+    {
+        ref var p = ref places[slot];
+        var g = groups[p.Group]!;
+        if (!g.Stale) Unlink(slot, g);
+        int last = g.Members[--g.Count];
+        g.Members[p.Member] = last;
+        places[last].Member = p.Member;
+        if (g.Count == 0) populated &= ~(1UL << p.Group);
+        p.Group = -1;
+    }
+
+    private void Link(int slot, Group g)
+    {
+        ref var c = ref circles[slot];
+        ref var p = ref places[slot];
+        p.Big = c.R > g.Cell;
+        if (p.Big)
+        {
+            if (g.BigCount == g.Bigs.Length) Array.Resize(ref g.Bigs, g.BigCount * 2);
+            c.Next = g.BigCount;
+            g.Bigs[g.BigCount++] = slot;
+            return;
+        }
+        if (c.R > g.MaxRadius) g.MaxRadius = c.R;
+        c.CellX = CellIndex(c.X, g.InverseCell);
+        c.CellY = CellIndex(c.Y, g.InverseCell);
+        Chain(slot, g);
+    }
+
+    private void Unlink(int slot, Group g)
+    {
+        if (!places[slot].Big)
+        {
+            Unchain(slot, g);
+            return;
+        }
+        ref var c = ref circles[slot];
+        int last = g.Bigs[--g.BigCount];
+        g.Bigs[c.Next] = last;
+        circles[last].Next = c.Next;
+    }
+
+    private void Chain(int slot, Group g)
+    {
+        ref var c = ref circles[slot];
+        ref int head = ref g.Heads[Bucket(c.CellX, c.CellY, g.Mask)];
+        places[slot].Prev = -1;
+        c.Next = head;
+        if (head >= 0) places[head].Prev = slot;
+        head = slot;
+    }
+
+    private void Unchain(int slot, Group g)
+    {
+        ref var c = ref circles[slot];
+        int prev = places[slot].Prev;
+        if (prev >= 0) circles[prev].Next = c.Next;
+        else g.Heads[Bucket(c.CellX, c.CellY, g.Mask)] = c.Next;
+        if (c.Next >= 0) places[c.Next].Prev = prev;
+    }
+
+    /// <summary>Lays out again the hashes that outgrew their tables, and now and then checks every cell width.</summary>
+    private void Layout()
+    {
+        for (ulong m = populated; m != 0; m &= m - 1)
+        {
+            var g = groups[BitOperations.TrailingZeroCount(m)]!;
+            if (!g.Stale && pass < g.NextCheck) continue;
+            g.NextCheck = pass + RelayoutEvery;
+            float cell = TypicalRadius(g) * 2 * CellPerDiameter;
+            if (!(cell > 0)) cell = 1f;
+            // A fitting width is kept, so that a check costs no relinking.
+            if (!g.Stale && cell < g.Cell * 2 && cell * 2 > g.Cell) { RetakeMaxRadius(g); continue; }
+            Relink(g, cell);
+        }
+    }
+
+    private void Relink(Group g, float cell)
+    {
+        // Tables only grow, so a tag that swells and shrinks again reuses its table.
+        int size = Math.Max(16, g.Heads.Length);
+        while (size < g.Count * 2) size *= 2;
+        if (g.Heads.Length != size) g.Heads = new int[size];
+        Array.Fill(g.Heads, -1);
+        g.Mask = size - 1;
+        g.Cell = cell;
+        g.InverseCell = 1f / cell;
+        g.MaxRadius = 0;
+        g.BigCount = 0;
+        g.Stale = false;
+        for (int k = 0; k < g.Count; k++) Link(g.Members[k], g);
+    }
+
+    private void RetakeMaxRadius(Group g)
+    {
+        float max = 0;
+        for (int k = 0; k < g.Count; k++)
+        {
+            int slot = g.Members[k];
+            if (!places[slot].Big && circles[slot].R > max) max = circles[slot].R;
+        }
+        g.MaxRadius = max;
     }
 
     /// <summary>The median radius of an even sample of the tag's areas: a few large ones do not move it.</summary>
-    private float TypicalRadius(AreaData[] data, int from, int to)
+    private float TypicalRadius(Group g)
     {
-        int count = Math.Min(to - from, Samples);
+        int n = g.Count;
+        int count = Math.Min(n, Samples);
         Span<float> sample = stackalloc float[Samples];
         for (int k = 0; k < count; k++)
         {
-            float r = data[order[from + (int)((long)k * (to - from) / count)]].R;
+            float r = circles[g.Members[(int)((long)k * n / count)]].R;
             int j = k - 1;
             while (j >= 0 && sample[j] > r)
             {
@@ -265,74 +351,148 @@ internal sealed class TriggerGrid
         return sample[count / 2];
     }
 
-    private static int CellOf(in TagGrid grid, float x, float y)
-        => Clamp(x, grid.OriginX, grid.InverseCell, grid.Columns - 1) + Clamp(y, grid.OriginY, grid.InverseCell, grid.Rows - 1) * grid.Columns;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int CellIndex(float v, float inverseCell) => (int)MathF.Floor(v * inverseCell);
 
-    private static int Clamp(float v, float origin, float inverseCell, int max)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Bucket(int cx, int cy, int mask)
     {
-        // Saturating conversion; anything outside the grid belongs to its border cells.
-        int c = (int)((v - origin) * inverseCell);
-        return c < 0 ? 0 : c > max ? max : c;
+        uint h = (uint)cx * 0x9E3779B1u ^ (uint)cy * 0x85EBCA77u;
+        return (int)(h ^ (h >> 15)) & mask;
     }
 
-    /// <summary>Tests <paramref name="a"/> against the grid's areas its circle can reach.</summary>
-    private void Query<T>(ref AreaData a, in TagGrid grid, ulong gridBit = 0) where T : struct, IPairTest
+    /// <summary>
+    /// The tags searched from the heard side: far fewer areas carry them than listen to them, and every
+    /// listener's own tag has a hash to be found in (a listener whose tag has no bit sits in none).
+    /// </summary>
+    private ulong ChooseReversed()
     {
-        if (grid.Count > DirectLimit)
+        ulong reversed = 0;
+        for (ulong m = listened & populated & ~untaggedListeners; m != 0; m &= m - 1)
         {
-            float reach = a.R + grid.MaxRadius;
-            int cx0 = Clamp(a.X - reach, grid.OriginX, grid.InverseCell, grid.Columns - 1);
-            int cx1 = Clamp(a.X + reach, grid.OriginX, grid.InverseCell, grid.Columns - 1);
-            int cy0 = Clamp(a.Y - reach, grid.OriginY, grid.InverseCell, grid.Rows - 1);
-            int cy1 = Clamp(a.Y + reach, grid.OriginY, grid.InverseCell, grid.Rows - 1);
-            if ((cx1 - cx0 + 1) * (cy1 - cy0 + 1) <= MaxQueryCells)
+            int t = BitOperations.TrailingZeroCount(m);
+            int heard = groups[t]!.Count;
+            if (heard * BitOperations.PopCount(listenerTags[t]) * 4 < listenerCount[t]) reversed |= 1UL << t;
+        }
+        return reversed;
+    }
+
+    /// <summary>Appends the key of every overlapping pair of present areas in which at least one side listens to the other.</summary>
+    public void FindPairs(ulong[] listens, ref ulong[] pairs, ref int pairCount)
+    {
+        if ((listened & populated) == 0) return;
+        Layout();
+        listenBySlot = listens;
+        found = pairs;
+        foundCount = pairCount;
+        ulong reversed = ChooseReversed();
+
+        for (int i = 0; i < querierCount; i++)
+        {
+            int a = queriers[i];
+            for (ulong m = listens[a] & populated & ~reversed; m != 0; m &= m - 1)
             {
-                for (int cy = cy0; cy <= cy1; cy++)
+                var g = groups[BitOperations.TrailingZeroCount(m)]!;
+                Query<FindHeard>(a, g, 0);
+            }
+        }
+
+        for (ulong r = reversed; r != 0; r &= r - 1)
+        {
+            var heard = groups[BitOperations.TrailingZeroCount(r)]!;
+            ulong theirTags = listenerTags[BitOperations.TrailingZeroCount(r)];
+            for (int k = 0; k < heard.Count; k++)
+            {
+                int a = heard.Members[k];
+                for (ulong m = theirTags; m != 0; m &= m - 1)
                 {
-                    int row = grid.FirstBucket + cy * grid.Columns;
-                    int end = bucketStart[row + cx1 + 1];
-                    // A row's cells are adjacent buckets, so the run of the whole span is tested at once.
-                    for (int j = bucketStart[row + cx0]; j < end; j++) T.Test(this, ref a, ref targets[j], gridBit);
+                    int theirs = BitOperations.TrailingZeroCount(m);
+                    Query<FindListener>(a, groups[theirs]!, 1UL << theirs);
+                }
+            }
+        }
+
+        pairs = found;
+        pairCount = foundCount;
+    }
+
+    /// <summary>Tests area <paramref name="a"/> against the areas of one tag that its circle can reach.</summary>
+    private void Query<T>(int a, Group g, ulong gridBit) where T : struct, IPairTest
+    {
+        var all = circles;
+        ref var q = ref all[a];
+        ulong tagBit = places[a].TagBit;
+        int normal = g.Count - g.BigCount;
+        if (normal > DirectLimit)
+        {
+            float reach = q.R + g.MaxRadius;
+            int cx0 = CellIndex(q.X - reach, g.InverseCell), cx1 = CellIndex(q.X + reach, g.InverseCell);
+            int cy0 = CellIndex(q.Y - reach, g.InverseCell), cy1 = CellIndex(q.Y + reach, g.InverseCell);
+            long cells = ((long)cx1 - cx0 + 1) * ((long)cy1 - cy0 + 1);
+            if (cells <= MaxQueryCells && cells <= normal)
+            {
+                var heads = g.Heads;
+                int mask = g.Mask;
+                // Counted, so that a range ending at the last int cell cannot loop for ever.
+                int columns = (int)((long)cx1 - cx0 + 1), rows = (int)((long)cy1 - cy0 + 1);
+                for (int row = 0; row < rows; row++)
+                for (int column = 0; column < columns; column++)
+                {
+                    int cx = cx0 + column, cy = cy0 + row;
+                    // Cells that share a bucket are told apart by the cell each area keeps.
+                    for (int s = heads[Bucket(cx, cy, mask)]; s >= 0; s = all[s].Next)
+                    {
+                        ref var t = ref all[s];
+                        if (t.CellX == cx && t.CellY == cy) T.Test(this, a, ref q, tagBit, s, ref t, gridBit);
+                    }
+                }
+                for (int k = 0; k < g.BigCount; k++)
+                {
+                    int s = g.Bigs[k];
+                    T.Test(this, a, ref q, tagBit, s, ref all[s], gridBit);
                 }
                 return;
             }
         }
 
-        // The tag's areas lie together in bucket order: one run from its first bucket to its last.
-        int first = bucketStart[grid.FirstBucket], last = bucketStart[grid.FirstBucket + grid.Columns * grid.Rows];
-        for (int j = first; j < last; j++) T.Test(this, ref a, ref targets[j], gridBit);
+        var members = g.Members;
+        for (int k = 0; k < g.Count; k++)
+        {
+            int s = members[k];
+            T.Test(this, a, ref q, tagBit, s, ref all[s], gridBit);
+        }
     }
 
     private interface IPairTest
     {
-        static abstract void Test(TriggerGrid g, ref AreaData a, ref Target t, ulong gridBit);
+        static abstract void Test(TriggerGrid g, int a, ref Circle q, ulong tagBit, int t, ref Circle c, ulong gridBit);
     }
 
     /// <summary><c>a</c> listens to the grid's tag: a pair where <c>a</c> hears <c>t</c>.</summary>
     private struct FindHeard : IPairTest
     {
-        public static void Test(TriggerGrid g, ref AreaData a, ref Target t, ulong gridBit)
+        public static void Test(TriggerGrid g, int a, ref Circle q, ulong tagBit, int t, ref Circle c, ulong gridBit)
         {
-            float dx = a.X - t.X, dy = a.Y - t.Y, rr = a.R + t.R;
-            if (dx * dx + dy * dy >= rr * rr || t.Slot == a.Slot) return;
-            bool theyHear = (g.listenBySlot[t.Slot] & a.TagBit) != 0;
+            float dx = q.X - c.X, dy = q.Y - c.Y, rr = q.R + c.R;
+            if (dx * dx + dy * dy >= rr * rr || t == a) return;
+            bool theyHear = (g.listenBySlot[t] & tagBit) != 0;
             // When both sides listen, the side with the lower slot reports the pair.
-            if (theyHear && t.Slot < a.Slot) return;
-            g.Emit(PairKeys.Make(a.Slot, t.Slot, true, theyHear));
+            if (theyHear && t < a) return;
+            g.Emit(PairKeys.Make(a, t, true, theyHear));
         }
     }
 
     /// <summary><c>t</c> may listen to <c>a</c>'s tag: a pair where <c>t</c> hears <c>a</c>.</summary>
     private struct FindListener : IPairTest
     {
-        public static void Test(TriggerGrid g, ref AreaData a, ref Target t, ulong gridBit)
+        public static void Test(TriggerGrid g, int a, ref Circle q, ulong tagBit, int t, ref Circle c, ulong gridBit)
         {
-            float dx = a.X - t.X, dy = a.Y - t.Y, rr = a.R + t.R;
-            if (dx * dx + dy * dy >= rr * rr || t.Slot == a.Slot) return;
-            if ((g.listenBySlot[t.Slot] & a.TagBit) == 0) return;
-            bool weHear = (a.Listen & gridBit) != 0;
-            if (weHear && a.Slot < t.Slot) return;
-            g.Emit(PairKeys.Make(t.Slot, a.Slot, true, weHear));
+            float dx = q.X - c.X, dy = q.Y - c.Y, rr = q.R + c.R;
+            if (dx * dx + dy * dy >= rr * rr || t == a) return;
+            if ((g.listenBySlot[t] & tagBit) == 0) return;
+            bool weHear = (g.listenBySlot[a] & gridBit) != 0;
+            if (weHear && a < t) return;
+            g.Emit(PairKeys.Make(t, a, true, weHear));
         }
     }
 

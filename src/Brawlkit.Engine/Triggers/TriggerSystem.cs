@@ -22,6 +22,10 @@ public sealed class TriggerSystem
         public float Radius;
         public int TagIndex;
         public int TagVersion;
+        // The node's world version the circle was worked out for; the circle is worked out again when the node
+        // moved or the area's radius or offset changed.
+        public int WorldVersion;
+        public bool Changed;
     }
 
     private readonly World world;
@@ -40,7 +44,6 @@ public sealed class TriggerSystem
     private readonly List<int> retiring = new(16);
     private int activeCount;
 
-    private AreaData[] data = new AreaData[64];
     private ulong[] current = new ulong[256];
     private ulong[] previous = new ulong[256];
     private ulong[] scratch = new ulong[256];
@@ -78,6 +81,39 @@ public sealed class TriggerSystem
     /// <summary>Cell width, in the last pass, of the grid of the tag most areas carry; for tuning.</summary>
     public float CellSize => grid.CellSize;
 
+    /// <summary>
+    /// Makes room for this many areas at once and this many overlapping pairs, so that a scene that knows its size
+    /// never grows the pass's buffers while it runs.
+    /// </summary>
+    public void Reserve(int areaCount, int pairCount)
+    {
+        if (areaCount > areas.Length) GrowSlots(areaCount);
+        if (freeSlots.Length < areaCount) Array.Resize(ref freeSlots, areaCount);
+        if (retiring.Capacity < areaCount) retiring.Capacity = areaCount;
+        if (sortCounts.Length < areaCount) sortCounts = new int[areaCount];
+        grid.Reserve(areaCount);
+        if (current.Length < pairCount)
+        {
+            Array.Resize(ref current, pairCount);
+            Array.Resize(ref previous, pairCount);
+            scratch = new ulong[pairCount];
+        }
+        // Every pair of one pass may end and every pair of the next begin.
+        if (exits.Length < pairCount) exits = new ulong[pairCount];
+        if (enters.Length < pairCount) enters = new long[pairCount];
+    }
+
+    private void GrowSlots(int size)
+    {
+        Array.Resize(ref areas, size);
+        Array.Resize(ref slots, size);
+        Array.Resize(ref listens, size);
+        Array.Resize(ref states, size);
+        Array.Resize(ref retiredAt, size);
+        Array.Resize(ref listedRetiring, size);
+        grid.EnsureSlots(size);
+    }
+
     internal void Activate(TriggerArea area)
     {
         int s = area.slot;
@@ -94,22 +130,14 @@ public sealed class TriggerSystem
         else
         {
             if (slotCount == PairKeys.MaxSlot) throw new InvalidOperationException("Too many trigger areas.");
-            if (slotCount == areas.Length)
-            {
-                int size = areas.Length * 2;
-                Array.Resize(ref areas, size);
-                Array.Resize(ref slots, size);
-                Array.Resize(ref listens, size);
-                Array.Resize(ref states, size);
-                Array.Resize(ref retiredAt, size);
-                Array.Resize(ref listedRetiring, size);
-            }
+            if (slotCount == areas.Length) GrowSlots(areas.Length * 2);
             s = slotCount++;
         }
         areas[s] = area;
         states[s] = SlotState.Active;
         area.slot = s;
-        slots[s] = new SlotData { Node = area.Node, TagVersion = -1 };
+        slots[s] = new SlotData { Node = area.Node, TagVersion = -1, Changed = true };
+        grid.Reset(s);
         Refresh(area);
         activeCount++;
     }
@@ -122,6 +150,7 @@ public sealed class TriggerSystem
         ref var d = ref slots[s];
         d.Radius = area.Radius;
         d.Offset = area.Offset;
+        d.Changed = true;
         listens[s] = area.ListenMask;
     }
 
@@ -164,9 +193,9 @@ public sealed class TriggerSystem
         if (activeCount == 0 && previousCount == 0 && retiring.Count == 0) return;
         passes++;
 
-        int n = Gather(out ulong listened);
+        Gather();
         currentCount = 0;
-        grid.FindPairs(data, n, listened, listens, ref current, ref currentCount);
+        grid.FindPairs(listens, ref current, ref currentCount);
         PairKeys.Sort(current, currentCount, ref scratch, ref sortCounts, slotCount);
         Diff();
 
@@ -213,55 +242,50 @@ public sealed class TriggerSystem
         }
     }
 
-    /// <summary>Copies every active area's world circle into the pass's buffer, dropping those nobody can hear.</summary>
-    private int Gather(out ulong listened)
+    /// <summary>
+    /// Brings every active area's world circle up to date in the broad phase (working it out only for nodes that
+    /// moved), takes the areas gone inactive out of it, and counts this pass's listeners.
+    /// </summary>
+    private void Gather()
     {
-        if (data.Length < activeCount) data = new AreaData[Math.Max(activeCount, data.Length * 2)];
         var tags = Tags;
-        int n = 0;
-        listened = 0;
+        int tagVersion = tags.Version;
+        grid.BeginPass(passes);
         for (int s = 0; s < slotCount; s++)
         {
-            if (states[s] != SlotState.Active) continue;
+            var state = states[s];
+            if (state == SlotState.Free) continue;
+            if (state == SlotState.Retiring)
+            {
+                grid.Leave(s);
+                continue;
+            }
             ref var slot = ref slots[s];
             var node = slot.Node;
-            var m = node.WorldMatrix;
-            var o = slot.Offset;
-            float x = o.X * m.M11 + o.Y * m.M21 + m.M31;
-            float y = o.X * m.M12 + o.Y * m.M22 + m.M32;
-            float r = TriggerArea.ScaledRadius(slot.Radius, m);
-            // A circle with no finite place meets nothing.
-            if (!float.IsFinite(x + y + r)) continue;
-
-            var tag = node.Tag;
-            if (!ReferenceEquals(tag, slot.Tag) || slot.TagVersion != tags.Version)
+            bool retag = !ReferenceEquals(node.Tag, slot.Tag) || slot.TagVersion != tagVersion;
+            if (retag)
             {
-                slot.Tag = tag;
-                slot.TagVersion = tags.Version;
-                slot.TagIndex = tags.IndexOf(tag);
+                slot.Tag = node.Tag;
+                slot.TagVersion = tagVersion;
+                slot.TagIndex = tags.IndexOf(slot.Tag);
             }
-            int ti = slot.TagIndex;
-
-            ref var d = ref data[n++];
-            d.X = x;
-            d.Y = y;
-            d.R = r;
-            d.Slot = s;
-            d.TagIndex = ti;
-            d.TagBit = ti == TriggerTags.None ? 0 : 1UL << ti;
-            d.Listen = listens[s];
-            listened |= d.Listen;
+            int version = node.WorldVersion;
+            if (retag || slot.Changed || version != slot.WorldVersion)
+            {
+                slot.WorldVersion = version;
+                slot.Changed = false;
+                var m = node.WorldMatrix;
+                var o = slot.Offset;
+                float x = o.X * m.M11 + o.Y * m.M21 + m.M31;
+                float y = o.X * m.M12 + o.Y * m.M22 + m.M32;
+                float r = TriggerArea.ScaledRadius(slot.Radius, m);
+                // A circle with no finite place meets nothing.
+                if (float.IsFinite(x + y + r)) grid.Place(s, x, y, r, slot.TagIndex);
+                else grid.Leave(s);
+            }
+            ulong listen = listens[s];
+            if (listen != 0 && grid.IsPresent(s)) grid.AddListener(s, listen);
         }
-
-        // An area that listens to nothing and whose tag nobody listens to cannot be in a pair.
-        int w = 0;
-        for (int i = 0; i < n; i++)
-        {
-            if (data[i].Listen == 0 && (data[i].TagBit & listened) == 0) continue;
-            if (w != i) data[w] = data[i];
-            w++;
-        }
-        return w;
     }
 
     /// <summary>Merges the sorted pair lists: sides that stopped hearing get exits, sides that started get enters.</summary>

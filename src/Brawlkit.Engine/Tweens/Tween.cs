@@ -11,6 +11,8 @@ internal sealed class Tween
     internal readonly TweenSystem Owner;
     internal int Version;
     internal bool Alive;
+    // Where it stands in the system's running list, or -1 once ended.
+    internal int Slot = -1;
     internal bool Paused;
     internal bool Unscaled;
     internal TweenProperty Property;

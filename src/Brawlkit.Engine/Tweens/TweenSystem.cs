@@ -11,10 +11,14 @@ namespace Brawlkit.Engine.Tweens;
 /// </summary>
 public sealed class TweenSystem
 {
-    private readonly List<Tween> running = new(256);
+    // In creation order; an ended tween leaves a null behind (and goes straight back to the pool) until a sweep.
+    private readonly List<Tween?> running = new(256);
     private readonly Stack<Tween> pool = new(256);
     private int live;
+    // Nulls left in the running list.
     private int ended;
+    // Above zero while a loop walks the running list and would lose its place if the list were compacted.
+    private int walking;
 
     internal TweenSystem(World world) => World = world;
 
@@ -23,12 +27,25 @@ public sealed class TweenSystem
     /// <summary>Tweens that have not ended (running or paused).</summary>
     public int Count => live;
 
+    /// <summary>Makes room for this many tweens at once, so that a scene's busiest moment makes none.</summary>
+    public void Reserve(int count)
+    {
+        // A quarter more list than tweens, so that a full list always holds enough nulls to sweep.
+        int list = count + count / 4;
+        if (running.Capacity < list) running.Capacity = list;
+        pool.EnsureCapacity(count);
+        for (int made = live + pool.Count; made < count; made++) pool.Push(new Tween(this));
+    }
+
     // ---------------------------------------------------------------- making tweens
 
     internal TweenHandle Start(TweenProperty property, Node? node, Component? component, Vector4 to, float duration)
     {
         if (component != null ? component.IsDestroyed : node == null || node.IsDestroyed) return default;
 
+        // A ring re-posed by several pick-ups in one step leaves many nulls behind; a full list sweeps them out
+        // rather than growing, when enough of it is empty for the sweep to pay.
+        if (running.Count == running.Capacity && walking == 0 && ended * 8 >= running.Count) Compact();
         var t = pool.Count > 0 ? pool.Pop() : new Tween(this);
         t.Alive = true;
         t.Paused = false;
@@ -70,6 +87,7 @@ public sealed class TweenSystem
             ? new Vector4(ShortestTurn(start.X, to.X), 0f, 0f, 0f)
             : to - start;
 
+        t.Slot = running.Count;
         running.Add(t);
         live++;
         return new TweenHandle(t);
@@ -79,7 +97,7 @@ public sealed class TweenSystem
     {
         var h = Start(TweenProperty.Shake, node, null, default, duration);
         if (!h.IsActive) return h;
-        var t = running[^1];
+        var t = running[^1]!;
         t.Strength = MathF.Abs(strength);
         t.Vibrato = vibrato;
         t.Randomness = Math.Clamp(randomness, 0f, 180f);
@@ -105,12 +123,13 @@ public sealed class TweenSystem
         if (running.Count == 0) return;
         float unscaled = World.Time.UnscaledDeltaTime;
         int count = running.Count;
+        walking++;
         try
         {
             for (int i = 0; i < count; i++)
             {
                 var t = running[i];
-                if (!t.Alive) continue;
+                if (t == null || !t.Alive) continue;
                 if (t.TargetGone) { Retire(t); continue; }
                 if (t.Paused) continue;
                 float d = t.Unscaled ? unscaled : dt;
@@ -121,7 +140,8 @@ public sealed class TweenSystem
         }
         finally
         {
-            if (ended > 0) Compact();
+            walking--;
+            if (ended > 0 && walking == 0) Compact();
         }
     }
 
@@ -143,7 +163,10 @@ public sealed class TweenSystem
         t.Node = null;
         t.Component = null;
         live--;
+        running[t.Slot] = null;
+        t.Slot = -1;
         ended++;
+        pool.Push(t);
     }
 
     private void Compact()
@@ -152,8 +175,9 @@ public sealed class TweenSystem
         for (int i = 0; i < running.Count; i++)
         {
             var t = running[i];
-            if (t.Alive) running[w++] = t;
-            else pool.Push(t);
+            if (t == null) continue;
+            t.Slot = w;
+            running[w++] = t;
         }
         running.RemoveRange(w, running.Count - w);
         ended = 0;
@@ -182,14 +206,19 @@ public sealed class TweenSystem
     {
         int n = 0;
         int count = running.Count;
-        for (int i = 0; i < count; i++)
+        walking++;
+        try
         {
-            var t = running[i];
-            if (!t.Alive || !ReferenceEquals(t.Target, target)) continue;
-            n++;
-            if (complete) Complete(t);
-            else Retire(t);
+            for (int i = 0; i < count; i++)
+            {
+                var t = running[i];
+                if (t == null || !t.Alive || !ReferenceEquals(t.Target, target)) continue;
+                n++;
+                if (complete) Complete(t);
+                else Retire(t);
+            }
         }
+        finally { walking--; }
         return n;
     }
 
@@ -197,7 +226,7 @@ public sealed class TweenSystem
     public void KillAll()
     {
         for (int i = 0; i < running.Count; i++)
-            if (running[i].Alive) Retire(running[i]);
+            if (running[i] is { Alive: true } t) Retire(t);
     }
 
     public void PauseAll(object target) => SetPaused(target, true);
@@ -209,7 +238,7 @@ public sealed class TweenSystem
         for (int i = 0; i < running.Count; i++)
         {
             var t = running[i];
-            if (t.Alive && ReferenceEquals(t.Target, target)) t.Paused = paused;
+            if (t != null && t.Alive && ReferenceEquals(t.Target, target)) t.Paused = paused;
         }
     }
 
@@ -220,7 +249,7 @@ public sealed class TweenSystem
         for (int i = 0; i < running.Count; i++)
         {
             var t = running[i];
-            if (t.Alive && !t.Paused && ReferenceEquals(t.Target, target) && !t.TargetGone) n++;
+            if (t != null && t.Alive && !t.Paused && ReferenceEquals(t.Target, target) && !t.TargetGone) n++;
         }
         return n;
     }

@@ -42,6 +42,29 @@ public sealed class MapManager : MonoSingleton<MapManager>
         shrinkDone = OnShrinkDone;
     }
 
+    // The walls are wired once the scene is built; their pulses' second halves are made before the fight.
+    protected override void Start()
+    {
+        Prepare(0, border_Top);
+        Prepare(1, border_Bottom);
+        Prepare(2, border_Left);
+        Prepare(3, border_Right);
+        Prepare(4, UIborder_Top);
+        Prepare(5, UIborder_Bottom);
+        Prepare(6, UIborder_Left);
+        Prepare(7, UIborder_Right);
+    }
+
+    private void Prepare(int slot, Node? border)
+    {
+        if (border == null || border.ChildCount == 0) return;
+        var flashing = border.GetChild(0);
+        var r = flashing.GetComponent<PictureRenderer>();
+        if (r != null) toBlack[slot] ??= ToBlack(r);
+        var image = flashing.GetComponent<Image>();
+        if (image != null) toBlack[slot] ??= ToBlack(image);
+    }
+
     /// <summary>Shrinks the arena once, from wherever the walls stand: walls to 85 %, minimap lines to 87 %.</summary>
     public void Shrinkageing()
     {

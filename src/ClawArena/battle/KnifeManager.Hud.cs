@@ -39,6 +39,14 @@ public sealed partial class KnifeManager
             rankName[i].Text = allUserKnifeManagers[i].userName;
             RankBallPos.Add(rankball[i].Node.LocalPosition);
         }
+        // Every robot-on-robot kill line, so that announcing one builds nothing.
+        for (int i = 0; i < allUserKnifeManagers.Count; i++)
+        for (int j = 0; j < allUserKnifeManagers.Count; j++)
+        {
+            var killer = allUserKnifeManagers[i];
+            var victim = allUserKnifeManagers[j];
+            if (i != j && killer != player && victim != player) KillLine(killer.userName, victim.userName);
+        }
     }
 
     public void UpadteKnifeCount(UserKnifeManager userKnifeManager)
@@ -119,18 +127,32 @@ public sealed partial class KnifeManager
         }
         killImage.Show();
         KillText.Color = Color.White;
-        KillText.Text = string.Concat(Killer.userName, KillWord, dieManager.userName);
+        KillText.Text = KillLine(Killer.userName, dieManager.userName);
         hideKillBanner ??= HideKillBanner;
         kilEffect = KillText.TweenAlpha(0f, BannerFadeSeconds).OnComplete(hideKillBanner);
     }
 
     private void HideKillBanner() => killImage.Hide();
 
+    // The same few names meet again and again; each line is built once.
+    private readonly Dictionary<(string, string), string> killLines = new();
+
+    private string KillLine(string killer, string victim)
+    {
+        if (!killLines.TryGetValue((killer, victim), out var line))
+        {
+            line = string.Concat(killer, KillWord, victim);
+            killLines.Add((killer, victim), line);
+        }
+        return line;
+    }
+
     public void PlayerOnDieEffect(UserKnifeManager manager)
     {
         BattleSounds.Died(manager);
         var effect = OnDieEffect.Instantiate(manager.Node.Position, 0f);
-        if (isStart) effect.Destroy(DeathEffectSeconds);
+        // Taken back rather than removed, so the next death shows the same burst again without building one.
+        if (isStart) OnDieEffect.Recycle(effect, DeathEffectSeconds);
     }
 
     /// <summary>The combo banner's picture fades with its words (after the step's fades, so they match in every frame).</summary>

@@ -84,7 +84,12 @@ public sealed partial class KnifeManager : MonoSingleton<KnifeManager>
         confirmed = Confirm;
     }
 
-    protected override void Start() => StartRoutine(StartUp());
+    protected override void Start()
+    {
+        StartRoutine(StartUp());
+        // Made now, so that the first batch of the fight makes no routine.
+        dropper = StartRoutine(DropBatches());
+    }
 
     private IEnumerator StartUp()
     {
@@ -180,19 +185,64 @@ public sealed partial class KnifeManager : MonoSingleton<KnifeManager>
 
     public void CancleCreate() => CancelTimer(BatchTimer);
 
-    public void CreatKnifeIenumberator() => StartRoutine(CreatKnife());
+    /// <summary>
+    /// Starts a batch: its first knife falls now, the other nine one a step, as a routine of its own would drop
+    /// them. One routine drops every running batch, oldest first, so that a batch makes no routine of its own.
+    /// </summary>
+    public void CreatKnifeIenumberator()
+    {
+        DropKnife();
+        // Like a routine's, the next knife never falls within the step that started the batch.
+        batches.Add(new Batch { From = World.Time.FrameCount + (World.IsInStep ? 1 : 0), Left = BatchSize - 1 });
+        if (dropper == null || !dropper.IsRunning) dropper = StartRoutine(DropBatches());
+    }
 
-    private IEnumerator CreatKnife()
+    private struct Batch
+    {
+        public long From;
+        public int Left;
+    }
+
+    private readonly List<Batch> batches = new(4);
+    private Routine? dropper;
+    private BatchWaiting? waiting;
+
+    private IEnumerator DropBatches()
+    {
+        waiting ??= new BatchWaiting(batches);
+        while (true)
+        {
+            // Between batches it sleeps until one starts; while they run it wakes every step.
+            yield return batches.Count == 0 ? waiting : Wait.OneFrame;
+            long step = World.Time.FrameCount;
+            int kept = 0;
+            for (int i = 0; i < batches.Count; i++)
+            {
+                var batch = batches[i];
+                if (step >= batch.From)
+                {
+                    DropKnife();
+                    batch.Left--;
+                }
+                if (batch.Left > 0) batches[kept++] = batch;
+            }
+            batches.RemoveRange(kept, batches.Count - kept);
+        }
+    }
+
+    private void DropKnife()
     {
         var random = World.Random;
-        for (int i = 0; i < BatchSize; i++)
-        {
-            var root = KnifePrb.Instantiate(mapKnifeStart);
-            int a = random.Range(ScatterMin, ScatterMax);
-            int b = random.Range(ScatterMin, ScatterMax);
-            PlaceOnMap(root, a, b);
-            yield return Wait.OneFrame;
-        }
+        var root = KnifePrb.Instantiate(mapKnifeStart);
+        int a = random.Range(ScatterMin, ScatterMax);
+        int b = random.Range(ScatterMin, ScatterMax);
+        PlaceOnMap(root, a, b);
+    }
+
+    /// <summary>What the dropping routine waits on between batches.</summary>
+    private sealed class BatchWaiting(List<Batch> batches) : IWaitRequest
+    {
+        public bool IsDone => batches.Count > 0;
     }
 
     public void CreatUserKnife(UserKnifeManager manager, int count)

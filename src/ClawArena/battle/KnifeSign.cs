@@ -1,6 +1,7 @@
 using Brawlkit.Engine;
 using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.Triggers;
+using Brawlkit.Engine.Tweens;
 
 namespace ClawArena.Battle;
 
@@ -13,6 +14,9 @@ public sealed class KnifeSign : Component
 
     /// <summary>The kill rule on this piece's blade (set by the knife template).</summary>
     public KnifeTrigger? trigger;
+
+    /// <summary>The blade's pose for its ring's pattern, while it runs (see <see cref="UserKnifeManager"/>).</summary>
+    internal TweenHandle poseRadius, poseAngle;
 
     /// <summary>Ends a lost knife's flight; kept so that every loss reuses the same delegate.</summary>
     internal readonly Action landed;

@@ -83,11 +83,18 @@ public static class SkillKit
             var look = node.AddComponent<PictureRenderer>();
             look.Picture = picture;
             look.SortingOrder = EffectOrder;
-            look.Alpha = 0f;
-            look.TweenAlpha(1f, 0.25f);
-            node.TweenLocalRotationBy(360f, 6f).SetEase(Ease.Linear).SetLoops(-1);
+            FadeIn(node);
             return node;
-        });
+        }, FadeIn);
+    }
+
+    private static void FadeIn(Node node)
+    {
+        var look = node.GetComponent<PictureRenderer>()!;
+        look.Alpha = 0f;
+        node.LocalRotation = 0f;
+        look.TweenAlpha(1f, 0.25f);
+        node.TweenLocalRotationBy(360f, 6f).SetEase(Ease.Linear).SetLoops(-1);
     }
 
     /// <summary>Gives a combatant its skill component on the skill node, with the buff bar as the badges' parent.</summary>

@@ -100,7 +100,8 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
     public void InitUser()
     {
         wudi = false;
-        killListName = new List<string>();
+        // Room for every rival, so that crediting kills never grows the list.
+        killListName = new List<string>(8);
         killNum = 0;
         if (!isMapManager) StartTimer(ArrangeTimer, arrangeTick, 0f, 0.25f);
         InitRotateSpeed();
@@ -168,9 +169,14 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
         float angle = atk ? -90f : 0f;
         for (int i = 0; i < knifeSigns.Count; i++)
         {
-            var blade = knifeSigns[i].Blade;
-            blade.TweenLocalY(radius, PoseTime);
-            blade.TweenLocalRotation(angle, PoseTime);
+            var sign = knifeSigns[i];
+            var blade = sign.Blade;
+            // Tweens write in the order they were made, so a pose of the same length hides an older one at every
+            // step to its end; the older is ended now, and a streak of pick-ups runs one pose per blade, not one per pick-up.
+            sign.poseRadius.Kill();
+            sign.poseRadius = blade.TweenLocalY(radius, PoseTime);
+            sign.poseAngle.Kill();
+            sign.poseAngle = blade.TweenLocalRotation(angle, PoseTime);
         }
     }
 

@@ -59,6 +59,23 @@ public sealed class UserSkillManager : Component
         this.skillID = skillID;
         var icons = SkilManager.My.BuffIcon;
         mySkillBuffSprite = skillID >= 1 && skillID <= icons.Count ? icons[skillID - 1] : null;
+        PrepareBuffTimers();
+    }
+
+    /// <summary>Enough spare buff timers for two releases at once, so that releasing in the fight makes none.</summary>
+    private void PrepareBuffTimers()
+    {
+        int kinds = 0;
+        if (_heroMoveSpeed != 0) kinds++;
+        if (_atk_destence != 0) kinds++;
+        if (_defence_destence != 0) kinds++;
+        if (_atk_Speed != 0) kinds++;
+        if (_defence_Speed != 0) kinds++;
+        if (_collectRange != 0) kinds++;
+        if (_dizziness != 0) kinds++;
+        int others = KnifeManager.HasInstance ? Math.Max(0, KnifeManager.My.allUserKnifeManagers.Count - 1) : 8;
+        int targets = _imPactTarget == 1 ? 1 : _imPactTarget == 2 ? (_imPactNum > 0 ? Math.Min(_imPactNum, others) : others) : 0;
+        for (int n = spareTimers.Count; n < 2 * kinds * targets; n++) spareTimers.Push(new BuffTimer(this));
     }
 
     public void ReleaseSkills()
@@ -245,14 +262,15 @@ public sealed class UserSkillManager : Component
         var badge = buffPrb.Instantiate(Content);
         var picture = badge.GetComponent<PictureRenderer>();
         if (picture != null) picture.Picture = skilSprite;
-        badge.Destroy(Time);
+        buffPrb.Recycle(badge, Time);
     }
 
     public void PlaySkillEffect()
     {
         var effects = SkilManager.My.EffectSkillPrb;
         if (skillID < 1 || skillID > effects.Count) return;
-        effects[skillID - 1].Instantiate(Node).Destroy(_duration);
+        var effect = effects[skillID - 1];
+        effect.Recycle(effect.Instantiate(Node), _duration);
     }
 
     // ------------------------------------------------------------ buff timers

@@ -158,6 +158,67 @@ public sealed class BattlefieldScene : ISceneBuilder
         hud.ResumeButton.AddListener(pause.Resume);
         hud.LobbyButton.AddListener(() => BattleScenes.LoadLobby(World.Current));
         hud.Affirm.AddListener(hud.Settle.Confirm);
+
+        SizeForBattle(data, director, fightersList, hero?.talentSkill ?? 0);
+    }
+
+    /// <summary>The most knife batches one battle can drop: one as the clock starts them, then one a period until it stops them.</summary>
+    public const int MostBatches = (MapTimeManager.BatchesStart - MapTimeManager.BatchesStop) / (int)KnifeManager.BatchPeriod + 1;
+
+    /// <summary>
+    /// Makes, before the fight, every knife the battle will hand out and a copy of each effect it shows, and sizes
+    /// the engine's buffers for the battle's busiest moment, so that fighting allocates nothing.
+    /// </summary>
+    private static void SizeForBattle(JsonRead data, KnifeManager director, List<UserKnifeManager> fighters, int playerSkill)
+    {
+        // Starting knives (made as each fighter is set up) and every batch come out of the knife template's spares.
+        int starting = data.currentPad;
+        var skills = new Dictionary<int, int>();
+        var playerSkillInfo = SkillManager.My.GetSkillInfo(playerSkill);
+        if (playerSkillInfo != null) skills[playerSkillInfo.skillID] = 1;
+        foreach (var r in data.RobotData)
+        {
+            starting += Math.Max(0, r.weaponCount);
+            skills[r.skillID] = skills.GetValueOrDefault(r.skillID) + 1;
+        }
+        int batchKnives = MostBatches * KnifeManager.BatchSize;
+        director.KnifePrb.Prepare(starting + batchKnives);
+        int knives = MapKnives + starting + batchKnives;
+
+        // One aura per caster of each skill, two badges per fighter, and a burst for every fighter dying at once.
+        var effects = SkilManager.My.EffectSkillPrb;
+        foreach (var (id, casters) in skills)
+            if (id >= 1 && id <= effects.Count) effects[id - 1].Prepare(casters);
+        foreach (var f in fighters)
+        {
+            var skill = f.skillManager;
+            if (skill == null) continue;
+            skill.buffPrb.Prepare(2);
+            skill.Node.ReserveChildren(2);
+            skill.Content.ReserveChildren(fighters.Count);
+        }
+        director.OnDieEffect.Prepare(fighters.Count);
+
+        // A ring may gather every knife of the field.
+        director.mapKnifeStart.ReserveChildren(knives);
+        director.mapAffiliation.knifeSigns.Capacity = knives;
+        foreach (var f in fighters)
+        {
+            f.KnifeHolder.ReserveChildren(knives);
+            f.knifeSigns.Capacity = knives;
+        }
+
+        // The managers the fight reaches are looked up now: the first look-up of each sets up its accessor.
+        _ = MapManager.My;
+        _ = MapTimeManager.My;
+        _ = StaticCommon.My;
+
+        var world = World.Current;
+        int areas = knives + fighters.Count * 4;
+        world.Triggers.Reserve(areas, 2 * areas);
+        // Two pose tweens for every blade at once, besides the spins, moves, banners and buff timers.
+        world.Tweens.Reserve(2 * knives + 32 * fighters.Count);
+        world.Timers.Reserve(16 * fighters.Count);
     }
 
     private static void Wire(KnifeManager director, BattlefieldHud hud, UserKnifeManager mapOwner, UserKnifeManager player,
@@ -193,7 +254,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         for (int n = 1; n <= 5; n++) director.CountDown.Add(GameArt.CountdownDigit(n));
         director.OnOver5Time = hud.Badge;
         director.KnifePrb = knife;
-        director.OnDieEffect = new NodeTemplate("DeathBurst", BuildDeathBurst);
+        director.OnDieEffect = new NodeTemplate("DeathBurst", BuildDeathBurst, BurstOut);
         director.winClip = GameSounds.WinSting;
         director.loseClip = GameSounds.LoseSting;
         director.audiojiesuan = sting;
@@ -312,9 +373,16 @@ public sealed class BattlefieldScene : ISceneBuilder
         var r = n.AddComponent<PictureRenderer>();
         r.Picture = GameArt.DeathBurst;
         r.SortingOrder = BurstOrder;
+        BurstOut(n);
+        return n;
+    }
+
+    private static void BurstOut(Node n)
+    {
+        var r = n.GetComponent<PictureRenderer>()!;
         n.LocalScale = new Vector3(0.35f, 0.35f, 1);
+        r.Alpha = 1f;
         n.TweenLocalScale(new Vector3(1.25f, 1.25f, 1), 0.35f).SetEase(Ease.OutBack);
         r.TweenAlpha(0f, 1f).SetEase(Ease.InQuad);
-        return n;
     }
 }

@@ -66,6 +66,54 @@ public class NodeTransformTests : EngineTest
     }
 
     [Fact]
+    public void A_change_high_in_the_tree_reaches_a_descendant_read_only_later()
+    {
+        var top = new Node("top");
+        var middle = new Node("middle") { LocalPosition = new Vector3(1, 0, 0) };
+        middle.SetParent(top, false);
+        var leaf = new Node("leaf") { LocalPosition = new Vector3(0, 1, 0) };
+        leaf.SetParent(middle, false);
+        Approx.Equal(new Vector3(1, 1, 0), leaf.Position);
+
+        // The top is read again after its change, the middle never is.
+        top.LocalRotation = 90f;
+        Approx.Equal(new Vector3(0, 0, 0), top.Position);
+        Approx.Equal(new Vector3(-1, 1, 0), leaf.Position);
+
+        middle.LocalPosition = new Vector3(2, 0, 0);
+        top.LocalScale = new Vector3(2, 2, 1);
+        Approx.Equal(new Vector3(-2, 4, 0), leaf.Position);
+        Approx.Equal(90f, leaf.Rotation);
+    }
+
+    [Fact]
+    public void The_world_version_moves_when_the_node_or_a_parent_changes_and_not_for_a_change_elsewhere()
+    {
+        var root = new Node("root");
+        var middle = new Node("middle");
+        middle.SetParent(root, false);
+        var leaf = new Node("leaf");
+        leaf.SetParent(middle, false);
+        var aside = new Node("aside");
+        aside.SetParent(root, false);
+
+        int v = leaf.WorldVersion;
+        aside.LocalPosition = new Vector3(3, 0, 0);
+        _ = aside.Position;
+        Assert.Equal(v, leaf.WorldVersion);
+
+        middle.LocalRotation = 10f;
+        Assert.NotEqual(v, v = leaf.WorldVersion);
+        root.LocalScale = new Vector3(2, 2, 1);
+        Assert.NotEqual(v, v = leaf.WorldVersion);
+        leaf.SetLocalY(1f);
+        Assert.NotEqual(v, v = leaf.WorldVersion);
+        leaf.SetParent(aside, true);
+        Assert.NotEqual(v, v = leaf.WorldVersion);
+        Assert.Equal(v, leaf.WorldVersion);
+    }
+
+    [Fact]
     public void Children_are_kept_by_index_in_order()
     {
         var p = new Node("p");

@@ -96,15 +96,77 @@ public class TriggerCrossCheckTests : EngineTest
         var rng = new Random(99);
         const float arena = 30f;
         BuildBattle(rng, 6, 25, arena);
-        var events = new List<(TriggerArea self, TriggerArea other, bool enter)>();
+
+        var (enters, exits, toggles) = MatchEveryPair(rng, 240, _ => Move(rng, arena, 1.5f));
+
+        // The scene must really have exercised the pass.
+        Assert.True(enters > 500 && exits > 500 && toggles > 20, $"{enters} enters, {exits} exits, {toggles} toggles");
+    }
+
+    [Fact]
+    public void Every_pair_still_matches_while_areas_swell_jump_away_change_tags_and_multiply()
+    {
+        var rng = new Random(3);
+        const float arena = 30f;
+        BuildBattle(rng, 4, 12, arena);
+        var free = areas.FindAll(a => a.Node.Name.StartsWith("free"));
+        int swollen = 0, jumps = 0, retags = 0;
+
+        var (enters, exits, _) = MatchEveryPair(rng, 400, step =>
+        {
+            Move(rng, arena, 1.5f);
+            // Knives past their tag's cell width and back, far off the field and back, and into another tag.
+            for (int i = 0; i < 4; i++)
+            {
+                var a = free[rng.Next(free.Count)];
+                switch (rng.Next(4))
+                {
+                    case 0: a.Radius = a.Radius > 1f ? 0.25f : 6f; swollen++; break;
+                    case 1:
+                        var p = a.Node.LocalPosition;
+                        a.Node.LocalPosition = p.X > 1e5f ? new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0)
+                            : new Vector3(rng.Next(2) == 0 ? 3e12f : -3e12f, p.Y, 0);
+                        jumps++;
+                        break;
+                    case 2: a.Node.Tag = a.Node.Tag == "Knife" ? "Stone" : "Knife"; retags++; break;
+                    default: a.Listen("Stone"); break;
+                }
+            }
+            // The knives' tag outgrows its hash twice, and halfway every knife on the field grows fourfold.
+            if (step is 100 or 200)
+            {
+                for (int k = 0; k < 60; k++)
+                {
+                    var n = new Node("free+" + step + "_" + k) { LocalPosition = new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0) };
+                    var added = Add(n, "Knife", 0.25f, "UserBody");
+                    n.AddComponent<Recorder>().Events = events;
+                    free.Add(added);
+                }
+            }
+            if (step == 250) foreach (var a in free) a.Radius *= 4f;
+        });
+
+        Assert.True(enters > 500 && exits > 500 && swollen > 50 && jumps > 50 && retags > 50,
+            $"{enters} enters, {exits} exits, {swollen} swollen, {jumps} jumps, {retags} retags");
+    }
+
+    private readonly List<(TriggerArea self, TriggerArea other, bool enter)> events = new();
+
+    /// <summary>
+    /// Steps the scene, changing it before each step and switching one area in a hundred off (and inactive ones
+    /// back on); after every step what the handlers have heard so far must be exactly the pairs a test of every
+    /// two areas finds.
+    /// </summary>
+    private (int enters, int exits, int toggles) MatchEveryPair(Random rng, int steps, Action<int> change)
+    {
         foreach (var a in areas) a.Node.AddComponent<Recorder>().Events = events;
 
         var heard = new HashSet<(TriggerArea, TriggerArea)>();
         var truth = new HashSet<(TriggerArea, TriggerArea)>();
         int enters = 0, exits = 0, toggles = 0;
-        for (int step = 0; step < 240; step++)
+        for (int step = 0; step < steps; step++)
         {
-            Move(rng, arena, 1.5f);
+            change(step);
             foreach (var a in areas)
             {
                 double roll = rng.NextDouble();
@@ -138,9 +200,7 @@ public class TriggerCrossCheckTests : EngineTest
             }
             Assert.True(truth.SetEquals(heard), $"step {step}: {truth.Except(heard).Count()} missed, {heard.Except(truth).Count()} extra");
         }
-
-        // The scene must really have exercised the pass.
-        Assert.True(enters > 500 && exits > 500 && toggles > 20, $"{enters} enters, {exits} exits, {toggles} toggles");
+        return (enters, exits, toggles);
     }
 
     [Fact]

@@ -39,4 +39,36 @@ public class TweenAllocationTests : EngineTest
         Assert.Equal(200, completions);
         Assert.Equal(0, World.Tweens.Count);
     }
+
+    [Fact]
+    public void Restarting_a_reserved_set_of_tweens_many_times_between_steps_stays_inside_the_reserve()
+    {
+        // A ring re-posed by several pick-ups in one step kills and restarts every blade's tweens each time.
+        var nodes = new Node[100];
+        for (int i = 0; i < nodes.Length; i++) nodes[i] = new Node();
+        var handles = new TweenHandle[nodes.Length];
+        World.Tweens.Reserve(nodes.Length);
+
+        void Repose(float y)
+        {
+            for (int i = 0; i < nodes.Length; i++)
+            {
+                handles[i].Kill();
+                handles[i] = nodes[i].TweenLocalY(y, 0.5f);
+            }
+        }
+
+        Repose(1f);
+        World.Tweens.Step(EngineTime.FixedStep);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 5; round++) Repose(2f + round);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int running = World.Tweens.Count;
+        for (int s = 0; s < 40; s++) World.Tweens.Step(EngineTime.FixedStep);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(nodes.Length, running);
+        // The last pose is the one that runs: every node reaches it.
+        Assert.All(nodes, n => Assert.Equal(6f, n.LocalPosition.Y, 3));
+    }
 }

@@ -210,6 +210,7 @@ internal sealed class BattlefieldHud
         comboPicture.RaycastTarget = false;
         ComboImage = combo;
         ComboText = Text(combo, "comboText", "", new Vector2(0, 4), new Vector2(280, 70), 46, Palette.Of(Palette.White), outline: 3);
+        FadeWith(comboPicture, ComboText);
         combo.Hide();
 
         var kill = UiKit.Node(root, "killImage", new Vector2(0, -296));
@@ -220,7 +221,15 @@ internal sealed class BattlefieldHud
         killPicture.RaycastTarget = false;
         KillImage = kill;
         KillText = Text(kill, "KillText", "", Vector2.Zero, new Vector2(390, 40), 21);
+        FadeWith(killPicture, KillText);
         kill.Hide();
+    }
+
+    private static void FadeWith(Image plate, TextLabel words)
+    {
+        var fade = plate.Node.AddComponent<BannerFade>();
+        fade.plate = plate;
+        fade.words = words;
     }
 
     private void BuildResult(Node root)

@@ -99,4 +99,20 @@ public class RankPlateTests : BattlefieldTest
         var hidden = plates.plates.Single(p => !p.ActiveSelf);
         Assert.True(MathF.Abs(hidden.LocalPosition.Y - robot.RankBall!.LocalPosition.Y) < 1f);
     }
+
+    [Fact]
+    public void A_kill_banners_plate_fades_with_its_words_and_leaves_no_empty_bar()
+    {
+        var d = Fight();
+        var plate = d.killImage.GetComponent<Image>()!;
+        d.PlayKillEffect(d.allUserKnifeManagers[1], d.allUserKnifeManagers[2]);
+        Step(1);
+        Assert.True(d.killImage.ActiveSelf);
+        Runner.RunFor(KnifeManager.BannerFadeSeconds * 0.5f);
+        float words = d.KillText.Color.A;
+        Assert.InRange(words, 0.05f, 0.95f);
+        Assert.Equal(words, plate.Color.A, 3);
+        Runner.RunFor(KnifeManager.BannerFadeSeconds);
+        Assert.True(!d.killImage.ActiveSelf || plate.Color.A == 0f);
+    }
 }

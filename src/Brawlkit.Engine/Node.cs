@@ -32,6 +32,9 @@ public sealed class Node
     private long checkedEpoch = -1;
     private int worldVersion;
     private int parentVersionSeen;
+    // The trigger slot that works its circle out from an ancestor above this node, trusting this node's local
+    // transform and tag to stay as they were; told when either changes. -1 when no slot relies on this node.
+    internal int triggerWatch = -1;
 
     private bool activeSelf = true;
     internal bool activeInHierarchy;
@@ -51,7 +54,17 @@ public sealed class Node
 
     public World World { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            tag = value;
+            if (triggerWatch >= 0) World.Triggers.Unanchor(triggerWatch);
+        }
+    }
+
+    private string tag = "Untagged";
 
     /// <summary>Free slot for whatever a host or system wants to hang on the node (never read by the engine).</summary>
     public object? UserData { get; set; }
@@ -400,6 +413,7 @@ public sealed class Node
     {
         selfChanged = true;
         World.transformEpoch++;
+        if (triggerWatch >= 0) World.Triggers.Unanchor(triggerWatch);
     }
 
     /// <summary>

@@ -26,6 +26,14 @@ public sealed class TriggerSystem
         // moved or the area's radius or offset changed.
         public int WorldVersion;
         public bool Changed;
+        // While anchored, the circle is worked out from the grandparent's world transform through the kept local
+        // matrices of the node and its parent: a blade on a spinning ring then costs two products, and one whose
+        // ring stood still costs a compare, without either node being read. Both nodes unanchor the slot when
+        // their local transform, parent or tag changes.
+        public bool Anchored;
+        public Node? Mid, Anchor;
+        public Matrix3x2 NodeLocal, MidLocal;
+        public int AnchorVersion;
     }
 
     private readonly World world;
@@ -121,6 +129,7 @@ public sealed class TriggerSystem
         {
             // Back before the pass saw it gone: its pairs simply go on.
             states[s] = SlotState.Active;
+            slots[s].Changed = true;
             activeCount++;
             return;
         }
@@ -147,6 +156,7 @@ public sealed class TriggerSystem
     {
         int s = area.slot;
         if (s < 0 || areas[s] != area) return;
+        Unanchor(s);
         ref var d = ref slots[s];
         d.Radius = area.Radius;
         d.Offset = area.Offset;
@@ -158,6 +168,7 @@ public sealed class TriggerSystem
     {
         int s = area.slot;
         if (s < 0 || states[s] != SlotState.Active || areas[s] != area) return;
+        Unanchor(s);
         states[s] = SlotState.Retiring;
         retiredAt[s] = passes;
         activeCount--;
@@ -166,6 +177,41 @@ public sealed class TriggerSystem
             listedRetiring[s] = true;
             retiring.Add(s);
         }
+    }
+
+    /// <summary>
+    /// Told by a node the slot relies on that its local transform, parent or tag changed: the circle is worked out
+    /// from the node itself at the next pass.
+    /// </summary>
+    internal void Unanchor(int s)
+    {
+        ref var d = ref slots[s];
+        d.Changed = true;
+        if (!d.Anchored) return;
+        d.Anchored = false;
+        d.Node.triggerWatch = -1;
+        d.Mid!.triggerWatch = -1;
+        d.Mid = d.Anchor = null;
+    }
+
+    /// <summary>
+    /// Anchors the slot to its node's grandparent when neither the node nor its parent is relied on by another
+    /// slot. Called with the node's world transform up to date and the circle worked out from it.
+    /// </summary>
+    private static void TryAnchor(int s, ref SlotData slot)
+    {
+        var node = slot.Node;
+        var mid = node.Parent;
+        var anchor = mid?.Parent;
+        if (anchor == null || node.triggerWatch != -1 || mid!.triggerWatch != -1) return;
+        node.triggerWatch = s;
+        mid.triggerWatch = s;
+        slot.Anchored = true;
+        slot.Mid = mid;
+        slot.Anchor = anchor;
+        slot.NodeLocal = node.LocalMatrix;
+        slot.MidLocal = mid.LocalMatrix;
+        slot.AnchorVersion = anchor.WorldVersion;
     }
 
     /// <summary>Frees the slots whose exits have now been told; those retired during this pass wait one more.</summary>
@@ -261,6 +307,20 @@ public sealed class TriggerSystem
                 continue;
             }
             ref var slot = ref slots[s];
+            if (slot.Anchored && !slot.Changed && slot.TagVersion == tagVersion)
+            {
+                var anchor = slot.Anchor!;
+                int anchorVersion = anchor.WorldVersion;
+                if (anchorVersion != slot.AnchorVersion)
+                {
+                    slot.AnchorVersion = anchorVersion;
+                    // The same products, in the same order, as the nodes' own world transforms.
+                    var m = slot.NodeLocal * (slot.MidLocal * anchor.WorldMatrix);
+                    PlaceCircle(s, ref slot, m);
+                }
+                AddListener(s);
+                continue;
+            }
             var node = slot.Node;
             bool retag = !ReferenceEquals(node.Tag, slot.Tag) || slot.TagVersion != tagVersion;
             if (retag)
@@ -274,18 +334,28 @@ public sealed class TriggerSystem
             {
                 slot.WorldVersion = version;
                 slot.Changed = false;
-                var m = node.WorldMatrix;
-                var o = slot.Offset;
-                float x = o.X * m.M11 + o.Y * m.M21 + m.M31;
-                float y = o.X * m.M12 + o.Y * m.M22 + m.M32;
-                float r = TriggerArea.ScaledRadius(slot.Radius, m);
-                // A circle with no finite place meets nothing.
-                if (float.IsFinite(x + y + r)) grid.Place(s, x, y, r, slot.TagIndex);
-                else grid.Leave(s);
+                PlaceCircle(s, ref slot, node.WorldMatrix);
             }
-            ulong listen = listens[s];
-            if (listen != 0 && grid.IsPresent(s)) grid.AddListener(s, listen);
+            if (!slot.Anchored) TryAnchor(s, ref slot);
+            AddListener(s);
         }
+    }
+
+    private void PlaceCircle(int s, ref SlotData slot, in Matrix3x2 m)
+    {
+        var o = slot.Offset;
+        float x = o.X * m.M11 + o.Y * m.M21 + m.M31;
+        float y = o.X * m.M12 + o.Y * m.M22 + m.M32;
+        float r = TriggerArea.ScaledRadius(slot.Radius, m);
+        // A circle with no finite place meets nothing.
+        if (float.IsFinite(x + y + r)) grid.Place(s, x, y, r, slot.TagIndex);
+        else grid.Leave(s);
+    }
+
+    private void AddListener(int s)
+    {
+        ulong listen = listens[s];
+        if (listen != 0 && grid.IsPresent(s)) grid.AddListener(s, listen);
     }
 
     /// <summary>Merges the sorted pair lists: sides that stopped hearing get exits, sides that started get enters.</summary>

@@ -26,14 +26,17 @@ public sealed class TriggerSystem
         // moved or the area's radius or offset changed.
         public int WorldVersion;
         public bool Changed;
-        // While anchored, the circle is worked out from the grandparent's world transform through the kept local
-        // matrices of the node and its parent: a blade on a spinning ring then costs two products, and one whose
-        // ring stood still costs a compare, without either node being read. Both nodes unanchor the slot when
-        // their local transform, parent or tag changes.
+        // While anchored, the circle is worked out from an ancestor's world transform (the grandparent's, or the
+        // parent's) through the kept local matrices below it: a blade on a spinning ring then costs two products,
+        // and one whose ring stood still costs a compare, without its node or knife root being read. The nodes
+        // below the anchor unanchor the slot when their local transform, parent or tag changes.
         public bool Anchored;
         public Node? Mid, Anchor;
         public Matrix3x2 NodeLocal, MidLocal;
         public int AnchorVersion;
+        // Until this pass the slot anchors to the node's parent: its parent moved of itself lately (a fighter
+        // carrying its body and sensor), so relying on it would unanchor the slot again at once.
+        public long ShallowUntil;
     }
 
     private readonly World world;
@@ -183,34 +186,47 @@ public sealed class TriggerSystem
     /// Told by a node the slot relies on that its local transform, parent or tag changed: the circle is worked out
     /// from the node itself at the next pass.
     /// </summary>
-    internal void Unanchor(int s)
+    internal void Unanchor(int s, Node by)
+    {
+        if (ReferenceEquals(by, slots[s].Mid)) slots[s].ShallowUntil = passes + ShallowPasses;
+        Unanchor(s);
+    }
+
+    private void Unanchor(int s)
     {
         ref var d = ref slots[s];
         d.Changed = true;
         if (!d.Anchored) return;
         d.Anchored = false;
         d.Node.triggerWatch = -1;
-        d.Mid!.triggerWatch = -1;
+        if (d.Mid != null) d.Mid.triggerWatch = -1;
         d.Mid = d.Anchor = null;
     }
 
+    private const int ShallowPasses = 30;
+
     /// <summary>
-    /// Anchors the slot to its node's grandparent when neither the node nor its parent is relied on by another
-    /// slot. Called with the node's world transform up to date and the circle worked out from it.
+    /// Anchors the slot to its node's grandparent, or else to its parent, relying on the nodes below the anchor,
+    /// none of which another slot relies on. Called with the node's world transform up to date and the circle
+    /// worked out from it.
     /// </summary>
-    private static void TryAnchor(int s, ref SlotData slot)
+    private void TryAnchor(int s, ref SlotData slot)
     {
         var node = slot.Node;
         var mid = node.Parent;
-        var anchor = mid?.Parent;
-        if (anchor == null || node.triggerWatch != -1 || mid!.triggerWatch != -1) return;
+        if (mid == null || node.triggerWatch != -1) return;
+        var anchor = mid.Parent;
+        if (anchor != null && mid.triggerWatch == -1 && passes >= slot.ShallowUntil)
+        {
+            mid.triggerWatch = s;
+            slot.Mid = mid;
+            slot.MidLocal = mid.LocalMatrix;
+        }
+        else anchor = mid;
         node.triggerWatch = s;
-        mid.triggerWatch = s;
         slot.Anchored = true;
-        slot.Mid = mid;
         slot.Anchor = anchor;
         slot.NodeLocal = node.LocalMatrix;
-        slot.MidLocal = mid.LocalMatrix;
         slot.AnchorVersion = anchor.WorldVersion;
     }
 
@@ -315,7 +331,7 @@ public sealed class TriggerSystem
                 {
                     slot.AnchorVersion = anchorVersion;
                     // The same products, in the same order, as the nodes' own world transforms.
-                    var m = slot.NodeLocal * (slot.MidLocal * anchor.WorldMatrix);
+                    var m = slot.Mid != null ? slot.NodeLocal * (slot.MidLocal * anchor.WorldMatrix) : slot.NodeLocal * anchor.WorldMatrix;
                     PlaceCircle(s, ref slot, m);
                 }
                 AddListener(s);

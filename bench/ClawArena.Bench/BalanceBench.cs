@@ -38,21 +38,21 @@ internal static class BalanceBench
     }
 
     /// <summary>One battle to fight: level 0 is an endless battle.</summary>
-    private readonly record struct Spec(int Level, int Seed, int Cat, int Claw)
+    private readonly record struct Setup(int Level, int Seed, int Cat, int Claw)
     {
         public override string ToString() => FormattableString.Invariant($"{Level},{Seed},{Cat},{Claw}");
 
-        public static Spec Parse(string s)
+        public static Setup Parse(string s)
         {
             var p = s.Split(',');
-            return new Spec(Int(p[0]), Int(p[1]), Int(p[2]), Int(p[3]));
+            return new Setup(Int(p[0]), Int(p[1]), Int(p[2]), Int(p[3]));
         }
     }
 
     /// <summary>What one battle came to. Samples are -1 once the battle was over.</summary>
     private sealed class Outcome
     {
-        public Spec Spec;
+        public Setup Setup;
         public bool Won;
         public string Ending = "";
         public float Seconds;
@@ -64,7 +64,7 @@ internal static class BalanceBench
         public string Serialise()
         {
             var sb = new StringBuilder();
-            sb.Append(Spec.ToString()).Append(';').Append(Won ? 1 : 0).Append(';').Append(Ending).Append(';')
+            sb.Append(Setup.ToString()).Append(';').Append(Won ? 1 : 0).Append(';').Append(Ending).Append(';')
                 .Append(F(Seconds)).Append(';').Append(Kills).Append(';').Append(RobotDeaths).Append(';')
                 .Append(DeadAt10).Append(';').Append(DeadAt30);
             foreach (var a in new[] { PlayerKnives, RobotKnives, MostKnives })
@@ -78,7 +78,7 @@ internal static class BalanceBench
             float[] Arr(string s) => s.Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
             return new Outcome
             {
-                Spec = Spec.Parse(p[0]), Won = p[1] == "1", Ending = p[2], Seconds = float.Parse(p[3], CultureInfo.InvariantCulture),
+                Setup = Setup.Parse(p[0]), Won = p[1] == "1", Ending = p[2], Seconds = float.Parse(p[3], CultureInfo.InvariantCulture),
                 Kills = Int(p[4]), RobotDeaths = Int(p[5]), DeadAt10 = Int(p[6]), DeadAt30 = Int(p[7]),
                 PlayerKnives = Arr(p[8]), RobotKnives = Arr(p[9]), MostKnives = Arr(p[10]),
             };
@@ -93,7 +93,7 @@ internal static class BalanceBench
         var content = s.Content ?? GamePaths.ShippedFolder();
         var ladder = Ladder.Read(content);
 
-        var specs = new List<Spec>();
+        var setups = new List<Setup>();
         for (int first = s.FirstLevel; first <= s.LastLevel; first += s.Band)
         {
             int last = Math.Min(s.LastLevel, first + s.Band - 1);
@@ -102,7 +102,7 @@ internal static class BalanceBench
                 // Spread a band's battles over its levels, each with a seed of its own.
                 int level = first + i * (last - first + 1) / s.Battles;
                 var (cat, claw) = s.Kit ?? ladder.KitBefore(level);
-                specs.Add(new Spec(level, 1000 * level + i, cat, claw));
+                setups.Add(new Setup(level, 1000 * level + i, cat, claw));
             }
         }
         var endlessKit = s.Kit ?? ladder.KitBefore(ladder.Levels + 1);
@@ -111,12 +111,12 @@ internal static class BalanceBench
         {
             // Endless battles with a mid-ladder kit and with a finished ladder's.
             var kit = i % 2 == 0 ? middleKit : endlessKit;
-            specs.Add(new Spec(0, 77 + i, kit.Cat, kit.Claw));
+            setups.Add(new Setup(0, 77 + i, kit.Cat, kit.Claw));
         }
 
-        Console.WriteLine($"balance: {specs.Count} battles on {s.Jobs} worker(s), content {content}");
+        Console.WriteLine($"balance: {setups.Count} battles on {s.Jobs} worker(s), content {content}");
         var sw = Stopwatch.StartNew();
-        var outcomes = RunAll(specs, s);
+        var outcomes = RunAll(setups, s);
         Console.WriteLine($"  fought in {sw.Elapsed.TotalSeconds:F0} s");
         Print(outcomes, s, ladder);
         return 0;
@@ -151,12 +151,12 @@ internal static class BalanceBench
     }
 
     /// <summary>Battles share nothing, so they are split over worker processes, each with a world of its own.</summary>
-    private static List<Outcome> RunAll(List<Spec> specs, Settings s)
+    private static List<Outcome> RunAll(List<Setup> setups, Settings s)
     {
-        if (s.Jobs <= 1) return Fight(specs, s.Content);
-        var chunks = new List<Spec>[Math.Min(s.Jobs, specs.Count)];
-        for (int i = 0; i < chunks.Length; i++) chunks[i] = new List<Spec>();
-        for (int i = 0; i < specs.Count; i++) chunks[i % chunks.Length].Add(specs[i]);
+        if (s.Jobs <= 1) return Fight(setups, s.Content);
+        var chunks = new List<Setup>[Math.Min(s.Jobs, setups.Count)];
+        for (int i = 0; i < chunks.Length; i++) chunks[i] = new List<Setup>();
+        for (int i = 0; i < setups.Count; i++) chunks[i % chunks.Length].Add(setups[i]);
 
         var results = new List<Outcome>[chunks.Length];
         Parallel.For(0, chunks.Length, new ParallelOptions { MaxDegreeOfParallelism = chunks.Length }, c =>
@@ -168,7 +168,7 @@ internal static class BalanceBench
                 psi.ArgumentList.Add("--content");
                 psi.ArgumentList.Add(s.Content);
             }
-            foreach (var spec in chunks[c]) psi.ArgumentList.Add(spec.ToString());
+            foreach (var setup in chunks[c]) psi.ArgumentList.Add(setup.ToString());
             psi.RedirectStandardOutput = true;
             psi.UseShellExecute = false;
             using var p = Process.Start(psi)!;
@@ -196,24 +196,24 @@ internal static class BalanceBench
     public static int Worker(string[] args)
     {
         string? content = null;
-        var specs = new List<Spec>();
+        var setups = new List<Setup>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--content") content = args[++i];
-            else specs.Add(Spec.Parse(args[i]));
+            else setups.Add(Setup.Parse(args[i]));
         }
-        foreach (var o in Fight(specs, content)) Console.WriteLine("=" + o.Serialise());
+        foreach (var o in Fight(setups, content)) Console.WriteLine("=" + o.Serialise());
         return 0;
     }
 
-    private static List<Outcome> Fight(List<Spec> specs, string? content)
+    private static List<Outcome> Fight(List<Setup> setups, string? content)
     {
         var dataDir = Directory.CreateTempSubdirectory("clawarena-balance-").FullName;
         try
         {
             var world = BattleAiBench.BootWorld(1, dataDir, content);
-            var outcomes = new List<Outcome>(specs.Count);
-            foreach (var spec in specs) outcomes.Add(FightOne(world, spec));
+            var outcomes = new List<Outcome>(setups.Count);
+            foreach (var setup in setups) outcomes.Add(FightOne(world, setup));
             return outcomes;
         }
         finally
@@ -222,14 +222,14 @@ internal static class BalanceBench
         }
     }
 
-    private static Outcome FightOne(World world, Spec spec)
+    private static Outcome FightOne(World world, Setup setup)
     {
         var data = JsonRead.My;
-        world.Random = new RandomSource(spec.Seed);
-        data.currentCat = spec.Cat;
-        data.currentPad = spec.Claw;
-        var options = new Dictionary<string, string> { [LoadingDirectStart.ModeOption] = spec.Level == 0 ? "endless" : "level" };
-        if (spec.Level > 0) options[LoadingDirectStart.LevelOption] = spec.Level.ToString(CultureInfo.InvariantCulture);
+        world.Random = new RandomSource(setup.Seed);
+        data.currentCat = setup.Cat;
+        data.currentPad = setup.Claw;
+        var options = new Dictionary<string, string> { [LoadingDirectStart.ModeOption] = setup.Level == 0 ? "endless" : "level" };
+        if (setup.Level > 0) options[LoadingDirectStart.LevelOption] = setup.Level.ToString(CultureInfo.InvariantCulture);
         BattleBoot.PrepareRoster(data, options);
         world.Scenes.LoadNow(BattlefieldScene.SceneName);
         for (int i = 0; i < 600 && !(KnifeManager.HasInstance && KnifeManager.My.isStart); i++) world.Step(EngineTime.FixedStep);
@@ -237,7 +237,7 @@ internal static class BalanceBench
         var director = KnifeManager.My;
         var all = director.allUserKnifeManagers;
         var player = director.player;
-        var outcome = new Outcome { Spec = spec };
+        var outcome = new Outcome { Setup = setup };
         Array.Fill(outcome.PlayerKnives, -1f);
         Array.Fill(outcome.RobotKnives, -1f);
         Array.Fill(outcome.MostKnives, -1f);
@@ -248,7 +248,7 @@ internal static class BalanceBench
         int steps = 0, next = 0, maxSteps = (int)(MaxFightSeconds / EngineTime.FixedStep);
         while (director.isStart && steps < maxSteps)
         {
-            if (MapShots != null && steps % Seconds(MapShotEvery) == 0) MapShot(all, director, spec, steps);
+            if (MapShots != null && steps % Seconds(MapShotEvery) == 0) MapShot(all, director, setup, steps);
             world.Step(EngineTime.FixedStep);
             steps++;
             int dead = 0;
@@ -299,11 +299,11 @@ internal static class BalanceBench
             var alive = new StringBuilder();
             for (int i = 0; i < all.Count; i++)
                 if (!all[i].isDie) alive.Append(FormattableString.Invariant($" #{i} {all[i].knifeSigns.Count}"));
-            Console.Error.WriteLine(FormattableString.Invariant($"  level {spec.Level} seed {spec.Seed} ended at {steps * EngineTime.FixedStep:F0} s, standing:{alive}"));
+            Console.Error.WriteLine(FormattableString.Invariant($"  level {setup.Level} seed {setup.Seed} ended at {steps * EngineTime.FixedStep:F0} s, standing:{alive}"));
         }
         outcome.Seconds = steps * EngineTime.FixedStep;
         outcome.Kills = player.killNum;
-        outcome.Won = spec.Level > 0 ? data.isWin : !player.isDie;
+        outcome.Won = setup.Level > 0 ? data.isWin : !player.isDie;
         outcome.Ending = player.isDie ? "died" : CountDead(all) == all.Count - 1 ? "cleared" : data.isWin ? "time-won" : "time-lost";
 
         // Let the result settle (the save, the panel) before the next battle replaces the scene.
@@ -316,7 +316,7 @@ internal static class BalanceBench
     private static readonly string? MapShots = Environment.GetEnvironmentVariable("BALANCE_MAPS");
     private const float MapShotEvery = 5f;
 
-    private static void MapShot(List<UserKnifeManager> all, KnifeManager director, Spec spec, int steps)
+    private static void MapShot(List<UserKnifeManager> all, KnifeManager director, Setup setup, int steps)
     {
         const int size = 640;
         const float half = 20f, ppu = size / (2 * half);
@@ -344,11 +344,11 @@ internal static class BalanceBench
         }
         using var label = new SkiaSharp.SKPaint { Color = SkiaSharp.SKColors.White };
         using var big = new SkiaSharp.SKFont { Size = 16 };
-        c.DrawText(FormattableString.Invariant($"level {spec.Level} seed {spec.Seed} t {steps / 60f:F0} s"), 8, 20, SkiaSharp.SKTextAlign.Left, big, label);
+        c.DrawText(FormattableString.Invariant($"level {setup.Level} seed {setup.Seed} t {steps / 60f:F0} s"), 8, 20, SkiaSharp.SKTextAlign.Left, big, label);
         Directory.CreateDirectory(MapShots!);
         using var image = surface.Snapshot();
         using var data = image.Encode(SkiaSharp.SKEncodedImageFormat.Png, 90);
-        using var file = File.Create(Path.Combine(MapShots!, FormattableString.Invariant($"L{spec.Level}-s{spec.Seed}-t{steps / 60:D3}.png")));
+        using var file = File.Create(Path.Combine(MapShots!, FormattableString.Invariant($"L{setup.Level}-s{setup.Seed}-t{steps / 60:D3}.png")));
         data.SaveTo(file);
     }
 
@@ -394,18 +394,18 @@ internal static class BalanceBench
         for (int first = s.FirstLevel; first <= s.LastLevel; first += s.Band)
         {
             int last = Math.Min(s.LastLevel, first + s.Band - 1);
-            var band = outcomes.Where(o => o.Spec.Level >= first && o.Spec.Level <= last).ToList();
+            var band = outcomes.Where(o => o.Setup.Level >= first && o.Setup.Level <= last).ToList();
             Row(first == last ? $"{first}" : $"{first}-{last}", band, ladder);
         }
-        var endless = outcomes.Where(o => o.Spec.Level == 0).ToList();
-        foreach (var kit in endless.Select(o => (o.Spec.Cat, o.Spec.Claw)).Distinct())
-            Row("endless", endless.Where(o => o.Spec.Cat == kit.Cat && o.Spec.Claw == kit.Claw).ToList(), ladder);
+        var endless = outcomes.Where(o => o.Setup.Level == 0).ToList();
+        foreach (var kit in endless.Select(o => (o.Setup.Cat, o.Setup.Claw)).Distinct())
+            Row("endless", endless.Where(o => o.Setup.Cat == kit.Cat && o.Setup.Claw == kit.Claw).ToList(), ladder);
     }
 
     private static void Row(string label, List<Outcome> band, Ladder ladder)
     {
         if (band.Count == 0) return;
-        var kits = string.Join(" ", band.Select(o => $"{ladder.CatName(o.Spec.Cat)} {o.Spec.Claw}").Distinct());
+        var kits = string.Join(" ", band.Select(o => $"{ladder.CatName(o.Setup.Cat)} {o.Setup.Claw}").Distinct());
         int n = band.Count;
         string Pct(int k) => $"{100.0 * k / n:F0}%";
         int Ends(string e) => band.Count(o => o.Ending == e);

@@ -33,7 +33,7 @@ public sealed class Node
     private int worldVersion;
     private int parentVersionSeen;
     // The trigger slot that works its circle out from an ancestor above this node, trusting this node's local
-    // transform and tag to stay as they were; told when either changes. -1 when no slot relies on this node.
+    // transform, parent and tag to stay as they were; told when any of them changes. -1 when no slot relies on it.
     internal int triggerWatch = -1;
 
     private bool activeSelf = true;
@@ -297,7 +297,7 @@ public sealed class Node
     // ---------------------------------------------------------------- transform
 
     // Writing back the value a transform already has (a ring re-laid out as it was, a tween at rest) marks nothing,
-    // so what caches a world transform keeps it. Compared bit for bit: -0 and NaN are changes like any other.
+    // so what caches a world transform keeps it. Compared bit for bit, so -0 written over 0 is still a change.
     public Vector3 LocalPosition
     {
         get => localPosition;

@@ -18,6 +18,8 @@ public abstract class Component
     internal bool activeAndEnabled;
     internal bool destroyed;
     internal bool queuedForStart;
+    // In the world's list of components to wake when the current deferral ends.
+    internal bool queuedForAwake;
 
     public Node Node { get; private set; } = null!;
     public World World => Node.World;

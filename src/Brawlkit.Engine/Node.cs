@@ -32,6 +32,9 @@ public sealed class Node
     private long checkedEpoch = -1;
     private int worldVersion;
     private int parentVersionSeen;
+    // The trigger slot that works its circle out from an ancestor above this node, trusting this node's local
+    // transform, parent and tag to stay as they were; told when any of them changes. -1 when no slot relies on it.
+    internal int triggerWatch = -1;
 
     private bool activeSelf = true;
     internal bool activeInHierarchy;
@@ -51,7 +54,17 @@ public sealed class Node
 
     public World World { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            tag = value;
+            if (triggerWatch >= 0) World.Triggers.Unanchor(triggerWatch, this);
+        }
+    }
+
+    private string tag = "Untagged";
 
     /// <summary>Free slot for whatever a host or system wants to hang on the node (never read by the engine).</summary>
     public object? UserData { get; set; }
@@ -283,27 +296,64 @@ public sealed class Node
 
     // ---------------------------------------------------------------- transform
 
+    // Writing back the value a transform already has (a ring re-laid out as it was, a tween at rest) marks nothing,
+    // so what caches a world transform keeps it. Compared bit for bit, so -0 written over 0 is still a change.
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; localDirty = true; MarkDirty(); }
+        set
+        {
+            if (Same(localPosition, value)) return;
+            localPosition = value;
+            localDirty = true;
+            MarkDirty();
+        }
     }
 
     /// <summary>Rotation about z in degrees, relative to the parent.</summary>
     public float LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; localDirty = true; MarkDirty(); }
+        set
+        {
+            if (Same(localRotation, value)) return;
+            localRotation = value;
+            localDirty = true;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; localDirty = true; MarkDirty(); }
+        set
+        {
+            if (Same(localScale, value)) return;
+            localScale = value;
+            localDirty = true;
+            MarkDirty();
+        }
     }
 
-    public void SetLocalX(float x) { localPosition.X = x; localDirty = true; MarkDirty(); }
-    public void SetLocalY(float y) { localPosition.Y = y; localDirty = true; MarkDirty(); }
+    public void SetLocalX(float x)
+    {
+        if (Same(localPosition.X, x)) return;
+        localPosition.X = x;
+        localDirty = true;
+        MarkDirty();
+    }
+
+    public void SetLocalY(float y)
+    {
+        if (Same(localPosition.Y, y)) return;
+        localPosition.Y = y;
+        localDirty = true;
+        MarkDirty();
+    }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
 
     public Vector3 Position
     {
@@ -400,6 +450,7 @@ public sealed class Node
     {
         selfChanged = true;
         World.transformEpoch++;
+        if (triggerWatch >= 0) World.Triggers.Unanchor(triggerWatch, this);
     }
 
     /// <summary>

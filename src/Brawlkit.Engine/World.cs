@@ -318,6 +318,7 @@ public sealed class World
             var c = awakeQueue[i];
             if (!c.destroyed) RefreshComponentActive(c);
         }
+        for (int i = 0; i < awakeQueue.Count; i++) awakeQueue[i].queuedForAwake = false;
         awakeQueue.Clear();
     }
 
@@ -343,7 +344,12 @@ public sealed class World
         {
             if (awakeDeferral > 0)
             {
-                if (!awakeQueue.Contains(c)) awakeQueue.Add(c);
+                // A flag, not a search: a scene wiring thousands of components under one deferral stays linear.
+                if (!c.queuedForAwake)
+                {
+                    c.queuedForAwake = true;
+                    awakeQueue.Add(c);
+                }
                 return;
             }
             c.awoken = true;

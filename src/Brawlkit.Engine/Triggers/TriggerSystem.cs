@@ -26,6 +26,17 @@ public sealed class TriggerSystem
         // moved or the area's radius or offset changed.
         public int WorldVersion;
         public bool Changed;
+        // While anchored, the circle is worked out from an ancestor's world transform (the grandparent's, or the
+        // parent's) through the kept local matrices below it: a blade on a spinning ring then costs two products,
+        // and one whose ring stood still costs a compare, without its node or knife root being read. The nodes
+        // below the anchor unanchor the slot when their local transform, parent or tag changes.
+        public bool Anchored;
+        public Node? Mid, Anchor;
+        public Matrix3x2 NodeLocal, MidLocal;
+        public int AnchorVersion;
+        // Until this pass the slot anchors to the node's parent: its parent moved of itself lately (a fighter
+        // carrying its body and sensor), so relying on it would unanchor the slot again at once.
+        public long ShallowUntil;
     }
 
     private readonly World world;
@@ -121,6 +132,7 @@ public sealed class TriggerSystem
         {
             // Back before the pass saw it gone: its pairs simply go on.
             states[s] = SlotState.Active;
+            slots[s].Changed = true;
             activeCount++;
             return;
         }
@@ -147,6 +159,7 @@ public sealed class TriggerSystem
     {
         int s = area.slot;
         if (s < 0 || areas[s] != area) return;
+        Unanchor(s);
         ref var d = ref slots[s];
         d.Radius = area.Radius;
         d.Offset = area.Offset;
@@ -158,6 +171,7 @@ public sealed class TriggerSystem
     {
         int s = area.slot;
         if (s < 0 || states[s] != SlotState.Active || areas[s] != area) return;
+        Unanchor(s);
         states[s] = SlotState.Retiring;
         retiredAt[s] = passes;
         activeCount--;
@@ -166,6 +180,54 @@ public sealed class TriggerSystem
             listedRetiring[s] = true;
             retiring.Add(s);
         }
+    }
+
+    /// <summary>
+    /// Told by a node the slot relies on that its local transform, parent or tag changed: the circle is worked out
+    /// from the node itself at the next pass.
+    /// </summary>
+    internal void Unanchor(int s, Node by)
+    {
+        if (ReferenceEquals(by, slots[s].Mid)) slots[s].ShallowUntil = passes + ShallowPasses;
+        Unanchor(s);
+    }
+
+    private void Unanchor(int s)
+    {
+        ref var d = ref slots[s];
+        d.Changed = true;
+        if (!d.Anchored) return;
+        d.Anchored = false;
+        d.Node.triggerWatch = -1;
+        if (d.Mid != null) d.Mid.triggerWatch = -1;
+        d.Mid = d.Anchor = null;
+    }
+
+    private const int ShallowPasses = 30;
+
+    /// <summary>
+    /// Anchors the slot to its node's grandparent, or else to its parent, relying on the nodes below the anchor,
+    /// none of which another slot relies on. Called with the node's world transform up to date and the circle
+    /// worked out from it.
+    /// </summary>
+    private void TryAnchor(int s, ref SlotData slot)
+    {
+        var node = slot.Node;
+        var mid = node.Parent;
+        if (mid == null || node.triggerWatch != -1) return;
+        var anchor = mid.Parent;
+        if (anchor != null && mid.triggerWatch == -1 && passes >= slot.ShallowUntil)
+        {
+            mid.triggerWatch = s;
+            slot.Mid = mid;
+            slot.MidLocal = mid.LocalMatrix;
+        }
+        else anchor = mid;
+        node.triggerWatch = s;
+        slot.Anchored = true;
+        slot.Anchor = anchor;
+        slot.NodeLocal = node.LocalMatrix;
+        slot.AnchorVersion = anchor.WorldVersion;
     }
 
     /// <summary>Frees the slots whose exits have now been told; those retired during this pass wait one more.</summary>
@@ -261,6 +323,20 @@ public sealed class TriggerSystem
                 continue;
             }
             ref var slot = ref slots[s];
+            if (slot.Anchored && !slot.Changed && slot.TagVersion == tagVersion)
+            {
+                var anchor = slot.Anchor!;
+                int anchorVersion = anchor.WorldVersion;
+                if (anchorVersion != slot.AnchorVersion)
+                {
+                    slot.AnchorVersion = anchorVersion;
+                    // The same products, in the same order, as the nodes' own world transforms.
+                    var m = slot.Mid != null ? slot.NodeLocal * (slot.MidLocal * anchor.WorldMatrix) : slot.NodeLocal * anchor.WorldMatrix;
+                    PlaceCircle(s, ref slot, m);
+                }
+                AddListener(s);
+                continue;
+            }
             var node = slot.Node;
             bool retag = !ReferenceEquals(node.Tag, slot.Tag) || slot.TagVersion != tagVersion;
             if (retag)
@@ -274,18 +350,28 @@ public sealed class TriggerSystem
             {
                 slot.WorldVersion = version;
                 slot.Changed = false;
-                var m = node.WorldMatrix;
-                var o = slot.Offset;
-                float x = o.X * m.M11 + o.Y * m.M21 + m.M31;
-                float y = o.X * m.M12 + o.Y * m.M22 + m.M32;
-                float r = TriggerArea.ScaledRadius(slot.Radius, m);
-                // A circle with no finite place meets nothing.
-                if (float.IsFinite(x + y + r)) grid.Place(s, x, y, r, slot.TagIndex);
-                else grid.Leave(s);
+                PlaceCircle(s, ref slot, node.WorldMatrix);
             }
-            ulong listen = listens[s];
-            if (listen != 0 && grid.IsPresent(s)) grid.AddListener(s, listen);
+            if (!slot.Anchored) TryAnchor(s, ref slot);
+            AddListener(s);
         }
+    }
+
+    private void PlaceCircle(int s, ref SlotData slot, in Matrix3x2 m)
+    {
+        var o = slot.Offset;
+        float x = o.X * m.M11 + o.Y * m.M21 + m.M31;
+        float y = o.X * m.M12 + o.Y * m.M22 + m.M32;
+        float r = TriggerArea.ScaledRadius(slot.Radius, m);
+        // A circle with no finite place meets nothing.
+        if (float.IsFinite(x + y + r)) grid.Place(s, x, y, r, slot.TagIndex);
+        else grid.Leave(s);
+    }
+
+    private void AddListener(int s)
+    {
+        ulong listen = listens[s];
+        if (listen != 0 && grid.IsPresent(s)) grid.AddListener(s, listen);
     }
 
     /// <summary>Merges the sorted pair lists: sides that stopped hearing get exits, sides that started get enters.</summary>

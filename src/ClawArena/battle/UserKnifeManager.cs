@@ -173,10 +173,11 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
             var blade = sign.Blade;
             // Tweens write in the order they were made, so a pose of the same length hides an older one at every
             // step to its end; the older is ended now, and a streak of pick-ups runs one pose per blade, not one per pick-up.
+            // A blade already at the pose gets no tween for it: after a pick-up most of the ring keeps its angle.
             sign.poseRadius.Kill();
-            sign.poseRadius = blade.TweenLocalY(radius, PoseTime);
+            if (blade.LocalPosition.Y != radius) sign.poseRadius = blade.TweenLocalY(radius, PoseTime);
             sign.poseAngle.Kill();
-            sign.poseAngle = blade.TweenLocalRotation(angle, PoseTime);
+            if (blade.LocalRotation != angle) sign.poseAngle = blade.TweenLocalRotation(angle, PoseTime);
         }
     }
 

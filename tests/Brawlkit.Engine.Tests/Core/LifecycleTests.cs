@@ -31,6 +31,40 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void A_deferred_batch_wakes_a_component_once_however_often_it_was_touched_and_a_later_batch_can_wake_it()
+    {
+        var world = World.Current;
+        var n = new Node();
+        Probe p;
+        using (world.DeferAwake())
+        {
+            p = n.AddComponent<Probe>();
+            n.SetActive(false);
+            n.SetActive(true);
+            p.Enabled = false;
+            p.Enabled = true;
+            Assert.Empty(p.Calls);
+        }
+        Assert.Equal(["awake", "enable"], p.Calls);
+
+        // Queued by one batch but left asleep (its node went inactive before the batch ended), then woken by the next.
+        var m = new Node();
+        Probe q;
+        using (world.DeferAwake())
+        {
+            q = m.AddComponent<Probe>();
+            m.SetActive(false);
+        }
+        Assert.Empty(q.Calls);
+        using (world.DeferAwake())
+        {
+            m.SetActive(true);
+            Assert.Empty(q.Calls);
+        }
+        Assert.Equal(["awake", "enable"], q.Calls);
+    }
+
+    [Fact]
     public void A_component_on_an_inactive_node_wakes_only_when_activated()
     {
         var n = new Node();

@@ -113,6 +113,41 @@ public class NodeTransformTests : EngineTest
         Assert.Equal(v, leaf.WorldVersion);
     }
 
+    public static TheoryData<string, Action<Node>, bool> Writes => new()
+    {
+        // What is written over position (1, 2, 0) (its z a positive zero), rotation 30 and scale (2, 2, 1), and
+        // whether the node moved.
+        { "same position", n => n.LocalPosition = new Vector3(1, 2, 0), false },
+        { "same rotation", n => n.LocalRotation = 30f, false },
+        { "same scale", n => n.LocalScale = new Vector3(2, 2, 1), false },
+        { "same x", n => n.SetLocalX(1f), false },
+        { "same y", n => n.SetLocalY(2f), false },
+        { "new position", n => n.LocalPosition = new Vector3(1, 2.5f, 0), true },
+        { "new z only", n => n.LocalPosition = new Vector3(1, 2, 1), true },
+        { "new rotation", n => n.LocalRotation = 31f, true },
+        { "new scale", n => n.LocalScale = new Vector3(2, 2, 2), true },
+        { "new y", n => n.SetLocalY(-2f), true },
+        // Told apart bit for bit, so a write is never lost to a comparison that calls them equal.
+        { "negative zero z over zero", n => n.LocalPosition = new Vector3(1, 2, -0f), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writes))]
+    public void Writing_back_the_transform_a_node_has_marks_nothing_and_any_other_value_does(string what, Action<Node> write, bool moves)
+    {
+        var parent = new Node("parent");
+        var node = new Node("node") { LocalPosition = new Vector3(1, 2, 0), LocalRotation = 30f, LocalScale = new Vector3(2, 2, 1) };
+        node.SetParent(parent, false);
+        int v = node.WorldVersion;
+        var world = node.WorldMatrix;
+
+        write(node);
+
+        int after = node.WorldVersion;
+        Assert.True(moves ? after != v : after == v, what);
+        if (!moves) Assert.Equal(world, node.WorldMatrix);
+    }
+
     [Fact]
     public void Children_are_kept_by_index_in_order()
     {

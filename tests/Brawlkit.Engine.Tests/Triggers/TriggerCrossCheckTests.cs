@@ -150,6 +150,54 @@ public class TriggerCrossCheckTests : EngineTest
             $"{enters} enters, {exits} exits, {swollen} swollen, {jumps} jumps, {retags} retags");
     }
 
+    [Fact]
+    public void Every_pair_still_matches_while_ring_blades_are_reposed_handed_on_retagged_and_their_rings_reshaped()
+    {
+        var rng = new Random(17);
+        const float arena = 30f;
+        BuildBattle(rng, 5, 14, arena);
+        var blades = areas.FindAll(a => a.Node.Name.StartsWith("blade"));
+        var fighters = holders.ConvertAll(h => h.Parent!);
+        int reposed = 0, handed = 0, loose = 0, retags = 0, reshaped = 0;
+
+        var (enters, exits, _) = MatchEveryPair(rng, 320, step =>
+        {
+            // Every fourth step nothing but the edits below moves, so a still ring is taken as still.
+            if (step % 4 != 3) Move(rng, arena, 1.5f);
+            for (int i = 0; i < 3; i++)
+            {
+                var blade = blades[rng.Next(blades.Count)];
+                var root = blade.Node.Parent!;
+                switch (rng.Next(7))
+                {
+                    case 0: root.LocalRotation += 40f; reposed++; break;
+                    case 1: blade.Node.SetLocalY(blade.Node.LocalPosition.Y > 1.5f ? 0.9f : 2.4f); reposed++; break;
+                    case 2: root.SetParent(holders[rng.Next(holders.Count)], false); handed++; break;
+                    // Onto another blade's root, which then carries two areas.
+                    case 3: blade.Node.SetParent(blades[rng.Next(blades.Count)].Node.Parent ?? root, false); handed++; break;
+                    case 4:
+                        // Off every ring to the top of the tree, and back onto one.
+                        if (root.Parent != null) { root.SetParent(null, true); loose++; }
+                        else root.SetParent(holders[rng.Next(holders.Count)], true);
+                        break;
+                    case 5: blade.Node.Tag = blade.Node.Tag == "Knife" ? "Stone" : "Knife"; retags++; break;
+                    default: blade.Offset = blade.Offset == Vector2.Zero ? new Vector2(0.6f, 0f) : Vector2.Zero; reshaped++; break;
+                }
+            }
+            // A ring stretched along one axis and back, and a ring handed to another fighter whole.
+            if (step % 9 == 0)
+            {
+                var h = holders[rng.Next(holders.Count)];
+                h.LocalScale = h.LocalScale.X > 1.2f ? Vector3.One : new Vector3(1.6f, 0.8f, 1f);
+                reshaped++;
+            }
+            if (step % 23 == 0) holders[rng.Next(holders.Count)].SetParent(fighters[rng.Next(fighters.Count)], false);
+        });
+
+        Assert.True(enters > 300 && exits > 300 && reposed > 50 && handed > 50 && loose > 10 && retags > 20 && reshaped > 40,
+            $"{enters} enters, {exits} exits, {reposed} reposed, {handed} handed, {loose} loose, {retags} retags, {reshaped} reshaped");
+    }
+
     private readonly List<(TriggerArea self, TriggerArea other, bool enter)> events = new();
 
     /// <summary>

@@ -63,6 +63,25 @@ public sealed class RingTests : BattleTest
     }
 
     [Fact]
+    public void A_pattern_asked_back_before_the_other_moved_a_blade_keeps_the_blades_at_its_pose()
+    {
+        Fight(robots: 1, knives: 3);
+        Player.ATKPattern();
+        Run(0.25f);
+
+        // The guard pose is ended before it moved anything: the blades, already at the attack pose, stay there.
+        Player.DefencePattern();
+        Player.ATKPattern();
+        Run(0.25f);
+
+        foreach (var sign in Player.knifeSigns)
+        {
+            Approx.Equal(2.4f, sign.Blade.LocalPosition.Y);
+            Approx.Equal(-90f, sign.Blade.LocalRotation);
+        }
+    }
+
+    [Fact]
     public void Asking_for_the_pattern_in_force_changes_nothing_even_after_the_radius_changed()
     {
         Fight(robots: 1, knives: 2);

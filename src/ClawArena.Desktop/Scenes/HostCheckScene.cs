@@ -4,6 +4,7 @@ using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.UI;
 using Brawlkit.Engine.Audio;
 using ClawArena.Art;
+using ClawArena.Lobby;
 using ClawArena.Sound;
 using Color = Brawlkit.Engine.Rendering.Color;
 using Image = Brawlkit.Engine.UI.Image;
@@ -127,26 +128,15 @@ internal static class HostCheckScene
         r.SortingOrder = order;
     }
 
+    // Plain images: each caller chooses its own shape, so nothing is sliced behind its back.
     private static Image ImageNode(Node parent, string name, Picture? picture, Vector2 position, Vector2 size)
     {
-        var n = new Node(name);
-        n.SetParent(parent, false);
-        n.LocalPosition = new Vector3(position, 0);
-        var image = n.AddComponent<Image>();
+        var image = UiKit.Node(parent, name, position).AddComponent<Image>();
         image.Picture = picture;
         image.Size = size;
         return image;
     }
 
     private static TextLabel Label(Node parent, string name, string text, Vector2 position, Vector2 size, float fontSize)
-    {
-        var n = new Node(name);
-        n.SetParent(parent, false);
-        n.LocalPosition = new Vector3(position, 0);
-        var label = n.AddComponent<TextLabel>();
-        label.Text = text;
-        label.Size = size;
-        label.FontSize = fontSize;
-        return label;
-    }
+        => UiKit.Label(parent, name, position, size, text, fontSize, Color.White);
 }

@@ -3,6 +3,7 @@ using Brawlkit.Engine;
 using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.UI;
 using ClawArena.Art;
+using ClawArena.Lobby;
 
 namespace ClawArena.Scenes;
 
@@ -45,43 +46,23 @@ public sealed class GalleryScene : ISceneBuilder
 
     private static void AddCell(Node root, Picture picture, Vector2 centre)
     {
-        var cell = new Node("Cell " + picture.Name);
-        cell.SetParent(root, false);
-        cell.LocalPosition = new Vector3(centre, 0);
-        var back = cell.AddComponent<Image>();
-        back.Size = new Vector2(CellWidth - 4, CellHeight - 4);
-        back.Color = new Color(1, 1, 1, 0.14f);
-        back.RaycastTarget = false;
+        var cell = UiKit.Node(root, "Cell " + picture.Name, centre);
+        UiKit.Decor(cell, "Back", Vector2.Zero, new Vector2(CellWidth - 4, CellHeight - 4), null, new Color(1, 1, 1, 0.14f));
 
-        var pictureNode = new Node(picture.Name);
-        pictureNode.SetParent(cell, false);
-        pictureNode.LocalPosition = new Vector3(0, 8, 0);
-        var image = pictureNode.AddComponent<Image>();
+        // Shown whole at its own proportions, never nine-sliced, so a panel reads as the picture it is.
+        var image = UiKit.Node(cell, picture.Name, new Vector2(0, 8)).AddComponent<Image>();
         image.Picture = picture;
         float scale = MathF.Min(PictureBox / picture.Width, PictureBox / picture.Height);
         image.Size = new Vector2(picture.Width * scale, picture.Height * scale);
         image.RaycastTarget = false;
 
-        var caption = new Node("Caption");
-        caption.SetParent(cell, false);
-        caption.LocalPosition = new Vector3(0, -CellHeight / 2 + 9, 0);
-        var label = caption.AddComponent<TextLabel>();
-        label.Text = picture.Name;
-        label.FontSize = 10;
-        label.Size = new Vector2(CellWidth - 4, 14);
-        label.Color = Palette.Of(Palette.White);
+        UiKit.Label(cell, "Caption", new Vector2(0, -CellHeight / 2 + 9), new Vector2(CellWidth - 4, 14), picture.Name, 10,
+            Palette.Of(Palette.White));
     }
 
     private static void AddLabel(Node root, string name, string text, Vector2 at, Vector2 size, float fontSize)
     {
-        var node = new Node(name);
-        node.SetParent(root, false);
-        node.LocalPosition = new Vector3(at, 0);
-        var label = node.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Size = size;
-        label.Color = Palette.Of(Palette.Sun);
+        var label = UiKit.Label(root, name, at, size, text, fontSize, Palette.Of(Palette.Sun));
         label.OutlineWidth = 2;
         label.OutlineColor = Palette.Of(Palette.Ink, 0.8f);
     }

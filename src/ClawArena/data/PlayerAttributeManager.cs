@@ -86,7 +86,7 @@ public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManage
                     // Won before: the cat is owned already (maybe in use), so nothing is unlocked again.
                     if (IdList.Contains(data.playerAttribute.unlockHero, cat.heroID)) break;
                     heroInfo = cat;
-                    cat.unlockStatus = 1;
+                    cat.unlockStatus = UnlockStatus.Unlocked;
                     HeroManager.My.SortHero();
                     break;
                 }

@@ -19,6 +19,8 @@ public sealed class HouseAdService : AdService
     private int nextMessage;
 
     public HouseAdMode Mode { get; set; }
+    /// <summary>A watched advert reports its reward after it has closed, as some networks do, not before.</summary>
+    public bool RewardAfterClose { get; set; }
     public float LoadSeconds { get; set; } = 1f;
     /// <summary>Seconds of watching that earn the reward.</summary>
     public float WatchSeconds { get; set; } = 5f;

@@ -80,7 +80,7 @@ public sealed class HouseRewardedAdvert : RewardedAdvert
                     if (Watched >= house.WatchSeconds - 1e-6f)
                     {
                         Rewarded = true;
-                        RaiseRewardEarned(HouseAdService.RewardType, 1);
+                        if (!house.RewardAfterClose) RaiseRewardEarned(HouseAdService.RewardType, 1);
                     }
                 }
                 else if (Watched >= house.WatchSeconds + house.RewardHoldSeconds - 1e-6f)
@@ -103,5 +103,6 @@ public sealed class HouseRewardedAdvert : RewardedAdvert
         Status = State.Closed;
         if (house.Showing == this) house.Showing = null;
         RaiseClosed();
+        if (Rewarded && house.RewardAfterClose) RaiseRewardEarned(HouseAdService.RewardType, 1);
     }
 }

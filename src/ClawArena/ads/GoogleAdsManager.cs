@@ -20,11 +20,16 @@ public sealed class GoogleAdsManager : MonoSingleton<GoogleAdsManager>
     public const string NotReadyTip = "Ad loading failed, please try again later!";
     public const string PlayFailedTip = "Ad plays failed!";
     public const string NoRewardTip = "Failed to get rewards!";
+    public const string AwaitRewardTimer = "AwaitReward";
+    /// <summary>How long a close without a reward waits for one before it counts as unpaid.</summary>
+    public const float RewardGraceSeconds = 1f;
 
     public BannerAdvert? bannerView;
     public RewardedAdvert? rewardedAd;
 
-    private Action? createBanner;
+    private Action? createBanner, noReward;
+    // Closed without a reward so far; some networks report the reward after the close.
+    private bool awaitingReward;
     private EventHandler? onLoaded, onOpening, onClosed;
     private EventHandler<AdErrorEventArgs>? onLoadFailed, onShowFailed;
     private EventHandler<AdRewardEventArgs>? onRewarded;
@@ -110,16 +115,39 @@ public sealed class GoogleAdsManager : MonoSingleton<GoogleAdsManager>
         panel.unlockSuccess = true;
         World.Log.Write("HandleRewardedAdRewarded event received for ", args.Amount.ToString(CultureInfo.InvariantCulture), " ", args.Type);
         panel.UnlockSuccess();
+        if (!awaitingReward) return;
+        // The close came first and is over: nothing else will clear the flag.
+        awaitingReward = false;
+        CancelTimer(AwaitRewardTimer);
+        panel.unlockSuccess = false;
+        CreateRewardAd();
     }
 
-    /// <summary>The reward, when there was one, came first; a close without it is a failure the player is told of.</summary>
+    /// <summary>
+    /// A close after the reward ends a paid advert. A close without one waits a moment for a reward that the
+    /// network reports late, and only then tells the player it did not pay.
+    /// </summary>
     public void HandleRewardedAdClosed(object? sender, EventArgs args)
     {
         World.Log.Write("HandleRewardedAdClosed event received");
         var panel = MainPanel.My;
-        if (panel.unlockSuccess) panel.unlockSuccess = false;
-        else PopManager.My.ShowTipMessage(NoRewardTip, Fail);
+        if (panel.unlockSuccess)
+        {
+            panel.unlockSuccess = false;
+            panel.PlayBgm();
+            CreateRewardAd();
+            return;
+        }
         panel.PlayBgm();
+        awaitingReward = true;
+        StartTimer(AwaitRewardTimer, noReward ??= NoReward, RewardGraceSeconds);
+    }
+
+    private void NoReward()
+    {
+        awaitingReward = false;
+        PopManager.My.ShowTipMessage(NoRewardTip, Fail);
+        // The advert that did not pay stops listening here, so a reward it reports now pays nothing.
         CreateRewardAd();
     }
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Brawlkit.Engine.Rendering;
+using ClawArena.Data;
 using SkiaSharp;
 
 namespace ClawArena.Art;
@@ -129,7 +130,7 @@ public static class GameArt
         all.Add(WinHeading); all.Add(LoseHeading); all.Add(ResultBanner); all.Add(ComboBanner); all.Add(KillBanner);
         all.Add(Panel); all.Add(PanelDark); all.Add(ButtonPrimary); all.Add(ButtonSecondary); all.Add(ButtonRound);
         all.Add(ArrowLeft); all.Add(ArrowRight); all.Add(JoystickBase); all.Add(JoystickKnob);
-        for (int i = 0; i <= 2; i++) all.Add(PadSlot(i));
+        for (int i = UnlockStatus.Locked; i <= UnlockStatus.InUse; i++) all.Add(PadSlot(i));
         for (int i = 0; i <= 1; i++) all.Add(TaskRowBg(i));
         all.Add(ProgressFrame); all.Add(ProgressFill); all.Add(LoadingFlourish); all.Add(PulseRing);
         all.Add(FishIcon); all.Add(StaminaIcon); all.Add(PlusIcon); all.Add(TaskIcon); all.Add(ClawDepotIcon);

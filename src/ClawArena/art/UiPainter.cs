@@ -1,3 +1,4 @@
+using ClawArena.Data;
 using SkiaSharp;
 using static ClawArena.Art.Brush;
 
@@ -104,7 +105,7 @@ internal static class UiPainter
         Shadow(c, body, 3, 2.5f, 80);
         switch (status)
         {
-            case 0:
+            case UnlockStatus.Locked:
             {
                 using var fill = Vertical(r, C(0xB8C0D4), C(0x8E97AE));
                 Outlined(c, body, fill, 3);
@@ -112,7 +113,7 @@ internal static class UiPainter
                 c.DrawRoundRect(new SKRect(11, 11, 117, 115), 15, 15, inset);
                 break;
             }
-            case 2:
+            case UnlockStatus.InUse:
             {
                 using var glow = Blurred(C(Palette.Sun, 220), 5);
                 c.DrawRoundRect(new SKRect(2, 2, 126, 124), 22, 22, glow);

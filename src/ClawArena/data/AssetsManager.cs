@@ -26,6 +26,8 @@ public sealed class AssetsManager : MonoSingletonDontDestroy<AssetsManager>
     public bool needWriteTime;
     /// <summary>The time stamp taken by the start-up refill.</summary>
     public long currentTimeStamp;
+    /// <summary>The mark that <see cref="needWriteTime"/> writes when it is not now (Unix seconds); 0 for now.</summary>
+    public long writeTimeMark;
 
     private Action? autoAdd;
 
@@ -64,6 +66,8 @@ public sealed class AssetsManager : MonoSingletonDontDestroy<AssetsManager>
                 return;
             }
             int n = (int)earned;
+            // The mark moves on by the whole periods paid, so the part of a period already waited still counts.
+            if (record.lastAddStaminaTime <= now) writeTimeMark = record.lastAddStaminaTime + earned * ConfigureUtil.staminaResumeTime;
             StaminaOperator(n);
             World.Log.Write("根据增长体力的时间戳来增长体力，+", IdList.Format(n), "点体力");
         }
@@ -72,12 +76,23 @@ public sealed class AssetsManager : MonoSingletonDontDestroy<AssetsManager>
         World.Log.Write("start stamina resume");
         isAutoResume = true;
         float period = ConfigureUtil.staminaResumeTime;
-        StartTimer(ResumeTimer, autoAdd ??= AutoAddStamina, period, period);
+        StartTimer(ResumeTimer, autoAdd ??= AutoAddStamina, FirstTick(period), period);
+    }
+
+    /// <summary>The first point is due one period after the clock mark, not one period after the timer starts.</summary>
+    private static float FirstTick(float period)
+    {
+        long waited = TimeUtils.GetTimeStamp() - JsonRead.My.playerAttribute.lastAddStaminaTime;
+        if (waited <= 0 || waited >= period) return period;
+        return period - waited;
     }
 
     /// <summary>Adds (or with a negative count spends) stamina and saves; an advert may lift it above the limit.</summary>
     public void StaminaOperator(int count)
     {
+        int before = JsonRead.My.playerAttribute.stanimaCount;
+        // Nothing refills at the limit, so the refill clock starts at the spend that leaves it.
+        if (before >= ConfigureUtil.staminaLimit && before + count < ConfigureUtil.staminaLimit) needWriteTime = true;
         PlayerAttributeManager.My.UpdatePlayerAttribute(PAType.stanimaCount, IdList.Format(count));
         if (JsonRead.My.playerAttribute.stanimaCount < ConfigureUtil.staminaLimit)
         {

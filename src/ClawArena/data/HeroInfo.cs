@@ -1,7 +1,7 @@
 namespace ClawArena.Data;
 
 /// <summary>One cat of "/heroInfos.json".</summary>
-public sealed class HeroInfo
+public sealed class HeroInfo : IUnlockable
 {
     public int heroID;
     public string heroName = "";
@@ -17,6 +17,9 @@ public sealed class HeroInfo
     public string imageOne = "";
     /// <summary>0 locked, 1 unlocked, 2 in use; rebuilt from the player's unlocks at every load.</summary>
     public int unlockStatus;
+
+    int IUnlockable.Id => heroID;
+    int IUnlockable.Status { get => unlockStatus; set => unlockStatus = value; }
 }
 
 public sealed class HeroInfos

@@ -13,47 +13,28 @@ public sealed class HeroManager : MonoSingleton<HeroManager>
     /// <summary>The unlock type of a cat that is won by clearing a level.</summary>
     public const string LevelUnlockType = "关卡";
 
-    private static readonly Comparison<HeroInfo> DisplayOrder = (a, b) =>
-        a.unlockStatus != b.unlockStatus ? b.unlockStatus.CompareTo(a.unlockStatus) : a.heroID.CompareTo(b.heroID);
+    private static List<HeroInfo> Table => JsonRead.My.playerHeros;
 
     /// <summary>Raises the cats of the player's unlock list to unlocked (in use for the current cat), then sorts.</summary>
     public void GetPlayerHero()
     {
         var data = JsonRead.My;
-        foreach (var piece in data.playerAttribute.unlockHero.Split(IdList.Separator))
-        {
-            var id = IdList.ParseId(piece);
-            var cat = Find(id);
-            if (cat != null) cat.unlockStatus = id == data.currentCat ? 2 : 1;
-        }
-        SortHero();
+        UnlockTable<HeroInfo>.MarkUnlocked(Table, data.playerAttribute.unlockHero, data.currentCat);
     }
 
-    public void SortHero() => JsonRead.My.playerHeros.Sort(DisplayOrder);
+    public void SortHero() => UnlockTable<HeroInfo>.Sort(Table);
 
     /// <summary>Marks the cat unlocked and records it as unlocked and in use. The lobby has paid, and sorts through <see cref="SetHeroStatus"/>.</summary>
     public void UnlockHero(int heroID)
     {
-        var cat = Find(heroID);
-        if (cat != null) cat.unlockStatus = 1;
+        var cat = UnlockTable<HeroInfo>.Find(Table, heroID);
+        if (cat != null) cat.unlockStatus = UnlockStatus.Unlocked;
         PlayerAttributeManager.My.ModifyPlayerAttribute(0, 0, heroID, 0, 0, null, null, IdList.Format(heroID), 0);
     }
 
-    public void SetHeroStatus(int heroID, int status)
-    {
-        var cat = Find(heroID);
-        if (cat != null) cat.unlockStatus = status;
-        SortHero();
-    }
+    public void SetHeroStatus(int heroID, int status) => UnlockTable<HeroInfo>.SetStatus(Table, heroID, status);
 
     public Picture GetHeroIcon(int heroID) => SpriteResMgr.My.GetCatSprite(heroID);
 
-    public HeroInfo? GetCurrentHeroInfo(int heroID) => Find(heroID);
-
-    private static HeroInfo? Find(int heroID)
-    {
-        foreach (var cat in JsonRead.My.playerHeros)
-            if (cat.heroID == heroID) return cat;
-        return null;
-    }
+    public HeroInfo? GetCurrentHeroInfo(int heroID) => UnlockTable<HeroInfo>.Find(Table, heroID);
 }

@@ -17,6 +17,15 @@ public static class IdList
         return n;
     }
 
+    /// <summary>The list names the id; a piece that is not a number names nothing.</summary>
+    public static bool Contains(string? list, int id)
+    {
+        if (string.IsNullOrEmpty(list)) return false;
+        foreach (var piece in list.Split(Separator))
+            if (int.TryParse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n == id) return true;
+        return false;
+    }
+
     /// <summary>One piece as a decimal integer, read the same way under every locale.</summary>
     public static int ParseId(string piece) => int.Parse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
 

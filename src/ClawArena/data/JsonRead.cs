@@ -138,10 +138,10 @@ public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
         playerTasks.Clear();
         foreach (var task in table.taskInfos)
         {
-            if (task.taskType == 0 && lastDay != "0" && lastDay != today)
+            if (task.taskType == TaskType.Daily && lastDay != "0" && lastDay != today)
             {
                 task.taskProgress = 0;
-                task.taskStatus = 1;
+                task.taskStatus = TaskState.InProgress;
                 reset = true;
             }
             playerTasks.Add(task);

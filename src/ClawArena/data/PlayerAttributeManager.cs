@@ -33,8 +33,9 @@ public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManage
                 var assets = AssetsManager.My;
                 if (assets.needWriteTime)
                 {
-                    curentTimeStamp = TimeUtils.GetTimeStamp();
+                    curentTimeStamp = assets.writeTimeMark != 0 ? assets.writeTimeMark : TimeUtils.GetTimeStamp();
                     assets.needWriteTime = false;
+                    assets.writeTimeMark = 0;
                 }
                 else
                 {
@@ -82,8 +83,10 @@ public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManage
             {
                 if (cat.unlockType == HeroManager.LevelUnlockType && cat.unlockConditon == level.levelID)
                 {
+                    // Won before: the cat is owned already (maybe in use), so nothing is unlocked again.
+                    if (IdList.Contains(data.playerAttribute.unlockHero, cat.heroID)) break;
                     heroInfo = cat;
-                    cat.unlockStatus = 1;
+                    cat.unlockStatus = UnlockStatus.Unlocked;
                     HeroManager.My.SortHero();
                     break;
                 }

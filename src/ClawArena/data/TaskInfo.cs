@@ -14,7 +14,7 @@ public sealed class TaskInfo
     public int taskProgress;
     public int taskAward;
     /// <summary>0 done with the award waiting, 1 in progress, 2 award taken.</summary>
-    public int taskStatus = 1;
+    public int taskStatus = TaskState.InProgress;
 }
 
 public sealed class TaskInfos

@@ -37,7 +37,7 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
             if (task.taskProgress >= task.taskTarget)
             {
                 task.taskProgress = task.taskTarget;
-                task.taskStatus = task.taskStatus == 2 ? 2 : 0;
+                if (task.taskStatus != TaskState.AwardTaken) task.taskStatus = TaskState.AwardWaiting;
             }
         }
         SortTasks();
@@ -48,7 +48,7 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
     public void AcceptAward(int taskID)
     {
         foreach (var task in JsonRead.My.playerTasks)
-            if (task.taskID == taskID) task.taskStatus = 2;
+            if (task.taskID == taskID) task.taskStatus = TaskState.AwardTaken;
         SortTasks();
         UpdateTasks();
     }
@@ -70,7 +70,7 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
         foreach (var task in JsonRead.My.playerTasks)
         {
             if (task.taskType != type) continue;
-            if (task.taskStatus != 2) return task;
+            if (task.taskStatus != TaskState.AwardTaken) return task;
             last = task;
         }
         return last;

@@ -24,7 +24,7 @@ public sealed class CatSample : Component
         heroInfo = info;
         heroID = info.heroID;
         SpriteResMgr.My.ReplaceCat(cat.Node, heroID);
-        if (info.unlockStatus == 0 && Button != null) Button.Interactable = false;
+        if (info.unlockStatus == UnlockStatus.Locked && Button != null) Button.Interactable = false;
         if (nameLabel != null) nameLabel.Text = info.heroName;
         ShowLock();
     }
@@ -39,7 +39,7 @@ public sealed class CatSample : Component
 
     private void ShowLock()
     {
-        bool locked = heroInfo.unlockStatus == 0;
+        bool locked = heroInfo.unlockStatus == UnlockStatus.Locked;
         lockBadge?.SetActive(locked);
         if (locked && lockText != null)
             lockText.Text = heroInfo.unlockType == HeroManager.LevelUnlockType

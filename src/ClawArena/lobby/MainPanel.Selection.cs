@@ -59,11 +59,11 @@ public sealed partial class MainPanel
         currentClickHeroId = hero.heroID;
         switch (hero.unlockStatus)
         {
-            case 2:
+            case UnlockStatus.InUse:
                 return;
-            case 1:
-                SetCatStatus(lastHeroIndex, 1);
-                SetCatStatus(currentHeroIndex, 2);
+            case UnlockStatus.Unlocked:
+                SetCatStatus(lastHeroIndex, UnlockStatus.Unlocked);
+                SetCatStatus(currentHeroIndex, UnlockStatus.InUse);
                 lastHeroIndex = currentHeroIndex;
                 JsonRead.My.currentCat = hero.heroID;
                 PlayerAttributeManager.My.UpdatePlayerAttribute(PAType.currentHero, IdList.Format(hero.heroID));
@@ -101,8 +101,8 @@ public sealed partial class MainPanel
     private void HeroAdvertPaid()
     {
         HeroManager.My.UnlockHero(currentClickHeroId);
-        SetCatStatus(lastHeroIndex, 1);
-        SetCatStatus(currentHeroIndex, 2);
+        SetCatStatus(lastHeroIndex, UnlockStatus.Unlocked);
+        SetCatStatus(currentHeroIndex, UnlockStatus.InUse);
         JsonRead.My.currentCat = currentClickHeroId;
         isUnlockHero = false;
         lastHeroIndex = currentHeroIndex;
@@ -178,13 +178,13 @@ public sealed partial class MainPanel
         lastPad = data.currentPad;
         currentClickWeaponId = weapon.weaponID;
 
-        if (weapon.unlockStatus == 1)
+        if (weapon.unlockStatus == UnlockStatus.Unlocked)
         {
             World.Log.Write("切换猫爪");
             data.currentPad = weapon.weaponID;
             ShowCurrentWeaponAndHero();
-            SetPadStatus(lastPad, 1);
-            SetPadStatus(weapon.weaponID, 2);
+            SetPadStatus(lastPad, UnlockStatus.Unlocked);
+            SetPadStatus(weapon.weaponID, UnlockStatus.InUse);
             PlayerAttributeManager.My.UpdatePlayerAttribute(PAType.currentWeapon, IdList.Format(weapon.weaponID));
             return;
         }
@@ -206,8 +206,8 @@ public sealed partial class MainPanel
         WeaponManager.My.UnlockWeapon(currentClickWeaponId);
         data.currentPad = currentClickWeaponId;
         ShowCurrentWeaponAndHero();
-        SetPadStatus(lastPad, 1);
-        SetPadStatus(currentClickWeaponId, 2);
+        SetPadStatus(lastPad, UnlockStatus.Unlocked);
+        SetPadStatus(currentClickWeaponId, UnlockStatus.InUse);
     }
 
     public void SetPadStatus(int weaponID, int status)
@@ -218,7 +218,7 @@ public sealed partial class MainPanel
             if (child.IsDestroyPending) continue;
             var sample = child.GetComponent<PadSample>();
             if (sample == null || sample.weaponID != weaponID) continue;
-            if (status == 1) sample.SetUnlockStatus();
+            if (status == UnlockStatus.Unlocked) sample.SetUnlockStatus();
             else sample.SetSelectStatus();
         }
     }
@@ -228,8 +228,8 @@ public sealed partial class MainPanel
         WeaponManager.My.UnlockWeapon(currentClickWeaponId);
         JsonRead.My.currentPad = currentClickWeaponId;
         ShowCurrentWeaponAndHero();
-        SetPadStatus(lastPad, 1);
-        SetPadStatus(currentClickWeaponId, 2);
+        SetPadStatus(lastPad, UnlockStatus.Unlocked);
+        SetPadStatus(currentClickWeaponId, UnlockStatus.InUse);
         SetArrows();
     }
 }

@@ -16,8 +16,8 @@ public sealed partial class MainPanel
         taskPanel.Show();
         taskPanel.GetChild(1).TweenLocalScale(1f, TaskOpenSeconds);
         foreach (var task in JsonRead.My.playerTasks)
-            if (task.taskType == 0) AddTaskRow(task);
-        for (int type = 1; type <= 3; type++)
+            if (task.taskType == TaskType.Daily) AddTaskRow(task);
+        for (int type = TaskType.LevelsCleared; type <= TaskType.ClawsUnlocked; type++)
         {
             var task = TaskManager.My.GetTaskWithoutFinishByType(type);
             if (task != null) AddTaskRow(task);

@@ -28,21 +28,21 @@ public sealed class PadSample : Component
 
     public void SetUnlockStatus()
     {
-        SpriteResMgr.My.SetSlot(slot.Node, 1);
-        WeaponManager.My.SetWeaponStatus(weaponID, 1);
+        SpriteResMgr.My.SetSlot(slot.Node, UnlockStatus.Unlocked);
+        WeaponManager.My.SetWeaponStatus(weaponID, UnlockStatus.Unlocked);
         ShowPrice();
     }
 
     public void SetSelectStatus()
     {
-        SpriteResMgr.My.SetSlot(slot.Node, 2);
-        WeaponManager.My.SetWeaponStatus(weaponID, 2);
+        SpriteResMgr.My.SetSlot(slot.Node, UnlockStatus.InUse);
+        WeaponManager.My.SetWeaponStatus(weaponID, UnlockStatus.InUse);
         ShowPrice();
     }
 
     private void ShowPrice()
     {
-        bool locked = weaponInfo.unlockStatus == 0;
+        bool locked = weaponInfo.unlockStatus == UnlockStatus.Locked;
         priceTag?.SetActive(locked);
         if (locked && priceText != null) priceText.Text = IdList.Format(weaponInfo.price);
     }

@@ -9,7 +9,8 @@ namespace ClawArena.Lobby;
 /// <summary>
 /// The modal message box: a tip (message and one button) and a question (confirm and cancel) on a layer that
 /// covers the screen and takes every touch behind it. The caller's action runs after the dialog has closed,
-/// so it may open the next dialog at once. There is no queue: a new show replaces the text and the actions.
+/// so it may open the next dialog at once. A dialog asked for while another is up (or closing) waits its turn,
+/// so every dialog is seen and every action runs when its own dialog is answered.
 /// </summary>
 public sealed class PopManager : MonoSingleton<PopManager>
 {
@@ -28,7 +29,13 @@ public sealed class PopManager : MonoSingleton<PopManager>
     public Action? cancelAction;
 
     private Action? clickTip, confirm, cancel, tipClosed, confirmed, cancelled;
-    private TweenHandle tipOpen, tipClose, selectOpen, selectClose;
+    private TweenHandle tipOpen, selectOpen;
+
+    // A dialog is up from its show until its close has run its action.
+    private bool dialogUp;
+    private readonly Queue<Waiting> waiting = new();
+
+    private readonly record struct Waiting(bool IsTip, string Msg, Action? First, Action? Second);
 
     private Node TipBox => tipTransform.GetChild(0);
 
@@ -53,29 +60,42 @@ public sealed class PopManager : MonoSingleton<PopManager>
 
     public bool IsShowing => Node.ActiveSelf && (tipTransform.ActiveSelf || selectTransform.ActiveSelf);
 
+    /// <summary>Dialogs asked for that wait for the one on the screen to be answered.</summary>
+    public int WaitingCount => waiting.Count;
+
     public void ShowTipMessage(string msg, Action? doEnd)
     {
+        // Earlier requests go first, also ahead of one that an answered dialog's action makes.
+        if (dialogUp || waiting.Count > 0) waiting.Enqueue(new Waiting(true, msg, doEnd, null));
+        else DisplayTip(msg, doEnd);
+    }
+
+    public void ShowSelectMsg(string msg, Action? confirm, Action? cancel)
+    {
+        if (dialogUp || waiting.Count > 0) waiting.Enqueue(new Waiting(false, msg, confirm, cancel));
+        else DisplaySelect(msg, confirm, cancel);
+    }
+
+    private void DisplayTip(string msg, Action? doEnd)
+    {
+        dialogUp = true;
         Node.Show();
-        HideSelect();
         tipTransform.Show();
         tipText.Text = msg;
-        // A close still running would hide this new tip and run its action unanswered.
-        tipClose.Kill();
         tipOpen = TipBox.TweenLocalScaleY(1f, OpenSeconds);
         tipAction = doEnd;
         tipButton.RemoveAllListeners();
         tipButton.AddListener(clickTip!);
     }
 
-    public void ShowSelectMsg(string msg, Action? confirm, Action? cancel)
+    private void DisplaySelect(string msg, Action? confirm, Action? cancel)
     {
+        dialogUp = true;
         confirmAction = confirm;
         cancelAction = cancel;
         Node.Show();
-        HideTip();
         selectTransform.Show();
         selectText.Text = msg;
-        selectClose.Kill();
         selectOpen = selectTransform.TweenLocalScale(1f, OpenSeconds);
         confirmButton.RemoveAllListeners();
         confirmButton.AddListener(this.confirm!);
@@ -87,7 +107,7 @@ public sealed class PopManager : MonoSingleton<PopManager>
     {
         AudioMgr.My.PlayButtonClip();
         tipOpen.Kill();
-        tipClose = TipBox.TweenLocalScaleY(0f, CloseSeconds).OnComplete(tipClosed!);
+        TipBox.TweenLocalScaleY(0f, CloseSeconds).OnComplete(tipClosed!);
     }
 
     public void Confirm() => CloseSelect(confirmed!);
@@ -98,40 +118,29 @@ public sealed class PopManager : MonoSingleton<PopManager>
     {
         AudioMgr.My.PlayButtonClip();
         selectOpen.Kill();
-        selectClose = selectTransform.TweenLocalScale(0f, CloseSeconds).OnComplete(done);
+        selectTransform.TweenLocalScale(0f, CloseSeconds).OnComplete(done);
     }
 
     private void TipClosed()
     {
         tipTransform.Hide();
         Node.Hide();
-        tipAction?.Invoke();
+        Answered(tipAction);
     }
 
     private void SelectClosed(Action? action)
     {
         selectTransform.Hide();
         Node.Hide();
+        Answered(action);
+    }
+
+    private void Answered(Action? action)
+    {
+        dialogUp = false;
         action?.Invoke();
-    }
-
-    // One dialog at a time: a tip over an open question (or the reverse) drops the other one unanswered.
-    private void HideSelect()
-    {
-        if (!selectTransform.ActiveSelf) return;
-        selectOpen.Kill();
-        selectClose.Kill();
-        selectTransform.LocalScale = new System.Numerics.Vector3(0f, 0f, 1f);
-        selectTransform.Hide();
-    }
-
-    private void HideTip()
-    {
-        if (!tipTransform.ActiveSelf) return;
-        tipOpen.Kill();
-        tipClose.Kill();
-        var s = TipBox.LocalScale;
-        TipBox.LocalScale = s with { Y = 0f };
-        tipTransform.Hide();
+        if (dialogUp || !waiting.TryDequeue(out var next)) return;
+        if (next.IsTip) DisplayTip(next.Msg, next.First);
+        else DisplaySelect(next.Msg, next.First, next.Second);
     }
 }

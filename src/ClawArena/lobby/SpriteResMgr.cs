@@ -58,7 +58,7 @@ public sealed class SpriteResMgr : MonoSingleton<SpriteResMgr>
         catPads.Clear();
         for (int id = 1; id <= padCount; id++) catPads.Add(GameArt.Claw(id));
         padSlots.Clear();
-        for (int status = 0; status <= 2; status++) padSlots.Add(GameArt.PadSlot(status));
+        for (int status = UnlockStatus.Locked; status <= UnlockStatus.InUse; status++) padSlots.Add(GameArt.PadSlot(status));
         taskBg.Clear();
         for (int kind = 0; kind <= 1; kind++) taskBg.Add(GameArt.TaskRowBg(kind));
     }

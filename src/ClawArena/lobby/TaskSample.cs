@@ -29,14 +29,14 @@ public sealed class TaskSample : Component
     {
         taskInfo = task;
         taskID = task.taskID;
-        bg.Picture = SpriteResMgr.My.taskBg[task.taskType == 0 ? 0 : 1];
+        bg.Picture = SpriteResMgr.My.taskBg[task.taskType == TaskType.Daily ? 0 : 1];
         taskName.Text = task.taskName;
         award.Text = "+" + IdList.Format(task.taskAward);
 
-        if (task.taskStatus != 0)
+        if (task.taskStatus != TaskState.AwardWaiting)
         {
             accept.Interactable = false;
-            AcceptLabel.Text = task.taskStatus == 2 ? Received : Receive;
+            AcceptLabel.Text = task.taskStatus == TaskState.AwardTaken ? Received : Receive;
         }
         else
         {
@@ -46,11 +46,11 @@ public sealed class TaskSample : Component
         int shown;
         switch (task.taskType)
         {
-            case 0:
+            case TaskType.Daily:
                 fill = task.taskTarget > 0 ? (float)task.taskProgress / task.taskTarget : 0f;
                 shown = task.taskProgress;
                 break;
-            case 1 or 2 or 3:
+            case TaskType.LevelsCleared or TaskType.CatsUnlocked or TaskType.ClawsUnlocked:
                 int live = LiveProgress(task.taskType);
                 if (live < task.taskTarget)
                 {
@@ -61,7 +61,7 @@ public sealed class TaskSample : Component
                 {
                     // Done: the count never reads past the target.
                     fill = 1f;
-                    if (task.taskStatus != 2) accept.Interactable = true;
+                    if (task.taskStatus != TaskState.AwardTaken) accept.Interactable = true;
                     shown = task.taskTarget;
                 }
                 break;
@@ -77,8 +77,8 @@ public sealed class TaskSample : Component
         var record = JsonRead.My.playerAttribute;
         return type switch
         {
-            1 => record.levelProgress,
-            2 => IdList.Count(record.unlockHero),
+            TaskType.LevelsCleared => record.levelProgress,
+            TaskType.CatsUnlocked => IdList.Count(record.unlockHero),
             _ => IdList.Count(record.unlockWeapon),
         };
     }
@@ -87,10 +87,10 @@ public sealed class TaskSample : Component
     {
         AudioMgr.My.PlayButtonClip();
         accept.Interactable = false;
-        taskInfo.taskStatus = 2;
+        taskInfo.taskStatus = TaskState.AwardTaken;
         AcceptLabel.Text = Received;
         MainPanel.My.AcceptAward(taskInfo);
-        if (taskInfo.taskType == 0) return;
+        if (taskInfo.taskType == TaskType.Daily) return;
         // The chain's next task takes the row's place at once.
         var next = TaskManager.My.GetTaskByID(taskID + 1);
         if (next != null && next.taskType == taskInfo.taskType) Setup(next);

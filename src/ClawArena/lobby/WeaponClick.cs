@@ -1,4 +1,5 @@
 using Brawlkit.Engine;
+using ClawArena.Data;
 
 namespace ClawArena.Lobby;
 
@@ -9,7 +10,7 @@ public sealed class WeaponClick : Component
     {
         var sample = Node.GetComponent<PadSample>();
         if (sample == null) return;
-        if (sample.weaponInfo.unlockStatus == 2)
+        if (sample.weaponInfo.unlockStatus == UnlockStatus.InUse)
         {
             World.Log.Write("已选择");
             return;

@@ -75,6 +75,25 @@ public class HouseAdTests : UiTest
         Assert.Null(House.Showing);
     }
 
+    [Theory]
+    [InlineData(false, new[] { "opening", "closed" })]
+    [InlineData(true, new[] { "opening", "closed", "reward reward 1" })]
+    public void Told_to_pay_after_the_close_a_watched_advert_closes_first_and_one_closed_early_never_pays(bool watched, string[] expected)
+    {
+        House.RewardAfterClose = true;
+        var ad = LoadedRewarded();
+        ad.Show();
+        Runner.RunFor(watched ? 5.1f : 2f);
+        Assert.Equal(["opening"], events);
+
+        if (watched) Runner.RunFor(1f);
+        else ((HouseRewardedAdvert)ad).Close();
+        Runner.RunFor(0.1f);
+
+        Assert.Equal(expected, events);
+        Assert.Null(House.Showing);
+    }
+
     [Fact]
     public void The_close_button_ends_the_advert_unpaid_and_the_screen_blocks_touches_behind_it()
     {

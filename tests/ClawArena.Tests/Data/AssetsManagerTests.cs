@@ -50,14 +50,46 @@ public class AssetsManagerTests : DataTest
     }
 
     [Fact]
-    public void Thirty_five_minutes_closed_give_three_points_and_the_rest_of_the_period_is_dropped()
+    public void Thirty_five_minutes_closed_give_three_points_and_the_five_minutes_over_still_count()
     {
         var record = StartRun(25, MinutesAgo(35));
         Assert.Equal(28, record.stanimaCount);
-        Assert.Equal(Now, SavedPlayer().lastAddStaminaTime);
+        Assert.Equal(MinutesAgo(5), SavedPlayer().lastAddStaminaTime);
         Assert.Equal(Now, Assets.currentTimeStamp);
         Assert.True(TimerOn);
         Assert.Equal(["start stamina resume", "根据增长体力的时间戳来增长体力，+3点体力"], Log.Lines);
+
+        // The next point is due ten minutes after the mark, five minutes from now.
+        Runner.RunFor(299.9f);
+        Assert.Equal(28, record.stanimaCount);
+        Runner.RunFor(0.2f);
+        Assert.Equal(29, record.stanimaCount);
+    }
+
+    [Theory]
+    [InlineData(359, 20, 359)]
+    [InlineData(600, 21, 0)]
+    [InlineData(1199, 21, 599)]
+    [InlineData(2100, 23, 300)]
+    public void The_mark_moves_on_by_the_whole_periods_earned(int secondsClosed, int stamina, int secondsLeftOver)
+    {
+        var record = StartRun(20, Now - secondsClosed);
+        Assert.Equal(stamina, record.stanimaCount);
+        Assert.Equal(Now - secondsLeftOver, SavedPlayer().lastAddStaminaTime);
+    }
+
+    [Fact]
+    public void Opening_the_game_more_often_than_once_a_period_still_refills_while_it_is_closed()
+    {
+        StartRun(20, MinutesAgo(0));
+        for (int i = 0; i < 3; i++)
+        {
+            World.Quit();
+            Clock.Advance(TimeSpan.FromMinutes(4));
+            BootAndLoad();
+        }
+        Assert.Equal(21, JsonRead.My.playerAttribute.stanimaCount);
+        Assert.Equal(MinutesAgo(2), SavedPlayer().lastAddStaminaTime);
     }
 
     [Fact]
@@ -79,23 +111,33 @@ public class AssetsManagerTests : DataTest
         Assert.Equal(["体力已满，无需增长"], Log.Lines);
     }
 
-    [Fact]
-    public void Closing_right_after_spending_a_point_still_counts_from_the_start_up_mark()
+    [Theory]
+    [InlineData(5, 29)]
+    [InlineData(10, 30)]
+    public void A_point_spent_at_full_stamina_refills_one_period_after_the_spend(int minutesClosed, int stamina)
     {
         StartRun(30, MinutesAgo(600));
-        long startMark = Now;
         Clock.Advance(TimeSpan.FromMinutes(20));
         Assets.StaminaOperator(-ConfigureUtil.normalBattleStaminaConsume);
-        Assert.Equal((29, startMark), (SavedPlayer().stanimaCount, SavedPlayer().lastAddStaminaTime));
+        Assert.Equal((29, Now), (SavedPlayer().stanimaCount, SavedPlayer().lastAddStaminaTime));
         Assert.True(TimerOn);
 
-        // The game is closed at once and opened again twenty minutes later.
+        // The game is closed at once and opened again a little later.
         World.Quit();
-        Clock.Advance(TimeSpan.FromMinutes(20));
+        Clock.Advance(TimeSpan.FromMinutes(minutesClosed));
         var data = BootAndLoad();
 
-        Assert.Equal(30, data.playerAttribute.stanimaCount);
-        Assert.False(AssetsManager.My.IsTimerRunning(AssetsManager.ResumeTimer));
+        Assert.Equal(stamina, data.playerAttribute.stanimaCount);
+    }
+
+    [Fact]
+    public void A_spend_below_the_limit_leaves_the_refill_clock_where_it_was()
+    {
+        StartRun(25, MinutesAgo(3));
+        long mark = SavedPlayer().lastAddStaminaTime;
+        Clock.Advance(TimeSpan.FromMinutes(2));
+        Assets.StaminaOperator(-1);
+        Assert.Equal((24, mark), (SavedPlayer().stanimaCount, SavedPlayer().lastAddStaminaTime));
     }
 
     [Fact]

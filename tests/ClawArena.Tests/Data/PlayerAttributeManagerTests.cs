@@ -138,18 +138,25 @@ public class PlayerAttributeManagerTests : DataTest
         Assert.Equal("1_" + cat.heroID, SavedPlayer().unlockHero);
     }
 
-    [Fact]
-    public void Winning_it_again_appends_the_cat_once_more()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Winning_it_again_with_the_cat_owned_appends_nothing_and_keeps_its_status(int status)
     {
         var data = LadderAfterLevel(5, won: true);
         var cat = data.playerHeros.Single(h => h.unlockType == HeroManager.LevelUnlockType && h.unlockConditon == 5);
         data.playerAttribute.unlockHero = "1_" + cat.heroID;
-        cat.unlockStatus = 0;
+        cat.unlockStatus = status;
+        var before = data.playerAttribute.coinCount;
 
         PlayerAttributeManager.My.NormalSettle();
 
-        Assert.Equal($"1_{cat.heroID}_{cat.heroID}", SavedPlayer().unlockHero);
-        Assert.Equal(1, cat.unlockStatus);
+        var saved = SavedPlayer();
+        Assert.Equal("1_" + cat.heroID, saved.unlockHero);
+        Assert.Equal(status, cat.unlockStatus);
+        Assert.Null(PlayerAttributeManager.My.heroInfo);
+        Assert.Equal(before + data.currentLevel.passAward, saved.coinCount);
+        Assert.Equal(5, saved.levelProgress);
     }
 
     [Theory]

@@ -139,4 +139,12 @@ public class RecordFormatTests
     [InlineData("1_3_1", 3)]
     [InlineData("", 0)]
     public void An_id_list_counts_its_pieces_repeats_included(string list, int count) => Assert.Equal(count, IdList.Count(list));
+
+    [Theory]
+    [InlineData("1_3", 3, true)]
+    [InlineData("1_13", 3, false)]
+    [InlineData("31", 3, false)]
+    [InlineData("", 1, false)]
+    [InlineData("1_x_3", 3, true)]
+    public void An_id_list_names_an_id_only_as_a_whole_piece(string list, int id, bool named) => Assert.Equal(named, IdList.Contains(list, id));
 }

@@ -60,6 +60,52 @@ public class AdvertFlowTests : LobbyTest
         Assert.True(GoogleAdsManager.My.rewardedAd!.IsLoaded());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_outcome_does_not_hang_on_whether_the_reward_or_the_close_is_reported_first(bool rewardAfterClose)
+    {
+        SavePlayer(p => p.stanimaCount = 10);
+        BootLobby();
+        House.RewardAfterClose = rewardAfterClose;
+
+        AskForStamina();
+        Runner.RunFor(House.WatchSeconds + House.RewardHoldSeconds + GoogleAdsManager.RewardGraceSeconds + 0.5f);
+        Assert.Equal(15, SavedPlayer().stanimaCount);
+        Assert.Null(Tip);
+        Assert.False(Panel.unlockSuccess);
+        Assert.False(Panel.getStamina);
+
+        // The next advert is closed early: nothing left over from the last one passes it off as paid.
+        House.Mode = HouseAdMode.CloseEarly;
+        Runner.RunFor(House.LoadSeconds);
+        AskForStamina();
+        Runner.RunFor(House.CloseEarlySeconds + GoogleAdsManager.RewardGraceSeconds + 0.2f);
+        Assert.Equal(GoogleAdsManager.NoRewardTip, Tip);
+        DismissTip();
+        Assert.Equal(15, SavedPlayer().stanimaCount);
+        Assert.False(Panel.getStamina);
+        Assert.False(Panel.unlockSuccess);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cat_watched_for_is_unlocked_whichever_event_comes_first(bool rewardAfterClose)
+    {
+        BootLobby();
+        House.RewardAfterClose = rewardAfterClose;
+        Tap(Panel.right);
+        Answer(yes: true);
+        Runner.RunFor(House.WatchSeconds + House.RewardHoldSeconds + GoogleAdsManager.RewardGraceSeconds + 0.5f);
+
+        Assert.Null(Tip);
+        Assert.Equal("1_2", SavedPlayer().unlockHero);
+        Assert.Equal((1, 1), (Panel.currentHeroIndex, Panel.lastHeroIndex));
+        Assert.False(Panel.isUnlockHero);
+        Assert.False(Panel.unlockSuccess);
+    }
+
     [Fact]
     public void A_request_while_the_advert_still_loads_is_told_to_wait_and_starts_a_fresh_load()
     {
@@ -89,7 +135,7 @@ public class AdvertFlowTests : LobbyTest
         var close = World.FindNode("HouseAdvert")!.FindChild("Close")!;
 
         Tap(close);
-        Step(2);
+        Runner.RunFor(GoogleAdsManager.RewardGraceSeconds + 0.1f);
         Assert.Equal(GoogleAdsManager.NoRewardTip, Tip);
         DismissTip();
 

@@ -49,19 +49,24 @@ public class PopManagerTests : LobbyTest
     }
 
     [Fact]
-    public void Two_tips_before_an_answer_run_only_the_second_action_with_one_click_sound()
+    public void Two_tips_before_an_answer_show_in_turn_and_each_runs_its_own_action()
     {
         Place();
         pop.ShowTipMessage("first", Record("first"));
         pop.ShowTipMessage("second", Record("second"));
-        Assert.Equal("second", pop.tipText.Text);
+        Assert.Equal("first", pop.tipText.Text);
         Assert.Equal(1, pop.tipButton.HandlerCount);
 
         Press(pop.tipButton);
-        Runner.RunFor(0.5f);
+        Assert.Equal(["first"], ran);
+        Assert.True(pop.Node.ActiveSelf);
+        Assert.Equal("second", pop.tipText.Text);
 
-        Assert.Equal(["second"], ran);
-        Assert.Equal(1, Audio.Count("click"));
+        Press(pop.tipButton);
+        Runner.RunFor(0.5f);
+        Assert.Equal(["first", "second"], ran);
+        Assert.Equal(2, Audio.Count("click"));
+        Assert.False(pop.Node.ActiveSelf);
     }
 
     [Fact]
@@ -127,18 +132,59 @@ public class PopManagerTests : LobbyTest
         Assert.Equal(["behind"], ran);
     }
 
-    [Fact]
-    public void A_tip_over_an_open_question_replaces_it_and_the_question_is_dropped()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tip_asked_for_over_an_open_question_waits_for_the_answer(bool yes)
     {
         Place();
         pop.ShowSelectMsg("question?", Record("yes"), Record("no"));
         pop.ShowTipMessage("tip", Record("tip"));
+        Assert.True(pop.selectTransform.ActiveSelf);
+        Assert.False(pop.tipTransform.ActiveSelf);
+
+        Press(yes ? pop.confirmButton : pop.cancelButton);
+        Assert.Equal([yes ? "yes" : "no"], ran);
+        Assert.True(pop.tipTransform.ActiveSelf);
         Assert.False(pop.selectTransform.ActiveSelf);
 
         Press(pop.tipButton);
-        Runner.RunFor(0.5f);
-        Assert.Equal(["tip"], ran);
+        Assert.Equal([yes ? "yes" : "no", "tip"], ran);
         Assert.False(pop.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tip_asked_for_while_the_last_one_closes_shows_after_it()
+    {
+        Place();
+        pop.ShowTipMessage("first", Record("first"));
+        Runner.RunFor(PopManager.OpenSeconds);
+        pop.ClickTip();
+        pop.ShowTipMessage("second", Record("second"));
+        Step();
+
+        Assert.Equal(["first"], ran);
+        Assert.Equal("second", pop.tipText.Text);
+        Assert.True(pop.tipTransform.ActiveSelf);
+        Press(pop.tipButton);
+        Assert.Equal(["first", "second"], ran);
+    }
+
+    [Fact]
+    public void A_question_asked_by_an_answer_waits_behind_dialogs_asked_for_earlier()
+    {
+        Place();
+        pop.ShowSelectMsg("one?", () => { ran.Add("yes one"); pop.ShowSelectMsg("two?", Record("yes two"), null); }, null);
+        pop.ShowTipMessage("earlier", Record("earlier"));
+
+        Press(pop.confirmButton);
+        Assert.Equal("earlier", pop.tipText.Text);
+        Press(pop.tipButton);
+        Assert.Equal("two?", pop.selectText.Text);
+        Press(pop.confirmButton);
+
+        Assert.Equal(["yes one", "earlier", "yes two"], ran);
+        Assert.Equal(0, pop.WaitingCount);
     }
 
     [Fact]

@@ -81,6 +81,24 @@ public class SelectionTests : LobbyTest
     }
 
     [Fact]
+    public void A_tip_that_arrives_over_the_level_tip_waits_and_the_list_still_glides_back()
+    {
+        SavePlayer(p => p.unlockHero = "1_2");
+        BootLobby();
+        Tap(Panel.right);
+        Tap(Panel.right);
+        ClawArena.Framework.FileHandler.ShowWriteFailTip!("disk full");
+        Assert.Equal(MainPanel.HeroLevelTip(5), Tip);
+
+        DismissTip();
+        Assert.Equal((1, 1), (Panel.currentHeroIndex, Panel.lastHeroIndex));
+        Assert.True(Panel.left.Interactable && Panel.right.Interactable);
+        Assert.Equal("disk full", Tip);
+        DismissTip();
+        Assert.Null(Tip);
+    }
+
+    [Fact]
     public void A_cat_watched_for_is_unlocked_selected_and_saved_with_no_tip()
     {
         BootLobby();

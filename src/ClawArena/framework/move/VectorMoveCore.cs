@@ -6,7 +6,8 @@ namespace Brawlkit.Move;
 /// <summary>
 /// Moves a node by a vector, one step per <see cref="VectorMoveDelta()"/>: the vector constraint adjusts the
 /// stored vector (so damping compounds), the vector-to-position strategy turns it into a target, the position
-/// constraint clamps that, and the node goes there. Every strategy is optional.
+/// constraint clamps that, and the node goes there. Every strategy is optional; without the vector-to-position
+/// one a step moves nothing.
 /// </summary>
 public sealed class VectorMoveCore
 {
@@ -43,11 +44,10 @@ public sealed class VectorMoveCore
         if (vectorConstraint != null)
             moveVector = vectorConstraint.VectorConstraint(startPosition, lastPostion, transform.Position, moveVector);
 
-        if (!MoveMath.Same(moveVector, Vector3.Zero))
+        // Without a strategy there is no place the vector leads to, so the node stays where it is.
+        if (vectorToPosition != null && !MoveMath.Same(moveVector, Vector3.Zero))
         {
-            targetPosition = Vector3.Zero;
-            if (vectorToPosition != null)
-                targetPosition = vectorToPosition.VectorToPostion(startPosition, lastPostion, transform.Position, moveVector);
+            targetPosition = vectorToPosition.VectorToPostion(startPosition, lastPostion, transform.Position, moveVector);
             if (positionConstraint != null)
                 targetPosition = positionConstraint.PositionConstraint(startPosition, lastPostion, transform.Position, targetPosition);
             lastPostion = transform.Position;

@@ -138,22 +138,20 @@ public class VectorMoveCoreTests : GameTest
         Assert.Equal(Vector3.Zero, mover.targetPosition);
     }
 
-    [Fact]
-    public void Without_a_vector_to_position_strategy_the_target_is_the_origin_clamped()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_vector_to_position_strategy_the_node_stays_where_it_is(bool clamped)
     {
         var node = NodeAt(5, 5, 2);
-        var loose = new VectorMoveCore(node, null, null, null);
-        loose.SetMoveVector(new Vector3(1, 0, 0));
-        loose.VectorMoveDelta();
-        var unclamped = node.Position;
+        var mover = new VectorMoveCore(node, null, null, clamped ? new PositionConstraintSquareEdge(1, 1, 1, 1) : null);
+        mover.SetMoveVector(new Vector3(1, 0, 0));
 
-        node.Position = new Vector3(5, 5, 2);
-        var clamped = new VectorMoveCore(node, null, null, new PositionConstraintSquareEdge(1, 1, 1, 1));
-        clamped.SetMoveVector(new Vector3(1, 0, 0));
-        clamped.VectorMoveDelta();
+        var returned = mover.VectorMoveDelta();
+        mover.VectorMoveDelta();
 
-        Assert.Equal(Vector3.Zero, unclamped);
-        Assert.Equal(new Vector3(4, 4, 2), node.Position);
+        Assert.Equal(new Vector3(5, 5, 2), node.Position);
+        Assert.Equal(new Vector3(1, 0, 0), returned);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class HeroManager : MonoSingleton<HeroManager>
     {
         var cat = Find(heroID);
         if (cat != null) cat.unlockStatus = 1;
-        PlayerAttributeManager.My.ModifyPlayerAttribute(0, 0, heroID, 0, 0, null, null, IdList.Format(heroID), 0);
+        PlayerAttributeManager.My.ModifyPlayerAttribute(currentHero: heroID, unlockHero: IdList.Format(heroID));
     }
 
     public void SetHeroStatus(int heroID, int status)

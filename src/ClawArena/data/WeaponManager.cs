@@ -28,7 +28,7 @@ public sealed class WeaponManager : MonoSingleton<WeaponManager>
     {
         var claw = Find(weaponID);
         if (claw != null) claw.unlockStatus = 1;
-        PlayerAttributeManager.My.ModifyPlayerAttribute(0, weaponID, 0, 0, 0, null, IdList.Format(weaponID), null, 0);
+        PlayerAttributeManager.My.ModifyPlayerAttribute(currentWeapon: weaponID, unlockWeapon: IdList.Format(weaponID));
     }
 
     public void SetWeaponStatus(int weaponID, int status)

@@ -31,29 +31,27 @@ public sealed class MapTimeManager : MonoSingleton<MapTimeManager>
 
     public void ReduceTime()
     {
-        if (MaxTime == 0)
+        // A clock set at or below zero has no time left; waiting for it to reach exactly zero would never end.
+        if (MaxTime <= 0)
         {
             TimeOver();
             return;
         }
-        if (MaxTime > 0)
+        MaxTime--;
+        int m = MaxTime;
+        if (m == BatchesStart) KnifeManager.My.CreateInvokeKnife();
+        else if (m == ShrinkHook) MapManager.My.StartStartShrink();
+        else if (m == BatchesStop)
         {
-            MaxTime--;
-            int m = MaxTime;
-            if (m == BatchesStart) KnifeManager.My.CreateInvokeKnife();
-            else if (m == ShrinkHook) MapManager.My.StartStartShrink();
-            else if (m == BatchesStop)
-            {
-                KnifeManager.My.CancleCreate();
-                MapManager.My.CancelAllTimers();
-            }
-            if (m >= 1 && m <= BadgeFrom) KnifeManager.My.OnOverEffect(m);
+            KnifeManager.My.CancleCreate();
+            MapManager.My.CancelAllTimers();
         }
+        if (m >= 1 && m <= BadgeFrom) KnifeManager.My.OnOverEffect(m);
         if (Time != null) Time.Text = Format(MaxTime);
     }
 
-    /// <summary>Whole minutes and the remaining seconds, without leading zeros: 179 reads "2 : 59", 65 "1 : 5".</summary>
-    public static string Format(int seconds) => seconds >= 0 && seconds < Texts.Length ? Texts[seconds] : Build(seconds);
+    /// <summary>Whole minutes and the remaining seconds, without leading zeros: 179 reads "2 : 59", 65 "1 : 5"; no time left reads "0 : 0".</summary>
+    public static string Format(int seconds) => seconds <= 0 ? Texts[0] : seconds < Texts.Length ? Texts[seconds] : Build(seconds);
 
     // Ten minutes of clock texts made up front, so a running clock builds no strings.
     private static readonly string[] Texts = MakeTexts(600);

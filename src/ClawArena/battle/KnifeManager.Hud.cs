@@ -26,8 +26,8 @@ public sealed partial class KnifeManager
     private Image? comboPicture;
     private Action? hideKillBanner;
 
-    /// <summary>The combo words for the player's credited kills; empty from the tenth on.</summary>
-    public static string ComboWord(int killNum) => killNum >= 1 && killNum <= ComboWords.Length ? ComboWords[killNum - 1] : "";
+    /// <summary>The combo word for the player's credited kills; the last word stays from the tenth kill on.</summary>
+    public static string ComboWord(int killNum) => killNum < 1 ? "" : ComboWords[Math.Min(killNum, ComboWords.Length) - 1];
 
     /// <summary>Each combatant's colour on its rank row and map marker, its name, and its row's place as its starting slot.</summary>
     public void InitRankUI()

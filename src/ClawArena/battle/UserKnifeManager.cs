@@ -70,7 +70,29 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
     // The layout timer skips dead fighters, so a dead robot ranks with the empty list it died with.
     private readonly Action arrangeTick;
 
+    // The collect circle's radius before the first of the collect buffs now running: when the last one ends the
+    // radius goes back to it exactly, not to whatever dividing a product back left in the last bits.
+    private int collectBuffs;
+    private float collectRadiusAtRest;
+
     public UserKnifeManager() => arrangeTick = ArrangeTick;
+
+    /// <summary>A collect buff begins: the collect circle's radius is multiplied by <paramref name="factor"/>.</summary>
+    public void ScaleCollectCircle(float factor)
+    {
+        var circle = collectCircle;
+        if (circle == null) return;
+        if (collectBuffs++ == 0) collectRadiusAtRest = circle.Radius;
+        circle.Radius *= factor;
+    }
+
+    /// <summary>A collect buff ends: its factor is divided out, and the last one to end restores the resting radius.</summary>
+    public void UnscaleCollectCircle(float factor)
+    {
+        var circle = collectCircle;
+        if (circle == null || collectBuffs == 0) return;
+        circle.Radius = --collectBuffs == 0 ? collectRadiusAtRest : circle.Radius / factor;
+    }
 
     /// <summary>The knife holder: the first child, parent of the pieces; the spin turns it.</summary>
     public Node KnifeHolder => Node.GetChild(0);

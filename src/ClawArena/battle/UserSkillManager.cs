@@ -133,8 +133,8 @@ public sealed class UserSkillManager : Component
     }
 
     /// <summary>
-    /// Every other combatant whose x and y both lie less than the release distance beyond the caster's; the
-    /// differences are signed, so anyone to the left and below counts. The list is reused by the next call.
+    /// Every other living combatant whose x and y both lie less than the release distance from the caster's,
+    /// on either side. The list is reused by the next call.
     /// </summary>
     public List<UserKnifeManager> GetOperatingRange()
     {
@@ -144,20 +144,20 @@ public sealed class UserSkillManager : Component
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            if (c == _Manager) continue;
+            if (c == _Manager || c.isDie) continue;
             var p = c.Node.LocalPosition;
-            if (p.X - me.X < _releaseDistance && p.Y - me.Y < _releaseDistance) inRange.Add(c);
+            if (MathF.Abs(p.X - me.X) < _releaseDistance && MathF.Abs(p.Y - me.Y) < _releaseDistance) inRange.Add(c);
         }
         return inRange;
     }
 
+    // Every buff changes its target by this skill's own percentage, whoever the target is: a target's own skill
+    // may have nothing of that kind. The caster's values never change, so a reset divides by what its set multiplied.
     private static float Factor(float percent) => percent / 100f + 1f;
-
-    private static UserSkillManager? Own(UserKnifeManager m) => m.skillManager;
 
     public void SetMoveSpeed(UserKnifeManager manager, int BuffTime)
     {
-        float f = Factor(Own(manager)?._heroMoveSpeed ?? 0f);
+        float f = Factor(_heroMoveSpeed);
         if (manager.AICommand) manager.aiMoveSpeed *= f;
         else manager.heroMoveSpeed *= f;
         StartBuffTimer(manager, BuffKindTimer.MoveSpeed, BuffTime);
@@ -165,14 +165,14 @@ public sealed class UserSkillManager : Component
 
     public void ResetMoveSpeed(UserKnifeManager manager)
     {
-        float f = Factor(Own(manager)?._heroMoveSpeed ?? 0f);
+        float f = Factor(_heroMoveSpeed);
         if (manager.AICommand) manager.aiMoveSpeed /= f;
         else manager.heroMoveSpeed /= f;
     }
 
     public void SetAtkDestence(UserKnifeManager manager, int BuffTime)
     {
-        manager.atk_destence *= Factor(Own(manager)?._atk_destence ?? 0f);
+        manager.atk_destence *= Factor(_atk_destence);
         // Clearing the flag makes the pattern switch re-pose the blades at the new radius.
         manager.atk = false;
         manager.ATKPattern();
@@ -182,60 +182,55 @@ public sealed class UserSkillManager : Component
     public void ResetAtkDestence(UserKnifeManager manager)
     {
         manager.atk = false;
-        manager.atk_destence /= Factor(Own(manager)?._atk_destence ?? 0f);
+        manager.atk_destence /= Factor(_atk_destence);
         manager.ATKPattern();
     }
 
     public void SetDefenceDestence(UserKnifeManager manager, int BuffTime)
     {
-        manager.defence_destence *= Factor(Own(manager)?._defence_destence ?? 0f);
+        manager.defence_destence *= Factor(_defence_destence);
         StartBuffTimer(manager, BuffKindTimer.DefenceDestence, BuffTime);
     }
 
     public void ResetDefenceDestence(UserKnifeManager manager)
-        => manager.defence_destence /= Factor(Own(manager)?._defence_destence ?? 0f);
+        => manager.defence_destence /= Factor(_defence_destence);
 
     public void SetAtkSpeed(UserKnifeManager manager, int BuffTime)
     {
-        manager.atk_Speed *= Factor(Own(manager)?._atk_Speed ?? 0f);
+        manager.atk_Speed *= Factor(_atk_Speed);
         manager.InitRotateSpeed();
         StartBuffTimer(manager, BuffKindTimer.AtkSpeed, BuffTime);
     }
 
     public void ResetAtkSpeed(UserKnifeManager manager)
     {
-        manager.atk_Speed /= Factor(Own(manager)?._atk_Speed ?? 0f);
+        manager.atk_Speed /= Factor(_atk_Speed);
         manager.InitRotateSpeed();
     }
 
     public void SetDefenceSpeed(UserKnifeManager manager, int BuffTime)
     {
-        manager.defence_Speed *= Factor(Own(manager)?._defence_Speed ?? 0f);
+        manager.defence_Speed *= Factor(_defence_Speed);
         manager.InitRotateSpeed();
         StartBuffTimer(manager, BuffKindTimer.DefenceSpeed, BuffTime);
     }
 
     public void ResetDefenceSpeed(UserKnifeManager manager)
     {
-        manager.defence_Speed /= Factor(Own(manager)?._defence_Speed ?? 0f);
+        manager.defence_Speed /= Factor(_defence_Speed);
         manager.InitRotateSpeed();
     }
 
-    /// <summary>The collect circle grows by a whole-number factor: 0 to 99 % changes nothing, 100 to 199 % doubles it.</summary>
-    public static int CollectFactor(int percent) => percent / 100 + 1;
+    /// <summary>The collect circle's factor for a percentage, as a real number: 50 % makes it 1.5 times as wide.</summary>
+    public static float CollectFactor(int percent) => percent / 100f + 1f;
 
     public void SetCollectRange(UserKnifeManager manager, int BuffTime)
     {
-        var circle = manager.collectCircle;
-        if (circle != null) circle.Radius *= CollectFactor(Own(manager)?._collectRange ?? 0);
+        manager.ScaleCollectCircle(CollectFactor(_collectRange));
         StartBuffTimer(manager, BuffKindTimer.CollectRange, BuffTime);
     }
 
-    public void ResetCollectRange(UserKnifeManager manager)
-    {
-        var circle = manager.collectCircle;
-        if (circle != null) circle.Radius /= CollectFactor(Own(manager)?._collectRange ?? 0);
-    }
+    public void ResetCollectRange(UserKnifeManager manager) => manager.UnscaleCollectCircle(CollectFactor(_collectRange));
 
     public void SetDun(UserKnifeManager manager, int blood)
     {
@@ -253,7 +248,7 @@ public sealed class UserSkillManager : Component
     {
         World.Log.Write(_Manager.Node.Name, "给", manager.Node.Name, "释放眩晕技能");
         manager.isdizziness = true;
-        StartBuffTimer(manager, BuffKindTimer.Dizziness, Own(manager)?._duration ?? 0);
+        StartBuffTimer(manager, BuffKindTimer.Dizziness, _duration);
     }
 
     public void CreatSkillsBuff(Picture? skilSprite, int Time)

@@ -29,7 +29,7 @@ public sealed class HeroManager : MonoSingleton<HeroManager>
     {
         var cat = UnlockTable<HeroInfo>.Find(Table, heroID);
         if (cat != null) cat.unlockStatus = UnlockStatus.Unlocked;
-        PlayerAttributeManager.My.ModifyPlayerAttribute(0, 0, heroID, 0, 0, null, null, IdList.Format(heroID), 0);
+        PlayerAttributeManager.My.ModifyPlayerAttribute(currentHero: heroID, unlockHero: IdList.Format(heroID));
     }
 
     public void SetHeroStatus(int heroID, int status) => UnlockTable<HeroInfo>.SetStatus(Table, heroID, status);

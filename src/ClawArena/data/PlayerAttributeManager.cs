@@ -47,12 +47,16 @@ public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManage
             case PAType.unlockHero: unlockHero = arg; break;
             default: return;
         }
-        ModifyPlayerAttribute(coin, weapon, hero, stamina, battles, winRate, unlockWeapon, unlockHero, level);
+        ModifyPlayerAttribute(coinCount: coin, currentWeapon: weapon, currentHero: hero, stanimaCount: stamina, battleCount: battles,
+            winRate: winRate, unlockWeapon: unlockWeapon, unlockHero: unlockHero, levelProgress: level);
     }
 
-    /// <summary>Applies deltas and replacements to the record and writes the file. Nothing is clamped.</summary>
-    public void ModifyPlayerAttribute(int coinCount, int currentWeapon, int currentHero, int stanimaCount, int battleCount,
-        string? winRate, string? unlockWeapon, string? unlockHero, int levelProgress)
+    /// <summary>
+    /// Applies deltas and replacements to the record and writes the file. Nothing is clamped. An argument left
+    /// out changes nothing, so callers name only what they change.
+    /// </summary>
+    public void ModifyPlayerAttribute(int coinCount = 0, int currentWeapon = 0, int currentHero = 0, int stanimaCount = 0,
+        int battleCount = 0, string? winRate = null, string? unlockWeapon = null, string? unlockHero = null, int levelProgress = 0)
     {
         var record = JsonRead.My.playerAttribute;
         if (coinCount != 0) record.coinCount += coinCount;
@@ -92,11 +96,11 @@ public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManage
                 }
             }
             var unlock = heroInfo == null ? null : IdList.Format(heroInfo.heroID);
-            ModifyPlayerAttribute(level.passAward, 0, 0, 0, 1, null, null, unlock, level.levelID);
+            ModifyPlayerAttribute(coinCount: level.passAward, battleCount: 1, unlockHero: unlock, levelProgress: level.levelID);
         }
         else
         {
-            ModifyPlayerAttribute(level.failAward, 0, 0, 0, 1, null, null, null, 0);
+            ModifyPlayerAttribute(coinCount: level.failAward, battleCount: 1);
         }
     }
 
@@ -104,7 +108,7 @@ public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManage
     public void EndlessSettle(int killNum)
     {
         int fish = killNum / 5 + 1;
-        ModifyPlayerAttribute(fish, 0, 0, 0, 1, null, null, null, 0);
+        ModifyPlayerAttribute(coinCount: fish, battleCount: 1);
     }
 
     private bool TryParse(string arg, out int value)

@@ -21,7 +21,7 @@ public sealed class WeaponManager : MonoSingleton<WeaponManager>
     {
         var claw = UnlockTable<WeaponInfo>.Find(Table, weaponID);
         if (claw != null) claw.unlockStatus = UnlockStatus.Unlocked;
-        PlayerAttributeManager.My.ModifyPlayerAttribute(0, weaponID, 0, 0, 0, null, IdList.Format(weaponID), null, 0);
+        PlayerAttributeManager.My.ModifyPlayerAttribute(currentWeapon: weaponID, unlockWeapon: IdList.Format(weaponID));
     }
 
     public void SetWeaponStatus(int weaponID, int status) => UnlockTable<WeaponInfo>.SetStatus(Table, weaponID, status);

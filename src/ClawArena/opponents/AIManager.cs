@@ -16,6 +16,7 @@ public sealed class AIManager : Component
     public TweenHandle GetKnife;
     public TweenHandle Run;
     private bool isfangyu;
+    private bool stunned;
 
     private Action? moveByEnemy;
     private Action? releaseSkills;
@@ -35,10 +36,12 @@ public sealed class AIManager : Component
 
     protected override void Update()
     {
-        if (Manager.isdizziness)
+        // A stun holds the robot where it stands: its move waits, paused, and goes on when the stun ends.
+        if (Manager.isdizziness != stunned)
         {
-            GetKnife.Kill();
-            Run.Kill();
+            stunned = Manager.isdizziness;
+            if (stunned) PauseMoves();
+            else ResumeMoves();
         }
         if (Manager.isDie)
         {
@@ -46,6 +49,18 @@ public sealed class AIManager : Component
             GetKnife.Kill();
             Run.Kill();
         }
+    }
+
+    private void PauseMoves()
+    {
+        GetKnife.Pause();
+        Run.Pause();
+    }
+
+    private void ResumeMoves()
+    {
+        GetKnife.Resume();
+        Run.Resume();
     }
 
     // The robot's node goes inactive when it dies; its moves end there, so a revive starts from where it reappears.
@@ -57,7 +72,7 @@ public sealed class AIManager : Component
 
     public void MoveByEnemy()
     {
-        if (Manager.isDie) return;
+        if (Manager.isDie || Manager.isdizziness) return;
         isfangyu = false;
         var enemy = GetEnemy();
         var here = Plane(Node);
@@ -99,10 +114,15 @@ public sealed class AIManager : Component
 
     public void ReleaseSkills()
     {
-        if (Manager.isdizziness || Manager.isDie)
+        if (Manager.isDie)
         {
             GetKnife.Kill();
             Run.Kill();
+            return;
+        }
+        if (Manager.isdizziness)
+        {
+            PauseMoves();
             return;
         }
         if (World.Random.Range(0, 100) > 50) Manager.skillManager?.ReleaseSkills();

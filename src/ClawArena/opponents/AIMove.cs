@@ -20,6 +20,7 @@ public sealed class AIMove : Component
     private Action? nextX;
     private Action? nextY;
     private bool wasDisabled;
+    private bool stunned;
 
     /// <summary>Whether the legs are running.</summary>
     public bool IsMoving => ismove;
@@ -57,6 +58,7 @@ public sealed class AIMove : Component
         float tx = AxisGoal(bounds.playerLeftiBrod, bounds.playerRightBrod, 0);
         moveX = Node.TweenLocalX(tx, MathF.Abs(tx - Node.LocalPosition.X) / _Manager.aiMoveSpeed)
             .SetEase(Ease.Linear).OnComplete(nextX ??= AIEasyMoveX);
+        if (_Manager.isdizziness) moveX.Pause();
     }
 
     public void AIEasyMoveY()
@@ -65,6 +67,24 @@ public sealed class AIMove : Component
         float ty = AxisGoal(bounds.playerDownBrod, bounds.playerUpBrod, 1);
         moveY = Node.TweenLocalY(ty, MathF.Abs(ty - Node.LocalPosition.Y) / _Manager.aiMoveSpeed)
             .SetEase(Ease.Linear).OnComplete(nextY ??= AIEasyMoveY);
+        if (_Manager.isdizziness) moveY.Pause();
+    }
+
+    // A stun holds the robot where it stands: its moves wait, paused, and go on when the stun ends.
+    protected override void Update()
+    {
+        if (_Manager.isdizziness == stunned) return;
+        stunned = _Manager.isdizziness;
+        if (stunned)
+        {
+            moveX.Pause();
+            moveY.Pause();
+        }
+        else
+        {
+            moveX.Resume();
+            moveY.Resume();
+        }
     }
 
     /// <summary>The next goal on one axis (0 for x, 1 for y): a random point between the borders, or the target's, mirrored when fleeing.</summary>

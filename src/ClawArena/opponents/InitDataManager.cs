@@ -31,7 +31,7 @@ public sealed class InitDataManager : Component
                     weapons.GetWeaponIcon(r.weaponID), heroes.GetHeroIcon(r.heroID), r.weaponCount, 0);
                 c.skillManager?.InitSkill(r.target, r.targetCount, (int)r.useDistance, (int)r.CD, r.useType,
                     r.moveSpeedUp * 100f, r.attackDistanceUp * 100f, r.defenseDistanceUp * 100f, r.attackSpeedUp * 100f,
-                    r.defenseSpeedUp * 100f, Trunc(r.pickRange * 100f), r.HP, (int)r.duringTime, (int)r.diz, (int)r.chaos,
+                    r.defenseSpeedUp * 100f, Percent(r.pickRange), r.HP, (int)r.duringTime, (int)r.diz, (int)r.chaos,
                     r.skillID);
             }
             else
@@ -50,6 +50,10 @@ public sealed class InitDataManager : Component
 
     // The product is rounded to single precision before it is cut, as the tables' values are.
     private static int Trunc(float product) => (int)product;
+
+    // A fraction of the table as a whole percentage, rounded: 0.53 is stored a hair below itself, and cutting
+    // the product off would make it 52.
+    private static int Percent(float fraction) => (int)MathF.Round(fraction * 100f, MidpointRounding.AwayFromZero);
 }
 
 /// <summary>Carried by the battle scene; has no behaviour.</summary>

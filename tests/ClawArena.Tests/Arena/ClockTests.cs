@@ -18,7 +18,8 @@ public class ClockTests : BattlefieldTest
     [InlineData(60, "1 : 0")]
     [InlineData(5, "0 : 5")]
     [InlineData(0, "0 : 0")]
-    [InlineData(-65, "-1 : -5")]
+    [InlineData(-1, "0 : 0")]
+    [InlineData(-65, "0 : 0")]
     [InlineData(3600, "60 : 0")]
     public void The_label_shows_whole_minutes_and_seconds_without_leading_zeros(int seconds, string text)
         => Assert.Equal(text, MapTimeManager.Format(seconds));
@@ -64,18 +65,21 @@ public class ClockTests : BattlefieldTest
         Assert.True(map.StartShrinkageing);
     }
 
-    [Fact]
-    public void A_clock_below_zero_never_runs_out()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    [InlineData(-65)]
+    public void A_clock_at_or_below_zero_is_time_over_at_its_first_tick(int seconds)
     {
         OpenAlone();
         var d = Director;
         var clock = MapTimeManager.My;
-        clock.MaxTime = -3;
+        clock.MaxTime = seconds;
         BeginFight();
-        Runner.RunFor(5f);
-        Assert.Equal(-3, clock.MaxTime);
-        Assert.Equal("0 : -3", clock.Time.Text);
-        Assert.True(d.isStart);
+
+        Assert.True(d.Panel_settleAccount.ActiveSelf);
+        Assert.False(clock.IsTimerRunning(MapTimeManager.TickTimer));
+        Assert.DoesNotContain("-", clock.Time.Text);
     }
 
     [Fact]

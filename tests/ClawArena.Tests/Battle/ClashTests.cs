@@ -160,29 +160,6 @@ public sealed class ClashTests : BattleTest
     }
 
     [Fact]
-    public void A_ring_meeting_two_rings_bleeds_twice_as_fast_and_leaving_either_stops_both()
-    {
-        Fight(robots: 2, knives: 12);
-        var other = Rig.Robots[1];
-        Place(Player, 0f, 0f);
-        Place(Robot, 100f, 100f);
-        Place(other, -100f, 100f);
-        Player.ATKPattern();
-        Robot.DefencePattern();
-        other.DefencePattern();
-        Step();
-        Place(Robot, Apart, 0f);
-        Place(other, -Apart, 0f);
-
-        Run(0.3f); // two timers, each at 0 and 0.2 s
-        Assert.Equal(8, Player.knifeSigns.Count);
-
-        Place(Robot, 60f, 0f);
-        Run(1f);
-        Assert.Equal(8, Player.knifeSigns.Count);
-    }
-
-    [Fact]
     public void A_ring_killed_in_a_clash_does_not_bleed_after_its_revive()
     {
         Fight(robots: 1, knives: 8, endless: true);

@@ -44,7 +44,9 @@ public class HudTests : BattlefieldTest
     [InlineData(7, "七杀！")]
     [InlineData(8, "八杀！")]
     [InlineData(9, "九杀！")]
-    [InlineData(10, "")]
+    [InlineData(10, "九杀！")]
+    [InlineData(11, "九杀！")]
+    [InlineData(40, "九杀！")]
     [InlineData(0, "")]
     public void The_combo_banner_names_the_players_kill_count_and_fades_over_a_second(int kills, string words)
     {

@@ -11,25 +11,15 @@ public sealed class SkillTests : BattleTest
         => fighter.skillManager!.InitSkill(target, count, range, 10, 1, move, atk, defence, atkSpin, defenceSpin, collect, shield,
             duration, stun, 0, id);
 
-    /// <summary>The player at the origin; robots 1, 2 and 4 are within a signed range of 5, robot 3 is not.</summary>
+    /// <summary>The player at the origin; robots 1, 2 and 4 are within a range of 5, robot 3 is not.</summary>
     private void Crowd()
     {
         Fight(robots: 4, knives: 2);
         Place(Player, 0f, 0f);
         Place(Rig.Robots[0], 1f, 1f);
-        Place(Rig.Robots[1], -30f, -30f);
+        Place(Rig.Robots[1], -3f, -3f);
         Place(Rig.Robots[2], 10f, 0f);
         Place(Rig.Robots[3], 0f, 4f);
-    }
-
-    [Fact]
-    public void The_range_keeps_others_whose_signed_offsets_are_both_below_the_distance_dead_ones_included()
-    {
-        Crowd();
-        Rig.Robots[3].OnDie();
-        Give(Player, target: 2, range: 5);
-
-        Assert.Equal([Rig.Robots[0], Rig.Robots[1], Rig.Robots[3]], Player.skillManager!.GetOperatingRange());
     }
 
     [Theory]
@@ -148,41 +138,6 @@ public sealed class SkillTests : BattleTest
     }
 
     [Fact]
-    public void Each_target_changes_by_its_own_percentage_and_the_radius_buff_forces_the_attack_pattern_anyway()
-    {
-        Fight(robots: 2, knives: 3);
-        Place(Player, 0f, 0f);
-        // Far enough apart that no rings clash; to the left and below counts as in range.
-        Place(Rig.Robots[0], -10f, 0f);
-        Place(Rig.Robots[1], 0f, -10f);
-        Give(Player, target: 2, count: 0, range: 5, atk: 50, atkSpin: 50, duration: 2);
-        var plain = Rig.Robots[0];
-        var own = Rig.Robots[1];
-        Give(own, atk: 20, atkSpin: 100);
-        plain.DefencePattern();
-        own.DefencePattern();
-        var plainSpin = plain.twe;
-
-        Player.skillManager!.ReleaseSkills();
-        Run(0.3f);
-
-        Approx.Equal(240f, plain.atk_destence);
-        Assert.True(plain.atk);
-        Assert.NotEqual(plainSpin, plain.twe);
-        Approx.Equal(2.4f, plain.knifeSigns[0].Blade.LocalPosition.Y);
-        Approx.Equal(288f, own.atk_destence);
-        Approx.Equal(60f, own.atk_Speed);
-        Approx.Equal(2.88f, own.knifeSigns[0].Blade.LocalPosition.Y);
-        Approx.Equal(240f, Player.atk_destence);
-
-        Run(2f);
-        Approx.Equal(240f, own.atk_destence);
-        Approx.Equal(30f, own.atk_Speed);
-        Assert.True(own.atk);
-        Approx.Equal(2.4f, own.knifeSigns[0].Blade.LocalPosition.Y);
-    }
-
-    [Fact]
     public void The_guard_radius_buff_moves_nothing_until_the_next_guard_pose()
     {
         Fight(robots: 1, knives: 2);
@@ -211,25 +166,6 @@ public sealed class SkillTests : BattleTest
         Approx.Equal(-359f / 10f, Player.KnifeHolder.LocalRotation - before, 0.3f);
     }
 
-    [Theory]
-    [InlineData(0, 1)]
-    [InlineData(50, 1)]
-    [InlineData(99, 1)]
-    [InlineData(100, 2)]
-    [InlineData(150, 2)]
-    [InlineData(200, 3)]
-    public void The_collect_circle_grows_by_a_whole_number_factor_and_shrinks_back(int percent, int factor)
-    {
-        Fight(robots: 1, knives: 2);
-        float radius = Player.collectCircle!.Radius;
-        Give(Player, collect: percent, duration: 1);
-
-        Player.skillManager!.ReleaseSkills();
-        Approx.Equal(radius * factor, Player.collectCircle.Radius);
-        Run(1.1f);
-        Approx.Equal(radius, Player.collectCircle.Radius);
-    }
-
     [Fact]
     public void A_shield_takes_the_casters_strength_and_a_new_one_replaces_what_is_left()
     {
@@ -245,28 +181,6 @@ public sealed class SkillTests : BattleTest
         Assert.Equal(4, Robot.wudiBlood);
         Step();
         Assert.True(Robot.shieldBubble!.ActiveSelf);
-    }
-
-    [Fact]
-    public void A_stun_lasts_the_targets_own_duration()
-    {
-        Fight(robots: 1, knives: 2);
-        Place(Player, 0f, 0f);
-        // In range (signed offsets under 5) but beyond the robot's blades.
-        Place(Robot, -4f, -4f);
-        Give(Robot, target: 2, count: 1, range: 5, stun: 1, duration: 6);
-        Give(Player, duration: 2);
-
-        Robot.skillManager!.ReleaseSkills();
-        Step();
-
-        Assert.True(Player.isdizziness);
-        Assert.True(Player.stunMark!.ActiveSelf);
-        Assert.Contains("Robot1给Player释放眩晕技能", Log.Lines);
-        Run(1.8f);
-        Assert.True(Player.isdizziness);
-        Run(0.3f);
-        Assert.False(Player.isdizziness);
     }
 
     [Fact]

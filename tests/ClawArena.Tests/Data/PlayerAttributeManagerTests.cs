@@ -71,9 +71,9 @@ public class PlayerAttributeManagerTests : DataTest
     public void An_unlock_is_appended_to_the_list_even_when_already_there()
     {
         var record = BootWithPlayer(p => p.unlockHero = "1");
-        PlayerAttributeManager.My.ModifyPlayerAttribute(0, 0, 0, 0, 0, null, null, "4", 0);
+        PlayerAttributeManager.My.ModifyPlayerAttribute(unlockHero: "4");
         Assert.Equal("1_4", record.unlockHero);
-        PlayerAttributeManager.My.ModifyPlayerAttribute(0, 0, 0, 0, 0, null, null, "4", 0);
+        PlayerAttributeManager.My.ModifyPlayerAttribute(unlockHero: "4");
         Assert.Equal("1_4_4", SavedPlayer().unlockHero);
     }
 

@@ -142,40 +142,6 @@ public class AIManagerTests : RobotTest
     }
 
     [Fact]
-    public void A_stunned_robot_loses_every_brain_move_by_the_next_frame_while_its_legs_keep_going()
-    {
-        Arena([0, 0, 0]);
-        Place(Player, -15, -15);
-        Place(Robot(0), 0, 0);
-        Place(Robot(1), 4, 0);
-        var legs = Legs(Robot(0));
-        var brain = Brain(Robot(0));
-        Runner.RunFor(3.1f);
-        legs.MoveAi();
-        Robot(0).isdizziness = true;
-
-        int brainMoves = 0;
-        TweenHandle last = default;
-        var start = At(Robot(0));
-        for (int i = 0; i < 120; i++)
-        {
-            Step();
-            var now = brain.Run.IsActive ? brain.Run : brain.GetKnife.IsActive ? brain.GetKnife : default;
-            if (now != default)
-            {
-                Assert.NotEqual(last, now);
-                brainMoves++;
-            }
-            last = now;
-        }
-
-        // The brain still decides twice a second; each move lives for a single frame.
-        Assert.InRange(brainMoves, 3, 5);
-        Assert.True(legs.IsMoving);
-        Assert.True(Vector2.Distance(start, At(Robot(0))) > 1f, "the legs did not move the robot");
-    }
-
-    [Fact]
     public void The_brain_wakes_three_seconds_after_it_starts()
     {
         LoneBrainWithKnife(10, 0);

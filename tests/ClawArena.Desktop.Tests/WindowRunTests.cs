@@ -69,7 +69,7 @@ public sealed class WindowRunTests : IDisposable
         if (sample.Element == null) sample = labels[0];
 
         var (min, max) = UiTreeWalker.CanvasBounds(sample.Element);
-        var m = UiPainter.CanvasMatrix(sample.Canvas.ReferenceResolution, Letterbox.Fit(1280, 720));
+        var m = CanvasRenderer.CanvasMatrix(sample.Canvas.ReferenceResolution, Letterbox.Fit(1280, 720));
         var a = Vector2.Transform(min, m);
         var b = Vector2.Transform(max, m);
         return (Math.Clamp((int)MathF.Min(a.X, b.X), 0, 1279), Math.Clamp((int)MathF.Min(a.Y, b.Y), 0, 719),

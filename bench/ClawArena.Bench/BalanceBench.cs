@@ -6,6 +6,7 @@ using Brawlkit.Engine;
 using Brawlkit.Engine.Services;
 using ClawArena.Battle;
 using ClawArena.Data;
+using ClawArena.Dev;
 using ClawArena.Opponents;
 using ClawArena.Scenes;
 
@@ -228,9 +229,7 @@ internal static class BalanceBench
         world.Random = new RandomSource(setup.Seed);
         data.currentCat = setup.Cat;
         data.currentPad = setup.Claw;
-        var options = new Dictionary<string, string> { [LoadingDirectStart.ModeOption] = setup.Level == 0 ? "endless" : "level" };
-        if (setup.Level > 0) options[LoadingDirectStart.LevelOption] = setup.Level.ToString(CultureInfo.InvariantCulture);
-        BattleBoot.PrepareRoster(data, options);
+        DirectBattle.PrepareRoster(data, setup.Level == 0 ? BattleMode.Endless : BattleMode.Level, setup.Level > 0 ? setup.Level : null);
         world.Scenes.LoadNow(BattlefieldScene.SceneName);
         for (int i = 0; i < 600 && !(KnifeManager.HasInstance && KnifeManager.My.isStart); i++) world.Step(EngineTime.FixedStep);
 

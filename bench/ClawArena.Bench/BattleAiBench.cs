@@ -3,6 +3,7 @@ using System.Globalization;
 using Brawlkit.Engine;
 using ClawArena.Battle;
 using ClawArena.Data;
+using ClawArena.Dev;
 using ClawArena.Opponents;
 using ClawArena.Scenes;
 
@@ -45,7 +46,7 @@ internal static class BattleAiBench
     internal static World BootWorld(int seed, string dataDir, string? contentDir = null)
     {
         var o = new BootOptions { Seed = seed, DataDir = dataDir, ContentDir = contentDir, StartScene = EmptyScene.SceneName, LogToFile = false };
-        o.Extras[Autopilot.OptionName] = "true";
+        o.Extensions.Add(new DevModule(new DevOptions { Autopilot = true }));
         var world = GameBoot.Boot(o);
         var data = JsonRead.My;
         data.ReadJsonDatas();
@@ -57,9 +58,7 @@ internal static class BattleAiBench
     /// <summary>Takes the road into a battle: the opponents as the lobby picks them, the loading screen, the countdown.</summary>
     private static void NextBattle(World world, bool endless, int level)
     {
-        var options = new Dictionary<string, string> { ["mode"] = endless ? "endless" : "level" };
-        if (level > 0) options["level"] = level.ToString(CultureInfo.InvariantCulture);
-        LoadingDirectStart.PrepareOpponents(JsonRead.My, options);
+        DirectBattle.PrepareOpponents(JsonRead.My, endless ? BattleMode.Endless : BattleMode.Level, level > 0 ? level : null);
         world.Scenes.LoadNow(BattlefieldLoadScene.SceneName);
         for (int i = 0; i < 1200; i++)
         {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Brawlkit.Engine;
 using ClawArena.Battle;
 using ClawArena.Data;
+using ClawArena.Dev;
 using ClawArena.Opponents;
 using ClawArena.Scenes;
 
@@ -57,7 +58,7 @@ internal static class BattleBench
             var data = JsonRead.My;
             data.ReadJsonDatas();
             while (!data.IsLoadSettled) world.Step(EngineTime.FixedStep);
-            BattleBoot.PrepareRoster(data, new Dictionary<string, string> { ["mode"] = "level", ["level"] = Level.ToString() });
+            DirectBattle.PrepareRoster(data, BattleMode.Level, Level);
             world.Scenes.LoadNow(BattlefieldScene.SceneName);
             world.Step(EngineTime.FixedStep);
             StandStill(world);

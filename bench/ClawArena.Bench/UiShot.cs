@@ -1,9 +1,11 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Brawlkit.Engine;
+using Brawlkit.Engine.Ads;
 using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.UI;
 using Brawlkit.Engine.UI.Testing;
+using ClawArena.Dev;
 using SkiaSharp;
 
 namespace ClawArena.Bench;
@@ -36,7 +38,8 @@ internal static class UiShot
 
         var data = Directory.CreateTempSubdirectory("clawarena-shot-").FullName;
         var options = new BootOptions { DataDir = data, StartScene = args[0], LogToFile = false, Seed = 7 };
-        if (ads != null) options.Extras["ads"] = ads;
+        // The development module brings the gallery and the check scenes, and the advert behaviour asked for.
+        options.Extensions.Add(new DevModule(new DevOptions { Ads = ads != null && HouseAdModes.TryParse(ads, out var mode) ? mode : null }));
         var world = GameBoot.Boot(options);
         world.Input.ViewSize = view;
         var pointer = new PointerScript(world);

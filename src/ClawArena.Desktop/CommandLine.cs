@@ -8,7 +8,10 @@ internal sealed record ParseResult(HostOptions? Options, bool HelpRequested, str
     public bool Ok => Options != null && Error == null;
 }
 
-/// <summary>Reads the host's command line. Options take their value as the next word or after '='.</summary>
+/// <summary>
+/// Reads the host's command line: its own options and those of the extensions plugged into it. Options take
+/// their value as the next word or after '='.
+/// </summary>
 internal static class CommandLine
 {
     public const string Usage =
@@ -17,27 +20,39 @@ internal static class CommandLine
 
           --seed N           seed the game's random numbers (a whole number)
           --data-dir DIR     keep saves and the log in DIR instead of the per-user data folder
-          --scene NAME       start in the scene NAME instead of the splash
-          --frames N         quit after N displayed frames (N >= 1)
-          --screenshot FILE  save the last displayed frame as a PNG file (FILE ends in .png)
           --mute             no sound
           --fullscreen       start in full screen (F11 toggles it while playing)
           --fps N            cap the frame rate at N frames per second (default 60; 0 for no cap)
-          --speed N          run exactly N game steps per displayed frame (scripted runs; 1 to 60)
-          --mode MODE        battle mode for development starts: level or endless
-          --level N          level for development starts (N >= 1)
-          --ads BEHAVIOUR    advert behaviour: normal, nofill, failshow or closeearly
-          --autopilot        let the computer steer the player's cat
-          --tour DIR         play a scripted visit (lobby, a level, the result, back) and save screenshots in DIR
-                             (with --scene Main it only reads the lobby)
-          --bench-draw       run the drawing benchmark and print its figures
           --help             print this text and exit
         """;
 
-    private static readonly string[] Modes = ["level", "endless"];
-    private static readonly string[] AdBehaviours = ["normal", "nofill", "failshow", "closeearly"];
+    /// <summary>The host's own options for development and checks; the extensions' follow them in the help.</summary>
+    public const string CheckUsage =
+        """
+          --scene NAME       start in the scene NAME instead of the splash
+          --frames N         quit after N displayed frames (N >= 1)
+          --screenshot FILE  save the last displayed frame as a PNG file (FILE ends in .png)
+          --speed N          run exactly N game steps per displayed frame (scripted runs; 1 to 60)
+        """;
 
-    public static ParseResult Parse(IReadOnlyList<string> args)
+    private const int HelpColumn = 21;
+
+    /// <summary>The whole help: the options, then those for development and checks in a section of their own.</summary>
+    public static string Help(IReadOnlyList<ExtensionOption> extensions)
+    {
+        var s = new System.Text.StringBuilder(Usage);
+        s.Append("\n\nFor development and checks:\n").Append(CheckUsage);
+        foreach (var x in extensions)
+        {
+            var lines = x.Help.Split('\n');
+            var head = "  " + x.Name + (x.ValueName != null ? " " + x.ValueName : "");
+            s.Append('\n').Append(head.PadRight(HelpColumn - 1)).Append(' ').Append(lines[0]);
+            for (int i = 1; i < lines.Length; i++) s.Append('\n').Append(' ', HelpColumn).Append(lines[i]);
+        }
+        return s.ToString();
+    }
+
+    public static ParseResult Parse(IReadOnlyList<string> args, IReadOnlyList<ExtensionOption>? extensions = null)
     {
         var o = new HostOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -64,8 +79,6 @@ internal static class CommandLine
                     return new ParseResult(null, true, null);
                 case "--mute": error = Flag(name, inline, () => o.Mute = true); break;
                 case "--fullscreen": error = Flag(name, inline, () => o.Fullscreen = true); break;
-                case "--bench-draw": error = Flag(name, inline, () => o.BenchDraw = true); break;
-                case "--autopilot": error = Flag(name, inline, () => o.Extras["autopilot"] = "true"); break;
                 case "--seed":
                     error = Value(args, ref i, name, inline, out var seed)
                         ?? Integer(name, seed, int.MinValue, int.MaxValue, v => o.Seed = v);
@@ -82,14 +95,6 @@ internal static class CommandLine
                     error = Value(args, ref i, name, inline, out var speed)
                         ?? Integer(name, speed, 1, 60, v => o.Speed = v);
                     break;
-                case "--tour":
-                    error = Value(args, ref i, name, inline, out var tour);
-                    if (error == null) o.Extras["tour"] = tour!;
-                    break;
-                case "--level":
-                    error = Value(args, ref i, name, inline, out var level)
-                        ?? Integer(name, level, 1, int.MaxValue, v => o.Extras["level"] = v.ToString(CultureInfo.InvariantCulture));
-                    break;
                 case "--data-dir":
                     error = Value(args, ref i, name, inline, out var dir);
                     if (error == null) o.DataDir = dir;
@@ -104,14 +109,11 @@ internal static class CommandLine
                         error = $"{name} needs a file name ending in .png, not '{shot}'";
                     if (error == null) o.Screenshot = shot;
                     break;
-                case "--mode":
-                    error = Value(args, ref i, name, inline, out var mode) ?? OneOf(name, mode!, Modes, v => o.Extras["mode"] = v);
-                    break;
-                case "--ads":
-                    error = Value(args, ref i, name, inline, out var ads) ?? OneOf(name, ads!, AdBehaviours, v => o.Extras["ads"] = v);
-                    break;
                 default:
-                    return Fail($"unknown option '{name}'");
+                    var extension = extensions?.FirstOrDefault(x => x.Name == name);
+                    if (extension == null) return Fail($"unknown option '{name}'");
+                    error = Extension(args, ref i, name, inline, extension);
+                    break;
             }
             if (error != null) return Fail(error);
         }
@@ -119,6 +121,18 @@ internal static class CommandLine
     }
 
     private static ParseResult Fail(string message) => new(null, false, message);
+
+    // An extension's option, read by its kind with the same checks and words as the host's own.
+    private static string? Extension(IReadOnlyList<string> args, ref int i, string name, string? inline, ExtensionOption x)
+    {
+        if (x.SetFlag != null) return Flag(name, inline, x.SetFlag);
+        var error = Value(args, ref i, name, inline, out var text);
+        if (error != null) return error;
+        if (x.SetWhole != null) return Integer(name, text, x.Min, x.Max, x.SetWhole);
+        if (x.Choices != null) return OneOf(name, text!, x.Choices, x.SetText!);
+        x.SetText!(text!);
+        return null;
+    }
 
     private static string? Flag(string name, string? inline, Action set)
     {
@@ -155,9 +169,9 @@ internal static class CommandLine
         return null;
     }
 
-    private static string? OneOf(string name, string text, string[] allowed, Action<string> set)
+    private static string? OneOf(string name, string text, IReadOnlyList<string> allowed, Action<string> set)
     {
-        if (Array.IndexOf(allowed, text) < 0) return $"{name} must be one of {string.Join(", ", allowed)}, not '{text}'";
+        if (!allowed.Contains(text)) return $"{name} must be one of {string.Join(", ", allowed)}, not '{text}'";
         set(text);
         return null;
     }

@@ -132,6 +132,7 @@ internal sealed class GameHost : IDisposable
                 firstFrameNoted = true;
                 FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 HostLog.Note($"first frame drawn {FirstFrameMilliseconds:F0} ms after start");
+                world.Log.Flush(); // a script watching the log file learns the window is up
                 SetIcon(); // after the first frame, so painting it never delays the start
             }
             if (lastFrame) break;

@@ -18,8 +18,4 @@ internal sealed class HostOptions
     public int Fps { get; set; } = DefaultFps;
     /// <summary>When set, exactly this many simulation steps per displayed frame, whatever the clock says (scripted runs).</summary>
     public int? Speed { get; set; }
-    /// <summary>Runs the draw benchmark instead of the game.</summary>
-    public bool BenchDraw { get; set; }
-    /// <summary>Game options for development starts, handed to the game untouched.</summary>
-    public Dictionary<string, string> Extras { get; } = new(StringComparer.Ordinal);
 }

@@ -1,6 +1,6 @@
 using Brawlkit.Engine;
-using ClawArena.Desktop.Bench;
-using ClawArena.Desktop.Scenes;
+using ClawArena.Desktop.Dev;
+using ClawArena.Dev;
 
 namespace ClawArena.Desktop;
 
@@ -14,25 +14,30 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        var parsed = CommandLine.Parse(args);
+        // The development tools ride along with every run; only their options switch them on.
+        var dev = new DevModule();
+        var hostTools = new HostDevTools();
+        var extensionOptions = dev.Options.Concat(hostTools.Options).ToList();
+        var parsed = CommandLine.Parse(args, extensionOptions);
         if (parsed.HelpRequested)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.Help(extensionOptions));
             return ExitOk;
         }
         if (!parsed.Ok)
         {
             Console.Error.WriteLine("ClawArena: " + parsed.Error);
             Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine(CommandLine.Help(extensionOptions));
             return ExitUsage;
         }
         var options = parsed.Options!;
-        if (options.BenchDraw) options.Fps = 0;
+        if (hostTools.BenchDraw) options.Fps = 0;
 
-        if (options.Scene != null && !SceneNames().Contains(options.Scene))
+        var scenes = GameBoot.AllScenes([dev]).Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
+        if (options.Scene != null && !scenes.Contains(options.Scene))
         {
-            Console.Error.WriteLine($"ClawArena: unknown scene '{options.Scene}'; scenes: {string.Join(", ", SceneNames().Order(StringComparer.Ordinal))}");
+            Console.Error.WriteLine($"ClawArena: unknown scene '{options.Scene}'; scenes: {string.Join(", ", scenes.Order(StringComparer.Ordinal))}");
             return ExitUsage;
         }
 
@@ -47,9 +52,9 @@ internal static class Program
         {
             using var host = new GameHost(options);
             host.Open();
-            if (options.BenchDraw) return DrawBenchmark.Run(host);
+            if (hostTools.RunInstead(host) is int toolExit) return toolExit;
             var audio = host.OpenAudio();
-            var world = Boot(options, audio);
+            var world = Boot(options, audio, dev);
             return host.Run(world);
         }
         catch (HostException e)
@@ -64,30 +69,20 @@ internal static class Program
         }
     }
 
-    private static HashSet<string> SceneNames()
+    private static World Boot(HostOptions o, Brawlkit.Engine.Audio.IAudioBackend? audio, IGameExtension extension)
     {
-        var names = new HashSet<string>(StringComparer.Ordinal) { HostCheckScene.Name };
-        foreach (var s in GameBoot.DiscoverScenes()) names.Add(s.Name);
-        return names;
-    }
-
-    private static World Boot(HostOptions o, Brawlkit.Engine.Audio.IAudioBackend? audio)
-    {
-        bool hostScene = o.Scene == HostCheckScene.Name;
         var boot = new BootOptions
         {
             Seed = o.Seed,
             DataDir = o.DataDir != null ? Path.GetFullPath(o.DataDir) : null,
-            StartScene = hostScene ? global::ClawArena.Scenes.EmptyScene.SceneName : o.Scene,
+            StartScene = o.Scene,
             Audio = audio,
         };
-        foreach (var (k, v) in o.Extras) boot.Extras[k] = v;
+        boot.Extensions.Add(extension);
         boot.LogSinks.Add(new ConsoleErrorSink());
 
         var world = GameBoot.Boot(boot);
         HostLog.FlushPending(world);
-        HostCheckScene.Register(world);
-        if (hostScene) world.Scenes.LoadNow(HostCheckScene.Name);
         return world;
     }
 }

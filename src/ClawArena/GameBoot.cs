@@ -1,5 +1,5 @@
-using System.Reflection;
 using Brawlkit.Engine;
+using Brawlkit.Engine.Ads;
 using Brawlkit.Engine.Audio;
 using Brawlkit.Engine.Services;
 
@@ -15,8 +15,10 @@ public sealed class BootOptions
     public string? ContentDir { get; set; }
     /// <summary>The scene to start in; when null, the splash.</summary>
     public string? StartScene { get; set; }
-    /// <summary>Extra named options for development starts (battle mode, level, advert behaviour).</summary>
-    public Dictionary<string, string> Extras { get; } = new(StringComparer.Ordinal);
+    /// <summary>How the house adverts answer; when null, the advert settings file says.</summary>
+    public HouseAdMode? HouseAds { get; set; }
+    /// <summary>Plugged in by the host: extra scenes, options and hooks around the boot.</summary>
+    public List<IGameExtension> Extensions { get; } = new();
     public IClock? Clock { get; set; }
     public IAudioBackend? Audio { get; set; }
     public List<ILogSink> LogSinks { get; } = new();
@@ -37,12 +39,13 @@ public static class GameBoot
 {
     public const string SplashScene = "Splash";
 
-    /// <summary>The options of the current run, for scene builders that honour development starts.</summary>
+    /// <summary>The options of the current run.</summary>
     public static BootOptions Options { get; private set; } = new();
 
     public static World Boot(BootOptions options)
     {
         Options = options;
+        foreach (var extension in options.Extensions) extension.BeforeBoot(options);
         var dataDir = options.DataDir ?? GamePaths.DefaultWritableFolder();
         var sinks = new List<ILogSink>(options.LogSinks);
         if (options.LogToFile)
@@ -64,17 +67,23 @@ public static class GameBoot
         });
         GameReset.ResetStatics();
 
-        foreach (var builder in DiscoverScenes())
+        foreach (var builder in AllScenes(options.Extensions))
             world.Scenes.Register(builder.Name, builder.Build);
 
-        Dev.Tour.AttachIfRequested();
+        foreach (var extension in options.Extensions) extension.AfterBoot(world, options);
 
         var start = options.StartScene ?? SplashScene;
         if (!world.Scenes.IsRegistered(start))
             throw new ArgumentException($"Unknown scene '{start}'. Scenes: {string.Join(", ", world.Scenes.Names.Order())}");
+        foreach (var extension in options.Extensions)
+            if (extension.OpenStart(world, start)) return world;
         world.Scenes.LoadNow(start);
         return world;
     }
+
+    /// <summary>The game's scenes, then those the extensions add.</summary>
+    public static IEnumerable<ISceneBuilder> AllScenes(IEnumerable<IGameExtension> extensions)
+        => DiscoverScenes().Concat(extensions.SelectMany(e => e.Scenes));
 
     public static IEnumerable<ISceneBuilder> DiscoverScenes()
     {

@@ -1,11 +1,22 @@
+using Brawlkit.Engine.Ads;
+using ClawArena.Desktop.Dev;
+using ClawArena.Dev;
+
 namespace ClawArena.Desktop.Tests;
 
 public class CommandLineTests
 {
+    private readonly DevModule dev = new();
+    private readonly HostDevTools hostTools = new();
+
+    private IReadOnlyList<ExtensionOption> Extensions => [.. dev.Options, .. hostTools.Options];
+
+    // The command line as the host reads it: its own options and the development tools' ones.
+    private ParseResult Parse(params string[] args) => CommandLine.Parse(args, Extensions);
     [Fact]
     public void No_arguments_give_the_defaults()
     {
-        var r = CommandLine.Parse([]);
+        var r = Parse();
         Assert.True(r.Ok);
         var o = r.Options!;
         Assert.Null(o.Seed);
@@ -13,15 +24,17 @@ public class CommandLineTests
         Assert.Null(o.Scene);
         Assert.Equal(60, o.Fps);
         Assert.False(o.Mute);
-        Assert.Empty(o.Extras);
+        Assert.False(dev.Settings.Autopilot);
+        Assert.Null(dev.Settings.TourFolder);
+        Assert.False(hostTools.BenchDraw);
     }
 
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {
-        var r = CommandLine.Parse(["--seed", "-12", "--data-dir=/tmp/x y", "--scene", "Gallery", "--frames=60",
+        var r = Parse(["--seed", "-12", "--data-dir=/tmp/x y", "--scene", "Gallery", "--frames=60",
             "--screenshot", "out/shot.PNG", "--mute", "--fullscreen", "--fps", "0", "--mode", "endless",
-            "--level=7", "--ads", "nofill", "--autopilot", "--speed", "8", "--tour=out/tour"]);
+            "--level=7", "--ads", "nofill", "--autopilot", "--speed", "8", "--tour=out/tour", "--bench-draw"]);
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
         Assert.Equal(-12, o.Seed);
@@ -32,12 +45,13 @@ public class CommandLineTests
         Assert.True(o.Mute);
         Assert.True(o.Fullscreen);
         Assert.Equal(0, o.Fps);
-        Assert.Equal("endless", o.Extras["mode"]);
-        Assert.Equal("7", o.Extras["level"]);
-        Assert.Equal("nofill", o.Extras["ads"]);
-        Assert.Equal("true", o.Extras["autopilot"]);
+        Assert.Equal(BattleMode.Endless, dev.Settings.Mode);
+        Assert.Equal(7, dev.Settings.Level);
+        Assert.Equal(HouseAdMode.NoFill, dev.Settings.Ads);
+        Assert.True(dev.Settings.Autopilot);
         Assert.Equal(8, o.Speed);
-        Assert.Equal("out/tour", o.Extras["tour"]);
+        Assert.Equal("out/tour", dev.Settings.TourFolder);
+        Assert.True(hostTools.BenchDraw);
     }
 
     [Theory]
@@ -59,9 +73,12 @@ public class CommandLineTests
     [InlineData("--tour needs a value", "--tour")]
     [InlineData("--data-dir needs a value", "--data-dir=")]
     [InlineData("--frames is given more than once", "--frames", "3", "--frames=4")]
+    [InlineData("--autopilot takes no value", "--autopilot=yes")]
+    [InlineData("--level needs a whole number, not 'five'", "--level", "five")]
+    [InlineData("--level is given more than once", "--level", "3", "--level", "4")]
     public void Malformed_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {
-        var r = CommandLine.Parse(args);
+        var r = Parse(args);
         Assert.False(r.Ok);
         Assert.False(r.HelpRequested);
         Assert.Equal(reason, r.Error);
@@ -70,16 +87,27 @@ public class CommandLineTests
     [Fact]
     public void Help_wins_even_after_other_options()
     {
-        var r = CommandLine.Parse(["--mute", "--help", "--bogus"]);
+        var r = Parse(["--mute", "--help", "--bogus"]);
         Assert.True(r.HelpRequested);
         Assert.Null(r.Error);
     }
 
     [Fact]
-    public void The_usage_text_names_every_option_the_parser_accepts()
+    public void The_help_names_every_option_the_parser_accepts_with_the_development_ones_in_their_own_section()
     {
-        foreach (var option in new[] { "--seed", "--data-dir", "--scene", "--frames", "--screenshot", "--mute", "--fullscreen",
-                     "--fps", "--mode", "--level", "--ads", "--autopilot", "--bench-draw", "--help" })
-            Assert.Contains(option + " ", CommandLine.Usage);
+        var help = CommandLine.Help(Extensions);
+        int section = help.IndexOf("For development and checks:", StringComparison.Ordinal);
+        Assert.True(section > 0, help);
+        foreach (var option in new[] { "--seed", "--data-dir", "--mute", "--fullscreen", "--fps", "--help" })
+            Assert.InRange(help.IndexOf("  " + option + " ", StringComparison.Ordinal), 0, section);
+        foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--speed", "--mode", "--level", "--ads", "--autopilot", "--tour", "--bench-draw" })
+            Assert.True(help.IndexOf("  " + option + " ", StringComparison.Ordinal) > section, option + " is not in the development section");
+    }
+
+    [Fact]
+    public void Without_the_extensions_their_options_are_unknown()
+    {
+        var r = CommandLine.Parse(["--autopilot"]);
+        Assert.Equal("unknown option '--autopilot'", r.Error);
     }
 }

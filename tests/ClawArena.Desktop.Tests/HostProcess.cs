@@ -31,6 +31,40 @@ internal static class HostProcess
         return Process.Start(psi)!;
     }
 
+    /// <summary>The host's log line once its first frame is on the screen (written out at once).</summary>
+    public const string FirstFrameLine = "host: first frame drawn";
+
+    /// <summary>
+    /// Waits until the host's log file satisfies <paramref name="seen"/>: a line the run writes, not a guess at how
+    /// long a loaded machine needs. Fails when the host ends first or the generous timeout passes.
+    /// </summary>
+    public static void WaitForLog(Process host, string logFile, Func<string, bool> seen, int timeoutSeconds = 90)
+    {
+        var wait = Stopwatch.StartNew();
+        while (true)
+        {
+            if (seen(ReadShared(logFile))) return;
+            Assert.False(host.HasExited, "the host ended before its log showed what was waited for");
+            Assert.True(wait.Elapsed < TimeSpan.FromSeconds(timeoutSeconds), $"the host's log did not show what was waited for within {timeoutSeconds} s");
+            Thread.Sleep(50);
+        }
+    }
+
+    // The host keeps the log open for writing; read it without getting in its way.
+    private static string ReadShared(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return "";
+        }
+    }
+
     public static (int Code, string Out, string Err) Finish(Process p, int timeoutSeconds = 60)
     {
         var stdout = p.StandardOutput.ReadToEndAsync();

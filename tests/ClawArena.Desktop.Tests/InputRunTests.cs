@@ -33,25 +33,22 @@ public sealed class InputRunTests : IDisposable
         using var host = HostProcess.Start(["--scene", "HostCheck", "--frames", "36000", "--mute", "--data-dir", data]);
         var run = Task.Run(() => HostProcess.Finish(host, 120));
 
-        string window = "";
-        var wait = Stopwatch.StartNew();
-        while (window.Length == 0 && wait.Elapsed < TimeSpan.FromSeconds(15) && !run.IsCompleted)
-        {
-            Thread.Sleep(100);
-            window = Xdotool("search", "--name", "^ClawArena$").Split('\n')[0];
-        }
-        Assert.True(window.Length > 0, "the window never appeared");
-        Thread.Sleep(300);
+        var logFile = Path.Combine(data, "clawarena.log");
+        // The first drawn frame says the window is up and the game is reading its input.
+        HostProcess.WaitForLog(host, logFile, log => log.Contains(HostProcess.FirstFrameLine));
+        string window = Xdotool("search", "--name", "^ClawArena$").Split('\n')[0];
+        Assert.True(window.Length > 0, "the window cannot be found");
         Xdotool("windowfocus", "--sync", window);
         Xdotool("keydown", "space", "keyup", "space");
         Xdotool("key", "Escape");
         Xdotool("mousemove", "--window", window, "960", "180");
         Xdotool("mousedown", "1", "mouseup", "1"); // press and release sent together, as scripts do
-        Thread.Sleep(200);
+        HostProcess.WaitForLog(host, logFile, log => PointerPresses(log) == 1);
+        // A held press: let go only once the game has seen it go down.
         Xdotool("mousedown", "1");
-        Thread.Sleep(120);
+        HostProcess.WaitForLog(host, logFile, log => PointerPresses(log) == 2);
         Xdotool("mouseup", "1");
-        Thread.Sleep(500);
+        HostProcess.WaitForLog(host, logFile, log => log.Contains("input: key pressed: Space") && log.Contains("input: key pressed: Escape"));
         Assert.Equal(0, Kill(host.Id, 15)); // SIGTERM ends the run cleanly and flushes the log
 
         var (code, _, err) = run.Result;
@@ -60,8 +57,10 @@ public sealed class InputRunTests : IDisposable
         Assert.Contains("input: key pressed: Space", log);
         Assert.Contains("input: key pressed: Escape", log); // and the window stayed open: Escape belongs to the game
         // The instant click and the held one, each exactly once.
-        Assert.Equal(2, log.Split('\n').Count(l => l == "input: pointer pressed at 960,180"));
+        Assert.Equal(2, PointerPresses(log));
     }
+
+    private static int PointerPresses(string log) => log.Split('\n').Count(l => l == "input: pointer pressed at 960,180");
 }
 
 /// <summary>Needs a display and xdotool (the CI script installs both).</summary>

@@ -2,7 +2,8 @@ using System.Numerics;
 using Brawlkit.Engine;
 using Brawlkit.Engine.UI;
 using ClawArena.Desktop.Rendering;
-using ClawArena.Desktop.Scenes;
+using ClawArena.Dev;
+using ClawArena.Dev.Scenes;
 using SkiaSharp;
 
 namespace ClawArena.Desktop.Tests;
@@ -16,9 +17,9 @@ public sealed class WindowRunTests : IDisposable
         try { Directory.Delete(temp, true); } catch (IOException) { }
     }
 
-    /// <summary>The art gallery when the game has one, else the host's own check scene.</summary>
+    /// <summary>The art gallery when there is one, else the host's check scene.</summary>
     private static string SampleScene()
-        => GameBoot.DiscoverScenes().Any(s => s.Name == "Gallery") ? "Gallery" : HostCheckScene.Name;
+        => GameBoot.AllScenes([new DevModule()]).Any(s => s.Name == GalleryScene.SceneName) ? GalleryScene.SceneName : HostCheckScene.SceneName;
 
     [DisplayFact]
     public void A_scripted_run_draws_the_scene_saves_the_frame_and_exits_cleanly()
@@ -48,15 +49,11 @@ public sealed class WindowRunTests : IDisposable
         {
             Seed = 3,
             DataDir = Path.Combine(temp, "probe"),
-            StartScene = scene == HostCheckScene.Name ? global::ClawArena.Scenes.EmptyScene.SceneName : scene,
+            StartScene = scene,
             LogToFile = false,
         };
+        boot.Extensions.Add(new DevModule());
         var world = GameBoot.Boot(boot);
-        if (scene == HostCheckScene.Name)
-        {
-            HostCheckScene.Register(world);
-            world.Scenes.LoadNow(scene);
-        }
         for (int i = 0; i < 3; i++) world.Step(EngineTime.FixedStep);
 
         var items = new List<UiDrawEntry>();
@@ -69,7 +66,7 @@ public sealed class WindowRunTests : IDisposable
         if (sample.Element == null) sample = labels[0];
 
         var (min, max) = UiTreeWalker.CanvasBounds(sample.Element);
-        var m = UiPainter.CanvasMatrix(sample.Canvas.ReferenceResolution, Letterbox.Fit(1280, 720));
+        var m = CanvasRenderer.CanvasMatrix(sample.Canvas.ReferenceResolution, Letterbox.Fit(1280, 720));
         var a = Vector2.Transform(min, m);
         var b = Vector2.Transform(max, m);
         return (Math.Clamp((int)MathF.Min(a.X, b.X), 0, 1279), Math.Clamp((int)MathF.Min(a.Y, b.Y), 0, 719),
@@ -98,8 +95,8 @@ public sealed class WindowRunTests : IDisposable
     public void Asked_to_stop_by_the_system_the_game_quits_properly_and_the_host_exits_cleanly()
     {
         var data = Path.Combine(temp, "data");
-        using var p = HostProcess.Start(["--scene", HostCheckScene.Name, "--mute", "--data-dir", data]);
-        Thread.Sleep(2500);
+        using var p = HostProcess.Start(["--scene", HostCheckScene.SceneName, "--mute", "--data-dir", data]);
+        HostProcess.WaitForLog(p, Path.Combine(data, "clawarena.log"), log => log.Contains(HostProcess.FirstFrameLine));
         Assert.False(p.HasExited, "the host ended before it was asked to");
         Assert.Equal(0, Kill(p.Id, 15)); // SIGTERM, as a session manager or a service stop sends it
         var (code, _, err) = HostProcess.Finish(p, 20);

@@ -21,13 +21,13 @@ internal sealed class FrameRenderer : IDisposable
         Atlas.Note += HostLog.Note;
         Pictures = new PictureStore(Atlas);
         Glyphs = new GlyphCache(fontData, font, Atlas);
-        Ui = new UiPainter(Glyphs, new EngineUiDrawOrder());
+        Ui = new CanvasRenderer(Glyphs, new EngineUiDrawOrder());
     }
 
     public Atlas Atlas { get; }
     public PictureStore Pictures { get; }
     public GlyphCache Glyphs { get; }
-    public UiPainter Ui { get; }
+    public CanvasRenderer Ui { get; }
     public QuadBatch Batch => batch;
     public WorldPainter World => worldPainter;
 

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Brawlkit.Engine;
 using Brawlkit.Engine.Ads;
 using ClawArena.Art;
@@ -7,12 +6,11 @@ using ClawArena.Framework;
 namespace ClawArena.Ads;
 
 /// <summary>
-/// How the offline house adverts behave and look. The behaviour comes from the command line
-/// ("--ads normal|nofill|failshow|closeearly") or else from the "houseAds" key of the advert settings file.
+/// How the offline house adverts behave and look. The behaviour comes from the boot options (a host may ask for
+/// one) or else from the "houseAds" key of the advert settings file.
 /// </summary>
 public static class AdSettings
 {
-    public const string ExtraKey = "ads";
     public const string SettingsKey = "houseAds";
 
     /// <summary>Friendly words about the game, one per banner.</summary>
@@ -29,30 +27,22 @@ public static class AdSettings
     /// <summary>The behaviour asked for, and where the answer came from (for the log).</summary>
     public static HouseAdMode ReadMode(World world, out string source)
     {
-        if (GameBoot.Options.Extras.TryGetValue(ExtraKey, out var extra))
+        if (GameBoot.Options.HouseAds is HouseAdMode asked)
         {
-            source = "--" + ExtraKey;
-            if (HouseAdModes.TryParse(extra, out var m)) return m;
-            world.Log.Error("unknown advert behaviour '", extra, "'; using normal");
-            return HouseAdMode.Normal;
+            source = "the boot options";
+            return asked;
         }
         source = ConfigureUtil.AdSettingsFile;
-        var path = Path.Combine(world.Storage.ShippedFolder, ConfigureUtil.AdSettingsFile);
-        try
+        var settings = AdSettingsFile.Read(world.Storage, out var error);
+        if (error != null)
         {
-            if (!File.Exists(path)) return HouseAdMode.Normal;
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind == JsonValueKind.Object
-                && doc.RootElement.TryGetProperty(SettingsKey, out var v) && v.ValueKind == JsonValueKind.String)
-            {
-                if (HouseAdModes.TryParse(v.GetString(), out var m)) return m;
-                world.Log.Error("unknown advert behaviour '", v.GetString() ?? "", "' in ", ConfigureUtil.AdSettingsFile, "; using normal");
-            }
+            world.Log.Error(ConfigureUtil.AdSettingsFile, " could not be read: ", error);
+            return HouseAdMode.Normal;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            world.Log.Error(ConfigureUtil.AdSettingsFile, " could not be read: ", e.Message);
-        }
+        var text = settings[SettingsKey];
+        if (text == null) return HouseAdMode.Normal;
+        if (HouseAdModes.TryParse(text, out var m)) return m;
+        world.Log.Error("unknown advert behaviour '", text, "' in ", ConfigureUtil.AdSettingsFile, "; using normal");
         return HouseAdMode.Normal;
     }
 

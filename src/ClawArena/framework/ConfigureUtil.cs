@@ -1,5 +1,5 @@
-using System.Text.Json;
 using Brawlkit.Engine;
+using Brawlkit.Engine.Services;
 
 namespace ClawArena.Framework;
 
@@ -10,7 +10,7 @@ namespace ClawArena.Framework;
 /// </summary>
 public static class ConfigureUtil
 {
-    public const string AdSettingsFile = "adsettings.json";
+    public const string AdSettingsFile = Framework.AdSettingsFile.FileName;
 
     public static readonly int staminaLimit = 30;
     /// <summary>Seconds per stamina point.</summary>
@@ -44,10 +44,13 @@ public static class ConfigureUtil
     }
 
     private static void LoadAdSettings()
-        => LoadAdSettings(World.HasCurrent ? World.Current.Storage.ShippedFolder : GamePaths.ShippedFolder());
+    {
+        if (World.HasCurrent) LoadAdSettings(World.Current.Storage, World.Current.Log);
+        else LoadAdSettings(null, null);
+    }
 
-    /// <summary>Reads the identifiers from the settings file in <paramref name="folder"/>.</summary>
-    public static void LoadAdSettings(string folder)
+    /// <summary>Reads the identifiers from the settings file of the shipped folder; without storage, the defaults.</summary>
+    public static void LoadAdSettings(Storage? storage, Log? log)
     {
         appID = DefaultAppID;
         appIDTest = DefaultAppIDTest;
@@ -55,27 +58,15 @@ public static class ConfigureUtil
         interstitialID = DefaultInterstitialID;
         rewardID = DefaultRewardID;
         rewardIDTest = DefaultRewardIDTest;
+        if (storage == null) return;
 
-        var path = Path.Combine(folder, AdSettingsFile);
-        if (!File.Exists(path)) return;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
-            var root = doc.RootElement;
-            appID = Read(root, nameof(appID), appID);
-            appIDTest = Read(root, nameof(appIDTest), appIDTest);
-            bannerID = Read(root, nameof(bannerID), bannerID);
-            interstitialID = Read(root, nameof(interstitialID), interstitialID);
-            rewardID = Read(root, nameof(rewardID), rewardID);
-            rewardIDTest = Read(root, nameof(rewardIDTest), rewardIDTest);
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            if (World.HasCurrent) World.Current.Log.Error(AdSettingsFile, " could not be read, using the defaults: ", e.Message);
-        }
+        var settings = Framework.AdSettingsFile.Read(storage, out var error);
+        if (error != null) log?.Error(AdSettingsFile, " could not be read, using the defaults: ", error);
+        appID = settings[nameof(appID)] ?? appID;
+        appIDTest = settings[nameof(appIDTest)] ?? appIDTest;
+        bannerID = settings[nameof(bannerID)] ?? bannerID;
+        interstitialID = settings[nameof(interstitialID)] ?? interstitialID;
+        rewardID = settings[nameof(rewardID)] ?? rewardID;
+        rewardIDTest = settings[nameof(rewardIDTest)] ?? rewardIDTest;
     }
-
-    private static string Read(JsonElement root, string key, string fallback)
-        => root.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
 }

@@ -13,26 +13,10 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, n
     /// <summary>Full type name of the instance last resolved; kept for diagnostics.</summary>
     public static string? typeName;
 
-    public static T My
-    {
-        get
-        {
-            if (SingletonSupport.IsAbsent(my))
-            {
-                my = World.Current.FindFirst<T>();
-                if (my == null)
-                {
-                    var holder = new Node("_" + typeof(T).Name);
-                    my = holder.AddComponent<T>();
-                }
-                typeName = my.GetType().FullName;
-            }
-            return my!;
-        }
-    }
+    public static T My => SingletonSupport.Resolve(ref my, ref typeName, surviveSceneLoads: false);
 
     /// <summary>Whether an instance is current, without creating one.</summary>
-    public static bool HasInstance => !SingletonSupport.IsAbsent(my) || World.Current.FindFirst<T>() != null;
+    public static bool HasInstance => SingletonSupport.HasInstance(my);
 
     public static T CreateInstance()
     {
@@ -58,26 +42,9 @@ public abstract class MonoSingletonDontDestroy<T> : Component where T : MonoSing
 
     public static string? typeName;
 
-    public static T My
-    {
-        get
-        {
-            if (SingletonSupport.IsAbsent(my))
-            {
-                my = World.Current.FindFirst<T>();
-                if (my == null)
-                {
-                    var holder = new Node("_" + typeof(T).Name);
-                    holder.MarkSurviveSceneLoads();
-                    my = holder.AddComponent<T>();
-                }
-                typeName = my.GetType().FullName;
-            }
-            return my!;
-        }
-    }
+    public static T My => SingletonSupport.Resolve(ref my, ref typeName, surviveSceneLoads: true);
 
-    public static bool HasInstance => !SingletonSupport.IsAbsent(my) || World.Current.FindFirst<T>() != null;
+    public static bool HasInstance => SingletonSupport.HasInstance(my);
 
     public static T CreateInstance()
     {
@@ -93,8 +60,31 @@ public abstract class MonoSingletonDontDestroy<T> : Component where T : MonoSing
     }
 }
 
+/// <summary>The one way both kinds of singleton find or make their instance.</summary>
 internal static class SingletonSupport
 {
+    /// <summary>
+    /// The current instance in <paramref name="my"/>: kept while it is alive in this world, else the first placed
+    /// one, else a fresh holder node "_T" (marked to survive scene loads when asked).
+    /// </summary>
+    public static T Resolve<T>(ref T? my, ref string? typeName, bool surviveSceneLoads) where T : Component, new()
+    {
+        if (IsAbsent(my))
+        {
+            my = World.Current.FindFirst<T>();
+            if (my == null)
+            {
+                var holder = new Node("_" + typeof(T).Name);
+                if (surviveSceneLoads) holder.MarkSurviveSceneLoads();
+                my = holder.AddComponent<T>();
+            }
+            typeName = my.GetType().FullName;
+        }
+        return my!;
+    }
+
+    public static bool HasInstance<T>(T? my) where T : Component => !IsAbsent(my) || World.Current.FindFirst<T>() != null;
+
     /// <summary>An instance counts as absent when it is empty, removed, or left over from an earlier world.</summary>
     public static bool IsAbsent(Component? c) => c == null || c.IsDestroyed || !World.HasCurrent || c.World != World.Current;
 }

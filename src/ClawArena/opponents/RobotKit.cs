@@ -24,7 +24,6 @@ public static class RobotKit
         // out. Never both on one robot: their moves would overwrite each other and it would jump.
         if (EquippedSoFar() % WandererEvery == WandererEvery - 1) EquipWanderer(robot, sensorNode);
         else EquipBrain(robot, sensorNode);
-        Autopilot.AttachIfRequested();
     }
 
     /// <summary>Legs and eyes: wanders, heads for knives and others it sees, defends or flees from stronger rings.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Brawlkit.Engine;
@@ -39,8 +38,7 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
         var data = JsonRead.My;
         if (!data.IsLoadSettled)
         {
-            // Started straight into this scene (a development start): load the game data first.
-            new Node("DirectStart").AddComponent<LoadingDirectStart>();
+            World.Current.Log.Error("the loading screen cannot open: the game data is not loaded");
             return;
         }
 
@@ -161,54 +159,5 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
     {
         if (data.isInfinite) return "Endless";
         return data.currentLevel != null ? "Level " + data.currentLevel.levelID.ToString(CultureInfo.InvariantCulture) : "";
-    }
-}
-
-/// <summary>
-/// Opens the loading screen when the run started straight into it: reads the game data, prepares the
-/// opponents as the lobby would ("mode" endless or level, "level" N from the run's options, else the next
-/// level), and loads the scene again. The player's saved progress is left as it is.
-/// </summary>
-public sealed class LoadingDirectStart : Component
-{
-    public const string ModeOption = "mode";
-    public const string LevelOption = "level";
-
-    protected override void Start() => StartRoutine(Prepare());
-
-    private IEnumerator Prepare()
-    {
-        var data = JsonRead.My;
-        data.ReadJsonDatas();
-        while (!data.IsLoadSettled) yield return null;
-        if (!data.IsDataReady)
-        {
-            World.Log.Error("loading screen: the game data could not be read");
-            yield break;
-        }
-        PrepareOpponents(data, GameBoot.Options.Extras);
-        World.Scenes.Load(BattlefieldLoadScene.SceneName);
-    }
-
-    /// <summary>
-    /// Fills the opponent list for a battle chosen by the run's options rather than by the lobby: "mode" endless
-    /// draws at random; otherwise "level" N (or the next level) of the ladder. The saved progress is left as it is.
-    /// </summary>
-    public static void PrepareOpponents(JsonRead data, IReadOnlyDictionary<string, string> options)
-    {
-        if (options.TryGetValue(ModeOption, out var mode) && mode == "endless")
-        {
-            data.isInfinite = true;
-            data.GetInfiniteEnemys();
-            return;
-        }
-        data.isInfinite = false;
-        // The ladder picks the rung after the saved progress; a chosen level is reached by standing just below it.
-        int saved = data.playerAttribute.levelProgress;
-        if (options.TryGetValue(LevelOption, out var text)
-            && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level >= 1)
-            data.playerAttribute.levelProgress = level - 1;
-        try { data.GetLevelEnemys(); }
-        finally { data.playerAttribute.levelProgress = saved; }
     }
 }

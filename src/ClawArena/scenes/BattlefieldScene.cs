@@ -16,9 +16,8 @@ namespace ClawArena.Scenes;
 
 /// <summary>
 /// The battle: the arena (floor, walls, the dark beyond), the map knives, the player and one robot per roster
-/// record, the director and its helpers, the camera, and the HUD. Started straight from the command line (no
-/// data loaded yet) it first places <see cref="BattleBoot"/>, which loads the data, prepares the roster and
-/// opens this scene again.
+/// record, the director and its helpers, the camera, and the HUD. It needs the game data and a roster, which
+/// the lobby and the loading screen prepare.
 /// </summary>
 public sealed class BattlefieldScene : ISceneBuilder
 {
@@ -55,7 +54,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         var data = JsonRead.My;
         if (!data.IsLoadSettled || !data.IsDataReady)
         {
-            new Node(nameof(BattleBoot)).AddComponent<BattleBoot>();
+            World.Current.Log.Error("the battle cannot open: the game data is not loaded");
             return;
         }
         BuildBattle(data);

@@ -27,7 +27,7 @@ public class ViewMatrixTests
     [InlineData(1280, 1024, 640, 360, 1280, 152)] // bars above and below
     public void Canvas_units_scale_from_the_reference_resolution_into_the_view(int w, int h, float x, float y, float sx, float sy)
     {
-        var m = UiPainter.CanvasMatrix(new(1280, 720), Letterbox.Fit(w, h));
+        var m = CanvasRenderer.CanvasMatrix(new(1280, 720), Letterbox.Fit(w, h));
         var p = Vector2.Transform(new Vector2(x, y), m);
         Assert.Equal(sx, p.X, 3);
         Assert.Equal(sy, p.Y, 3);

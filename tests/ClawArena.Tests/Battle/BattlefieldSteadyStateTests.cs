@@ -1,5 +1,6 @@
 using Brawlkit.Engine.Triggers;
 using ClawArena.Battle;
+using ClawArena.Dev;
 using ClawArena.Opponents;
 
 namespace ClawArena.Tests.Battle;

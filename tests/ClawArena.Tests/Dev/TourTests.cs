@@ -15,8 +15,7 @@ public sealed class TourTests : DataTest
     {
         Boot(scene, seed: 7, configure: o =>
         {
-            o.Extras[Tour.OptionName] = ShotDir;
-            if (autopilot) o.Extras["autopilot"] = "true";
+            o.Extensions.Add(new DevModule(new DevOptions { TourFolder = ShotDir, Autopilot = autopilot }));
         });
         return World.FindFirst<Tour>() ?? throw new InvalidOperationException("no tour was placed");
     }

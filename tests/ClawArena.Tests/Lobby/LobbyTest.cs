@@ -42,7 +42,7 @@ public abstract class LobbyTest : DataTest
         Boot(FirstScreen.LobbyScene, configure: o =>
         {
             o.Audio = Audio;
-            if (ads != null) o.Extras["ads"] = ads;
+            if (ads != null) o.HouseAds = HouseAdModes.TryParse(ads, out var mode) ? mode : throw new ArgumentException("no advert behaviour " + ads);
         });
         World.Scenes.Register(MainPanel.BattleLoadScene, () =>
         {

@@ -149,35 +149,6 @@ public class LoadingSceneTests : DataTest
     }
 
     [Fact]
-    public void Started_straight_into_the_loading_screen_it_loads_the_data_and_picks_an_endless_roster()
-    {
-        Boot(BattlefieldLoadScene.SceneName, configure: o => o.Extras["mode"] = "endless");
-        World.Scenes.Register(Bar.BattleScene, () => { });
-
-        Assert.True(Runner.RunUntil(() => World.FindFirst<Bar>() != null, 3f));
-        Step(1);
-        var data = JsonRead.My;
-        Assert.True(data.isInfinite);
-        Assert.Equal(8, data.RobotData.Count);
-        Assert.Equal("Endless", LodingManager.My.userRang.Text);
-        Assert.Equal(0, World.ErrorCount);
-    }
-
-    [Fact]
-    public void A_direct_start_at_a_chosen_level_leaves_the_saved_progress_alone()
-    {
-        var data = BootAndLoad();
-        int progress = data.playerAttribute.levelProgress;
-
-        LoadingDirectStart.PrepareOpponents(data, new Dictionary<string, string> { ["level"] = "12" });
-
-        Assert.Equal(12, data.currentLevel.levelID);
-        Assert.Equal(data.currentLevel.enemys.Split('_').Length, data.enemys.Count);
-        Assert.Equal(progress, data.playerAttribute.levelProgress);
-        Assert.False(data.isInfinite);
-    }
-
-    [Fact]
     public void A_scene_that_carries_the_straight_on_component_opens_the_battle_at_once()
     {
         Boot();

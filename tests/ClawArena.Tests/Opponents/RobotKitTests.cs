@@ -2,6 +2,7 @@ using Brawlkit.Engine;
 using Brawlkit.Engine.Triggers;
 using ClawArena.Battle;
 using ClawArena.Data;
+using ClawArena.Dev;
 using ClawArena.Opponents;
 
 namespace ClawArena.Tests.Opponents;
@@ -41,23 +42,11 @@ public class RobotKitTests : RobotTest
         Assert.Same(first.Node.GetComponent<AIMove>(), SensorOf(first).GetComponent<AISensor>()!.ai);
     }
 
-    [Theory]
-    [InlineData(null, false)]
-    [InlineData("true", true)]
-    [InlineData("off", false)]
-    public void The_autopilot_joins_the_battle_only_when_the_run_asks_for_it(string? option, bool expected)
-    {
-        BuildEquipped(o => { if (option != null) o.Extras[Autopilot.OptionName] = option; });
-
-        var found = new List<Autopilot>();
-        World.FindAll(found);
-        Assert.Equal(expected ? 1 : 0, found.Count);
-    }
-
     [Fact]
     public void Equipped_robots_and_the_autopilot_fight_a_minute_without_a_fault()
     {
-        var rig = BuildEquipped(o => o.Extras[Autopilot.OptionName] = "true");
+        var rig = BuildEquipped();
+        Autopilot.Attach();
         rig.SetupAll(2);
         var starts = rig.Robots.Select(r => r.Node.LocalPosition).ToList();
         Assert.True(rig.RunToFight());

@@ -7,7 +7,7 @@ using Brawlkit.Engine.UI;
 using Raylib_cs;
 using Color = Brawlkit.Engine.Rendering.Color;
 
-namespace ClawArena.Desktop.Bench;
+namespace ClawArena.Desktop.Dev;
 
 /// <summary>
 /// Measures drawing, uncapped, in one run: the host drawing N rotated 32-pixel pictures and 30 labels, against

@@ -5,7 +5,7 @@ using Brawlkit.Engine.UI;
 using ClawArena.Art;
 using ClawArena.Lobby;
 
-namespace ClawArena.Scenes;
+namespace ClawArena.Dev.Scenes;
 
 /// <summary>
 /// A development scene that shows every picture of the catalogue in a grid with its name, and a sample of the

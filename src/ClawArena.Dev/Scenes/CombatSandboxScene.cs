@@ -6,7 +6,7 @@ using ClawArena.Art;
 using ClawArena.Battle;
 using ClawArena.Data;
 
-namespace ClawArena.Scenes;
+namespace ClawArena.Dev.Scenes;
 
 /// <summary>
 /// A development scene for trying the combat by hand: the headless battle rig with a floor, a camera on

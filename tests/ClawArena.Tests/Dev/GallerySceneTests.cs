@@ -1,15 +1,16 @@
 using Brawlkit.Engine.UI;
 using ClawArena.Art;
-using ClawArena.Scenes;
+using ClawArena.Dev;
+using ClawArena.Dev.Scenes;
 
-namespace ClawArena.Tests.Scenes;
+namespace ClawArena.Tests.Dev;
 
 public class GallerySceneTests : GameTest
 {
     [Fact]
     public void The_gallery_shows_every_picture_inside_the_screen_with_the_word_samples()
     {
-        var world = Boot(GallerySceneTests_Scene);
+        var world = Boot(GalleryScene.SceneName, configure: o => o.Extensions.Add(new DevModule()));
         var images = new List<Image>();
         world.FindAll(images);
         var shown = images.Where(i => i.Picture != null).Select(i => i.Picture!).ToHashSet();
@@ -30,6 +31,4 @@ public class GallerySceneTests : GameTest
         foreach (var word in new[] { "一杀！", "九杀！", "击杀了", "秒", "关卡", "！", "？" })
             Assert.Contains(word, text);
     }
-
-    private const string GallerySceneTests_Scene = GalleryScene.SceneName;
 }

@@ -14,7 +14,7 @@ namespace ClawArena.Desktop.Rendering;
 /// Draws the canvases over the world: each scaled from its reference resolution into the letterboxed view,
 /// images in their shapes, text labels with the game's font, button tints, and scroll views clipped.
 /// </summary>
-internal sealed class UiPainter
+internal sealed class CanvasRenderer
 {
     private readonly List<UiDrawEntry> items = new(256);
     private readonly List<LocalQuad> quads = new(16);
@@ -23,7 +23,7 @@ internal sealed class UiPainter
     private readonly Dictionary<Image, Color> tints = new(32);
     private readonly GlyphCache glyphs;
 
-    public UiPainter(GlyphCache glyphs, IUiDrawOrder? order = null)
+    public CanvasRenderer(GlyphCache glyphs, IUiDrawOrder? order = null)
     {
         this.glyphs = glyphs;
         Order = order ?? new UiTreeWalker();

@@ -5,19 +5,17 @@ using Brawlkit.Engine.UI;
 using ClawArena.Arena;
 using ClawArena.Battle;
 
-namespace ClawArena.Opponents;
+namespace ClawArena.Dev;
 
 /// <summary>
 /// Plays the player's cat for headless runs and demos, the way a player would: it works the stick (touch, move,
 /// release, through the handlers the stick is bound to) and taps the skill key. It gathers free knives, hunts
 /// rings that cannot hurt it, lets go to defend while a stronger ring overlaps its own and holds off, runs from
-/// armed blades that come near, and keeps off the walls. Never part of normal play: the host's --autopilot, a
-/// test or a benchmark switches it on.
+/// armed blades that come near, and keeps off the walls. Never part of normal play: the development module (the
+/// host's --autopilot), a test or a benchmark places it.
 /// </summary>
 public sealed class Autopilot : Component
 {
-    public const string OptionName = "autopilot";
-
     /// <summary>Seconds between two decisions; the stick is worked every step in between.</summary>
     public float DecisionPeriod = 0.1f;
     /// <summary>How close a weaker ring must be before the cat charges it.</summary>
@@ -49,17 +47,6 @@ public sealed class Autopilot : Component
     public Vector2 Direction => direction;
     /// <summary>What the last decision went for, for demos and tests.</summary>
     public AutopilotGoal Goal { get; private set; }
-
-    /// <summary>Whether the run's options ask for the autopilot.</summary>
-    public static bool Requested =>
-        GameBoot.Options.Extras.TryGetValue(OptionName, out var v) && v is not ("0" or "false" or "off");
-
-    /// <summary>Places an autopilot in the scene being built when the run asks for one and none is there yet.</summary>
-    public static Autopilot? AttachIfRequested()
-    {
-        if (!Requested) return null;
-        return World.Current.FindFirst<Autopilot>() ?? Attach();
-    }
 
     public static Autopilot Attach() => new Node(nameof(Autopilot)).AddComponent<Autopilot>();
 

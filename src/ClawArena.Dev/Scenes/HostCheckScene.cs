@@ -9,20 +9,21 @@ using ClawArena.Sound;
 using Color = Brawlkit.Engine.Rendering.Color;
 using Image = Brawlkit.Engine.UI.Image;
 
-namespace ClawArena.Desktop.Scenes;
+namespace ClawArena.Dev.Scenes;
 
 /// <summary>
-/// A scene of the host's own that shows everything it can draw: pictures in the world, every image shape,
-/// buttons in each state, a clipped scroll view and text in English and Chinese. Used for screenshots.
+/// A scene for checking the host: everything it can draw (pictures in the world, every image shape, buttons in
+/// each state, a clipped scroll view, text in English and Chinese), a looping tune, and an echo of the input it
+/// passes on. Used for screenshots and the window tests.
 /// </summary>
-internal static class HostCheckScene
+public sealed class HostCheckScene : ISceneBuilder
 {
-    public const string Name = "HostCheck";
+    public const string SceneName = "HostCheck";
     public const string TextSampleNode = "TextSample";
 
-    public static void Register(World world) => world.Scenes.Register(Name, Build);
+    public string Name => SceneName;
 
-    private static void Build()
+    public void Build()
     {
         var cam = new Node("Camera").AddComponent<Camera>();
         cam.OrthographicSize = 5f;

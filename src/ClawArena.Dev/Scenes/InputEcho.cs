@@ -4,10 +4,10 @@ using Brawlkit.Engine.Audio;
 using Brawlkit.Engine.Input;
 using Brawlkit.Engine.UI;
 
-namespace ClawArena.Desktop.Scenes;
+namespace ClawArena.Dev.Scenes;
 
 /// <summary>Shows and logs each key press and pointer press the game sees (a press also clicks), so input can be checked by eye, ear or script.</summary>
-internal sealed class InputEcho : Component
+public sealed class InputEcho : Component
 {
     public TextLabel? Display { get; set; }
     public AudioSource? Click { get; set; }
@@ -31,6 +31,8 @@ internal sealed class InputEcho : Component
     private void Report(string line)
     {
         World.Log.Write("input: ", line);
+        // Scripts watch the log file for these lines, so they go out at once rather than with the buffer.
+        World.Log.Flush();
         if (Display != null) Display.Text = line;
     }
 }

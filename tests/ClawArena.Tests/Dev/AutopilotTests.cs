@@ -2,9 +2,11 @@ using System.Numerics;
 using Brawlkit.Engine;
 using Brawlkit.Engine.Input;
 using Brawlkit.Engine.UI;
+using ClawArena.Dev;
 using ClawArena.Opponents;
+using ClawArena.Tests.Opponents;
 
-namespace ClawArena.Tests.Opponents;
+namespace ClawArena.Tests.Dev;
 
 public class AutopilotTests : RobotTest
 {

@@ -15,11 +15,10 @@ namespace ClawArena.Dev;
 /// autopilot, the result, and the lobby again, with a screenshot of every screen and a summary of what the lobby
 /// showed before and after in the log. It plays like a player: taps go through the input seam at the spot a
 /// finger would aim at, keys are pressed and let go. Started straight into the lobby it only reads the lobby.
-/// Never part of normal play: only the run's "tour" option (the host's --tour DIR) places it.
+/// Never part of normal play: only the development module (the host's --tour DIR) places it.
 /// </summary>
 public sealed class Tour : Component
 {
-    public const string OptionName = "tour";
     /// <summary>Every log line of the visit starts with this.</summary>
     public const string LogPrefix = "tour: ";
 
@@ -43,16 +42,14 @@ public sealed class Tour : Component
     public bool Ended => ended;
     public string? Failure { get; private set; }
 
-    /// <summary>Places the tour when the run's options ask for one; it survives every scene load.</summary>
-    public static Tour? AttachIfRequested()
+    /// <summary>Places the tour, saving into <paramref name="folder"/>; it survives every scene load.</summary>
+    public static Tour Attach(string folder, bool lobbyOnly)
     {
-        var options = GameBoot.Options;
-        if (!options.Extras.TryGetValue(OptionName, out var folder) || string.IsNullOrWhiteSpace(folder)) return null;
         var node = new Node(nameof(Tour));
         node.MarkSurviveSceneLoads();
         var tour = node.AddComponent<Tour>();
         tour.Folder = Path.GetFullPath(folder);
-        tour.LobbyOnly = options.StartScene == FirstScreen.LobbyScene;
+        tour.LobbyOnly = lobbyOnly;
         return tour;
     }
 

@@ -49,16 +49,19 @@ public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManage
         ModifyPlayerAttribute(coin, weapon, hero, stamina, battles, winRate, unlockWeapon, unlockHero, level);
     }
 
-    /// <summary>Applies deltas and replacements to the record and writes the file. Nothing is clamped.</summary>
+    /// <summary>
+    /// Applies deltas and replacements to the record and writes the file. Nothing is clamped to a game limit,
+    /// but a sum past the range of a whole number stops at its end instead of wrapping round.
+    /// </summary>
     public void ModifyPlayerAttribute(int coinCount, int currentWeapon, int currentHero, int stanimaCount, int battleCount,
         string? winRate, string? unlockWeapon, string? unlockHero, int levelProgress)
     {
         var record = JsonRead.My.playerAttribute;
-        if (coinCount != 0) record.coinCount += coinCount;
+        if (coinCount != 0) record.coinCount = AddSaturating(record.coinCount, coinCount);
         if (currentWeapon != 0) record.currentWeapon = currentWeapon;
         if (currentHero != 0) record.currentHero = currentHero;
-        if (stanimaCount != 0) record.stanimaCount += stanimaCount;
-        if (battleCount != 0) record.battleCount += battleCount;
+        if (stanimaCount != 0) record.stanimaCount = AddSaturating(record.stanimaCount, stanimaCount);
+        if (battleCount != 0) record.battleCount = AddSaturating(record.battleCount, battleCount);
         if (winRate != null) record.winRate = winRate;
         if (unlockWeapon != null) record.unlockWeapon = record.unlockWeapon + "_" + unlockWeapon;
         if (unlockHero != null) record.unlockHero = record.unlockHero + "_" + unlockHero;
@@ -66,6 +69,8 @@ public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManage
         if (levelProgress != 0) record.levelProgress = levelProgress;
         WritePlayerAttribute();
     }
+
+    private static int AddSaturating(int value, int delta) => (int)Math.Clamp((long)value + delta, int.MinValue, int.MaxValue);
 
     private static void WritePlayerAttribute()
         => FileHandler.UpdateFile(JsonRead.PlayerFile, GameJson.Serialize(JsonRead.My.playerAttribute));

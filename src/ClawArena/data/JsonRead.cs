@@ -123,7 +123,7 @@ public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
         playerHeros = table.heroInfos;
         var record = playerAttribute;
         var notes = new List<string>();
-        if (SaveCheck.MendInUse("currentHero", ref record.currentHero, ref record.unlockHero,
+        if (SaveCheck.MendInUse("currentHero", "unlockHero", ref record.currentHero, ref record.unlockHero,
                 id => table.heroInfos.Exists(h => h.heroID == id), notes))
         {
             currentCat = record.currentHero;
@@ -138,7 +138,7 @@ public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
         playerWeapons = table.weaponInfos;
         var record = playerAttribute;
         var notes = new List<string>();
-        if (SaveCheck.MendInUse("currentWeapon", ref record.currentWeapon, ref record.unlockWeapon,
+        if (SaveCheck.MendInUse("currentWeapon", "unlockWeapon", ref record.currentWeapon, ref record.unlockWeapon,
                 id => table.weaponInfos.Exists(w => w.weaponID == id), notes))
         {
             currentPad = record.currentWeapon;

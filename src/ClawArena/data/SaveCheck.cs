@@ -68,12 +68,18 @@ public static class SaveCheck
     /// Puts the cat (or claw) in use back to the starting one, owned, when the table has no row for it.
     /// Returns whether anything changed.
     /// </summary>
-    public static bool MendInUse(string field, ref int inUse, ref string unlocks, Func<int, bool> inTable, List<string> notes)
+    public static bool MendInUse(string field, string listField, ref int inUse, ref string unlocks, Func<int, bool> inTable,
+        List<string> notes)
     {
         if (inTable(inUse)) return false;
         notes.Add(Note(field, inUse, StartingId) + " (not in the table)");
         inUse = StartingId;
-        if (!Ids(unlocks).Contains(StartingId)) unlocks = IdList.Format(StartingId) + IdList.Separator + unlocks;
+        if (!Ids(unlocks).Contains(StartingId))
+        {
+            var owned = IdList.Format(StartingId) + IdList.Separator + unlocks;
+            notes.Add(listField + " \"" + unlocks + "\" did not hold it; now \"" + owned + "\"");
+            unlocks = owned;
+        }
         return true;
     }
 

@@ -94,6 +94,8 @@ public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
         if (readStarted) return;
         readStarted = true;
         foreach (var f in Files) states[f] = DataLoadState.Loading;
+        // A settlement cut short by a crash is undone or finished before either of its files is read.
+        SettleJournal.Recover();
 
         Read<PlayerAttribute>(PlayerFile, OnPlayerAttribute);
         Read<SkillInfos>(SkillFile, t => skillInfos = t);

@@ -73,7 +73,13 @@ public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManage
     private static int AddSaturating(int value, int delta) => (int)Math.Clamp((long)value + delta, int.MinValue, int.MaxValue);
 
     private static void WritePlayerAttribute()
-        => FileHandler.UpdateFile(JsonRead.PlayerFile, GameJson.Serialize(JsonRead.My.playerAttribute));
+    {
+        var text = GameJson.Serialize(JsonRead.My.playerAttribute);
+        // The pay of a settlement whose tasks are already saved: the journal holds both until this write is done.
+        SettleJournal.Commit(text);
+        FileHandler.UpdateFile(JsonRead.PlayerFile, text);
+        SettleJournal.End();
+    }
 
     /// <summary>Pays a ladder battle, counts it, and on a win advances the ladder and hands over the cat that level unlocks.</summary>
     public void NormalSettle()

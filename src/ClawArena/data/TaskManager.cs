@@ -41,7 +41,10 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
             }
         }
         SortTasks();
-        UpdateTasks();
+        // Only the settlement counts battles, and its player record follows at once: the journal keeps the pair whole.
+        var text = TasksText();
+        SettleJournal.Begin(text);
+        FileHandler.UpdateFile(JsonRead.TaskFile, text);
     }
 
     /// <summary>Marks the award taken; the caller pays the fish.</summary>
@@ -78,6 +81,7 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
 
     public void SortTasks() => JsonRead.My.playerTasks.Sort(DisplayOrder);
 
-    public void UpdateTasks()
-        => FileHandler.UpdateFile(JsonRead.TaskFile, GameJson.Serialize(new TaskInfos(JsonRead.My.playerTasks)));
+    public void UpdateTasks() => FileHandler.UpdateFile(JsonRead.TaskFile, TasksText());
+
+    private static string TasksText() => GameJson.Serialize(new TaskInfos(JsonRead.My.playerTasks));
 }

@@ -1,4 +1,5 @@
 using Brawlkit.MonoSingleton;
+using ClawArena.Battle;
 using ClawArena.Framework;
 
 namespace ClawArena.Data;
@@ -41,9 +42,9 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
             }
         }
         SortTasks();
-        // Only the settlement counts battles, and its player record follows at once: the journal keeps the pair whole.
+        // At the end of a battle the player's pay follows at once: the journal keeps the two writes one step.
         var text = TasksText();
-        SettleJournal.Begin(text);
+        if (KnifeManager.HasInstance && !KnifeManager.My.isStart) SettleJournal.Begin(text);
         FileHandler.UpdateFile(JsonRead.TaskFile, text);
     }
 

@@ -2,6 +2,17 @@ using System.Text;
 
 namespace Brawlkit.Engine.Services;
 
+/// <summary>The kind of change on disk that <see cref="Storage.BeforeChange"/> is told about.</summary>
+public enum StorageChange
+{
+    /// <summary>A temporary file is about to be written beside its target.</summary>
+    WriteTemporary,
+    /// <summary>A finished temporary file is about to take its target's place.</summary>
+    Replace,
+    /// <summary>A file is about to be removed.</summary>
+    Delete,
+}
+
 /// <summary>
 /// The two storage places: the shipped data folder (read only, beside the executable) and the writable
 /// per-user folder. Texts are UTF-8. A replace never leaves a half-written file behind.
@@ -19,6 +30,12 @@ public sealed class Storage
     public string ShippedFolder { get; }
     public string WritableFolder { get; }
 
+    /// <summary>
+    /// Told of every change on disk, with the path about to change, before it happens; an exception thrown
+    /// from it stops that change as a crash at that moment would. Tests use it to stop writes at a chosen point.
+    /// </summary>
+    public Action<StorageChange, string>? BeforeChange { get; set; }
+
     public bool Exists(string path) => File.Exists(path);
 
     public string ReadAllText(string path) => File.ReadAllText(path, Utf8);
@@ -32,15 +49,18 @@ public sealed class Storage
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, "." + Path.GetFileName(full) + ".tmp");
+        // A name of its own for every write: two writers on one folder never write into each other's file.
+        var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N") + ".tmp");
         try
         {
+            BeforeChange?.Invoke(StorageChange.WriteTemporary, temp);
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var bytes = Utf8.GetBytes(text);
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(true);
             }
+            BeforeChange?.Invoke(StorageChange.Replace, full);
             File.Move(temp, full, overwrite: true);
         }
         catch
@@ -48,6 +68,14 @@ public sealed class Storage
             try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    /// <summary>Removes the file if it is there.</summary>
+    public void Delete(string path)
+    {
+        if (!File.Exists(path)) return;
+        BeforeChange?.Invoke(StorageChange.Delete, path);
+        File.Delete(path);
     }
 
     /// <summary>

@@ -94,16 +94,20 @@ public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
         if (readStarted) return;
         readStarted = true;
         foreach (var f in Files) states[f] = DataLoadState.Loading;
+        // A settlement cut short by a crash is undone or finished before either of its files is read.
+        SettleJournal.Recover();
 
         Read<PlayerAttribute>(PlayerFile, OnPlayerAttribute);
         Read<SkillInfos>(SkillFile, t => skillInfos = t);
         Read<RobotDatas>(RobotFile, t => robotDatas = t);
-        Read<LevelInfos>(LevelFile, t => LevelInfos = t);
+        Read<LevelInfos>(LevelFile, OnLevels);
         Read<TaskInfos>(TaskFile, OnTasks);
     }
 
     private void OnPlayerAttribute(PlayerAttribute record)
     {
+        // The stamina step below writes the record, mended values included.
+        if (LevelInfos != null) MendLevelProgress(record, write: false);
         playerAttribute = record;
         currentPad = record.currentWeapon;
         currentCat = record.currentHero;
@@ -119,6 +123,14 @@ public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
     {
         heroInfos = table;
         playerHeros = table.heroInfos;
+        var record = playerAttribute;
+        var notes = new List<string>();
+        if (SaveCheck.MendInUse("currentHero", "unlockHero", ref record.currentHero, ref record.unlockHero,
+                id => table.heroInfos.Exists(h => h.heroID == id), notes))
+        {
+            currentCat = record.currentHero;
+            WriteMended(notes);
+        }
         HeroManager.My.GetPlayerHero();
     }
 
@@ -126,7 +138,41 @@ public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
     {
         weaponInfos = table;
         playerWeapons = table.weaponInfos;
+        var record = playerAttribute;
+        var notes = new List<string>();
+        if (SaveCheck.MendInUse("currentWeapon", "unlockWeapon", ref record.currentWeapon, ref record.unlockWeapon,
+                id => table.weaponInfos.Exists(w => w.weaponID == id), notes))
+        {
+            currentPad = record.currentWeapon;
+            WriteMended(notes);
+        }
         WeaponManager.My.GetPlayerWeapon();
+    }
+
+    private void OnLevels(LevelInfos table)
+    {
+        LevelInfos = table;
+        if (playerAttribute != null) MendLevelProgress(playerAttribute, write: true);
+    }
+
+    private void MendLevelProgress(PlayerAttribute record, bool write)
+    {
+        var notes = new List<string>();
+        if (!SaveCheck.MendLevelProgress(record, LevelInfos.levelInfos.Count, notes)) return;
+        if (write) WriteMended(notes);
+        else LogMended(PlayerFile, notes);
+    }
+
+    /// <summary>Saves a record mended against the tables, so the next start reads it whole.</summary>
+    private void WriteMended(List<string> notes)
+    {
+        LogMended(PlayerFile, notes);
+        PlayerAttributeManager.My.ModifyPlayerAttribute(); // changes nothing and writes the whole record
+    }
+
+    private static void LogMended(string fileName, List<string> notes)
+    {
+        foreach (var note in notes) Brawlkit.Engine.World.Current.Log.Write(fileName, ": ", note);
     }
 
     private void OnTasks(TaskInfos table)
@@ -151,8 +197,9 @@ public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
     }
 
     /// <summary>
-    /// Reads one file and hands its record on. A writable copy that does not parse is set aside and the shipped
-    /// copy is read in its place, so a damaged save never leaves the game without a record.
+    /// Reads one file and hands its record on. A writable copy that does not parse, or holds values that cannot
+    /// be used, is set aside and the shipped copy is read in its place, so a damaged save never leaves the game
+    /// without a record.
     /// </summary>
     private void Read<T>(string fileName, Action<T> apply) where T : class
     {
@@ -163,21 +210,29 @@ public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
     private void Deliver<T>(string fileName, bool fromWritable, string text, Action<T> apply) where T : class
     {
         T record;
+        string? unusable;
         try
         {
+            if (fromWritable) text = SaveCheck.FillMissingKeys(text, ShippedText(fileName));
             record = GameJson.Deserialize<T>(text);
+            unusable = Check(fileName, record);
         }
         catch (JsonException e)
+        {
+            unusable = e.Message;
+            record = null!;
+        }
+        if (unusable != null)
         {
             var aside = fromWritable ? FileHandler.SetAsideWritableCopy(fileName) : null;
             if (aside != null)
             {
-                World.Log.Error(fileName, " could not be read (", e.Message, "); kept it as ", Path.GetFileName(aside),
+                World.Log.Error(fileName, " could not be read (", unusable, "); kept it as ", Path.GetFileName(aside),
                     " and went on with the shipped copy");
                 Read(fileName, apply);
                 return;
             }
-            World.Log.Error(fileName, " could not be read: ", e.Message);
+            World.Log.Error(fileName, " could not be read: ", unusable);
             Settle(fileName, DataLoadState.Failed);
             return;
         }
@@ -194,6 +249,32 @@ public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
         }
     }
 
+    /// <summary>Mends the two saved files in place; the reason when one cannot be used, else null.</summary>
+    private static string? Check<T>(string fileName, T record)
+    {
+        var notes = new List<string>();
+        string? unusable = null;
+        if (record is PlayerAttribute player) SaveCheck.MendPlayer(player, notes);
+        else if (record is TaskInfos tasks && !SaveCheck.MendTasks(tasks, notes)) unusable = notes[^1];
+        if (unusable == null) LogMended(fileName, notes);
+        return unusable;
+    }
+
+    /// <summary>The shipped copy's text when it can be read at once (a plain file), else null.</summary>
+    private static string? ShippedText(string fileName)
+    {
+        var path = FileHandler.GetReadAndWritePathInRunTime(fileName);
+        try
+        {
+            var storage = Brawlkit.Engine.World.Current.Storage;
+            return storage.Exists(path) ? storage.ReadAllText(path) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     private void Settle(string fileName, DataLoadState state)
     {
         states[fileName] = state;
@@ -206,6 +287,44 @@ public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
     }
 
     // ------------------------------------------------------------ opponents
+
+    /// <summary>
+    /// Picks the opponents of the coming battle and checks that it can be set up: every table read, the cat in
+    /// use, its skill and the claw in use found, and at least one opponent. False, with the reason logged, when
+    /// it cannot, so the lobby spends nothing on a battle that would never start.
+    /// </summary>
+    public bool PrepareBattle(Action pickOpponents)
+    {
+        string? problem = null;
+        if (!IsDataReady)
+        {
+            problem = "the game data has not all been read";
+        }
+        else
+        {
+            var cat = playerHeros.Find(h => h.heroID == currentCat);
+            if (cat == null) problem = "no cat " + IdList.Format(currentCat) + " in the table";
+            else if (!skillInfos.skillInfos.Exists(k => k.skillID == cat.talentSkill))
+                problem = "no skill " + IdList.Format(cat.talentSkill) + " for cat " + IdList.Format(currentCat);
+            else if (!playerWeapons.Exists(w => w.weaponID == currentPad)) problem = "no claw " + IdList.Format(currentPad) + " in the table";
+        }
+        if (problem == null)
+        {
+            try
+            {
+                pickOpponents();
+                if (enemys.Count == 0) problem = "no opponent could be drawn";
+            }
+            catch (Exception e)
+            {
+                // A broken level row or opponent list; the content is at fault, not the player's save.
+                problem = "the opponents could not be picked: " + e.Message;
+            }
+        }
+        if (problem == null) return true;
+        World.Log.Error("the battle cannot be prepared: ", problem);
+        return false;
+    }
 
     /// <summary>Picks the next rung of the ladder and copies its opponents, one fresh record per entry.</summary>
     public void GetLevelEnemys()

@@ -52,18 +52,19 @@ public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManage
     }
 
     /// <summary>
-    /// Applies deltas and replacements to the record and writes the file. Nothing is clamped. An argument left
+    /// Applies deltas and replacements to the record and writes the file. Nothing is clamped to a game limit,
+    /// but a sum past the range of a whole number stops at its end instead of wrapping round. An argument left
     /// out changes nothing, so callers name only what they change.
     /// </summary>
     public void ModifyPlayerAttribute(int coinCount = 0, int currentWeapon = 0, int currentHero = 0, int stanimaCount = 0,
         int battleCount = 0, string? winRate = null, string? unlockWeapon = null, string? unlockHero = null, int levelProgress = 0)
     {
         var record = JsonRead.My.playerAttribute;
-        if (coinCount != 0) record.coinCount += coinCount;
+        if (coinCount != 0) record.coinCount = AddSaturating(record.coinCount, coinCount);
         if (currentWeapon != 0) record.currentWeapon = currentWeapon;
         if (currentHero != 0) record.currentHero = currentHero;
-        if (stanimaCount != 0) record.stanimaCount += stanimaCount;
-        if (battleCount != 0) record.battleCount += battleCount;
+        if (stanimaCount != 0) record.stanimaCount = AddSaturating(record.stanimaCount, stanimaCount);
+        if (battleCount != 0) record.battleCount = AddSaturating(record.battleCount, battleCount);
         if (winRate != null) record.winRate = winRate;
         if (unlockWeapon != null) record.unlockWeapon = record.unlockWeapon + "_" + unlockWeapon;
         if (unlockHero != null) record.unlockHero = record.unlockHero + "_" + unlockHero;
@@ -72,8 +73,16 @@ public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManage
         WritePlayerAttribute();
     }
 
+    private static int AddSaturating(int value, int delta) => (int)Math.Clamp((long)value + delta, int.MinValue, int.MaxValue);
+
     private static void WritePlayerAttribute()
-        => FileHandler.UpdateFile(JsonRead.PlayerFile, GameJson.Serialize(JsonRead.My.playerAttribute));
+    {
+        var text = GameJson.Serialize(JsonRead.My.playerAttribute);
+        // The pay of a settlement whose tasks are already saved: the journal holds both until this write is done.
+        SettleJournal.Commit(text);
+        FileHandler.UpdateFile(JsonRead.PlayerFile, text);
+        SettleJournal.End();
+    }
 
     /// <summary>Pays a ladder battle, counts it, and on a win advances the ladder and hands over the cat that level unlocks.</summary>
     public void NormalSettle()

@@ -1,4 +1,5 @@
 using Brawlkit.MonoSingleton;
+using ClawArena.Battle;
 using ClawArena.Framework;
 
 namespace ClawArena.Data;
@@ -41,7 +42,10 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
             }
         }
         SortTasks();
-        UpdateTasks();
+        // At the end of a battle the player's pay follows at once: the journal keeps the two writes one step.
+        var text = TasksText();
+        if (KnifeManager.HasInstance && !KnifeManager.My.isStart) SettleJournal.Begin(text);
+        FileHandler.UpdateFile(JsonRead.TaskFile, text);
     }
 
     /// <summary>Marks the award taken; the caller pays the fish.</summary>
@@ -78,6 +82,7 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
 
     public void SortTasks() => JsonRead.My.playerTasks.Sort(DisplayOrder);
 
-    public void UpdateTasks()
-        => FileHandler.UpdateFile(JsonRead.TaskFile, GameJson.Serialize(new TaskInfos(JsonRead.My.playerTasks)));
+    public void UpdateTasks() => FileHandler.UpdateFile(JsonRead.TaskFile, TasksText());
+
+    private static string TasksText() => GameJson.Serialize(new TaskInfos(JsonRead.My.playerTasks));
 }

@@ -20,6 +20,7 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
 {
     public const string BattleLoadScene = "Battlefield_Load";
     public const string LackOfStamina = "Lack of stamina！";
+    public const string BattleUnavailable = "The battle cannot start. Please try again later.";
     public const string AllLevelsCleared = "All levels have been cleared. Do you want to challenge the last level?";
     public const string QuitQuestion = "Quit?";
     public const float PadsTurnSeconds = 4f;
@@ -151,7 +152,10 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
         StartBattle(ConfigureUtil.specialBattleStaminaConsume, data.GetInfiniteEnemys);
     }
 
-    /// <summary>With stamina enough: the opponents, the stamina, then the loading screen. Without: the tip, and nothing spent.</summary>
+    /// <summary>
+    /// With stamina enough and a battle that can be set up: the opponents, the stamina, then the loading screen.
+    /// Otherwise a tip, and nothing spent.
+    /// </summary>
     private void StartBattle(int cost, Action pickOpponents)
     {
         if (JsonRead.My.playerAttribute.stanimaCount < cost)
@@ -159,7 +163,11 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
             PopManager.My.ShowTipMessage(LackOfStamina, null);
             return;
         }
-        pickOpponents();
+        if (!JsonRead.My.PrepareBattle(pickOpponents))
+        {
+            PopManager.My.ShowTipMessage(BattleUnavailable, null);
+            return;
+        }
         AssetsManager.My.StaminaOperator(-cost);
         World.Scenes.Load(BattleLoadScene);
     }

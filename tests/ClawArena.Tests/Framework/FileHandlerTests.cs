@@ -66,7 +66,7 @@ public class FileHandlerTests : DataTest, IDisposable
 
     public static TheoryData<string> Obstacles()
     {
-        var data = new TheoryData<string> { "temporary file is a folder", "target is a folder", "writable folder is a file" };
+        var data = new TheoryData<string> { "replace refused", "target is a folder", "writable folder is a file" };
         if (CanMakeImmutable()) data.Add("target cannot be replaced");
         return data;
     }
@@ -78,14 +78,18 @@ public class FileHandlerTests : DataTest, IDisposable
         Boot();
         var target = SavePath("task.json");
         const string old = "{\"taskInfos\":[{\"taskID\":1}]}";
-        bool oldFileExpected = obstacle is "temporary file is a folder" or "target cannot be replaced";
+        bool oldFileExpected = obstacle is "replace refused" or "target cannot be replaced";
         Action clear = () => { };
         switch (obstacle)
         {
-            case "temporary file is a folder":
+            case "replace refused":
+                // The temporary file is written and flushed; the storage refuses to move it into place.
                 File.WriteAllText(target, old);
-                Directory.CreateDirectory(Path.Combine(DataDir, ".task.json.tmp"));
-                clear = () => Directory.Delete(Path.Combine(DataDir, ".task.json.tmp"));
+                World.Storage.BeforeChange = (change, _) =>
+                {
+                    if (change == Brawlkit.Engine.Services.StorageChange.Replace) throw new IOException("refused");
+                };
+                clear = () => World.Storage.BeforeChange = null;
                 break;
             case "target is a folder":
                 // The temporary file is written and flushed; only the final replace fails.
@@ -113,7 +117,8 @@ public class FileHandlerTests : DataTest, IDisposable
             Assert.Contains(Log.Lines, l => l.StartsWith("fail:System.", StringComparison.Ordinal) && l.Contains("   at "));
             Assert.Empty(UserLock.lockDic);
             if (oldFileExpected) Assert.Equal(old, File.ReadAllText(target));
-            Assert.False(File.Exists(Path.Combine(DataDir, ".task.json.tmp")));
+            if (Directory.Exists(DataDir))
+                Assert.DoesNotContain(Directory.GetFileSystemEntries(DataDir), e => e.EndsWith(".tmp", StringComparison.Ordinal));
         }
         finally
         {

@@ -1,0 +1,120 @@
+using Brawlkit.Engine.Services;
+using ClawArena.Data;
+using ClawArena.Tests.Battle;
+
+namespace ClawArena.Tests.Data;
+
+/// <summary>A battle's settlement cut short by a crash at each of its writes, then a fresh start on the same folder.</summary>
+public class SettleJournalTests : BattlefieldTest
+{
+    private string JournalPath => SavePath(SettleJournal.JournalFile);
+
+    private static readonly string[] Writes =
+        ["settlement.json", "task.json", "settlement.json", "playerattribute.json", "settlement.json"];
+
+    /// <summary>
+    /// From now on every change on disk is counted; the one numbered <paramref name="stopAt"/> (from 1) and all
+    /// after it fail, as if the process had been killed just before it. The files that did change are listed.
+    /// </summary>
+    private List<string> KillAt(int stopAt)
+    {
+        var done = new List<string>();
+        int n = 0;
+        bool dead = false;
+        World.Storage.BeforeChange = (change, path) =>
+        {
+            if (dead) throw new IOException("the game is no longer running");
+            if (change == StorageChange.WriteTemporary) return;
+            if (++n == stopAt)
+            {
+                dead = true;
+                throw new IOException("the game was killed here");
+            }
+            done.Add(Path.GetFileName(path));
+        };
+        return done;
+    }
+
+    public static TheoryData<bool, bool, int, bool> Crashes()
+    {
+        var data = new TheoryData<bool, bool, int, bool>();
+        foreach (var endless in new[] { false, true })
+        foreach (var tasksSaved in new[] { false, true })
+        {
+            // Killed before the first journal, before the tasks, before the journal with the pay: nothing counts.
+            // Killed before the player record or before the journal goes: the start finishes the settlement.
+            data.Add(endless, tasksSaved, 1, false);
+            data.Add(endless, tasksSaved, 2, false);
+            data.Add(endless, tasksSaved, 3, false);
+            data.Add(endless, tasksSaved, 4, true);
+            data.Add(endless, tasksSaved, 5, true);
+            data.Add(endless, tasksSaved, 0, true);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Crashes))]
+    public void A_settlement_killed_at_any_write_leaves_tasks_and_player_record_agreeing_after_a_restart(
+        bool endless, bool tasksSaved, int stopAt, bool counted)
+    {
+        if (tasksSaved) File.Copy(Path.Combine(ContentDir, "task.json"), SavePath(JsonRead.TaskFile));
+        var d = Fight(level: 1, endless: endless);
+        int taskId = endless ? TaskManager.EndlessKillsTask : TaskManager.LadderBattlesTask;
+        d.player.killNum = 3;
+        var before = GameJson.Deserialize<PlayerAttribute>(GameJson.Serialize(Data.playerAttribute));
+        int progressBefore = Data.playerTasks.Single(t => t.taskID == taskId).taskProgress;
+        int pay = endless ? 1 : Data.currentLevel.passAward;
+        int by = endless ? 3 : 1;
+        var done = KillAt(stopAt);
+
+        d.OnTimeOver(true);
+
+        // The writes really stopped at the chosen point.
+        Assert.Equal(stopAt == 0 ? Writes : Writes[..(stopAt - 1)], done);
+
+        var data = BootAndLoad();
+
+        var player = data.playerAttribute;
+        int progress = data.playerTasks.Single(t => t.taskID == taskId).taskProgress;
+        Assert.Equal(before.battleCount + (counted ? 1 : 0), player.battleCount);
+        Assert.Equal(before.coinCount + (counted ? pay : 0), player.coinCount);
+        Assert.Equal(progressBefore + (counted ? by : 0), progress);
+        Assert.Equal(endless || !counted ? before.levelProgress : 1, player.levelProgress);
+        Assert.Equal(before.stanimaCount, player.stanimaCount);
+        Assert.False(File.Exists(JournalPath));
+        Assert.Equal(counted || tasksSaved, File.Exists(SavePath(JsonRead.TaskFile)));
+        if (stopAt is 1 or 0) Assert.DoesNotContain(Log.Lines, l => l.StartsWith(SettleJournal.JournalFile + ": ", StringComparison.Ordinal));
+        else Assert.Contains(SettleJournal.JournalFile + (counted ? ": finished a settlement that was cut short" : ": undid a settlement that was cut short"), Log.Lines);
+    }
+
+    [Fact]
+    public void A_journal_that_the_saves_no_longer_match_is_removed_and_the_saves_are_kept()
+    {
+        WriteSave(JsonRead.TaskFile, File.ReadAllText(Path.Combine(ContentDir, "task.json")));
+        WriteSave(JsonRead.PlayerFile, File.ReadAllText(Path.Combine(ContentDir, "playerattribute.json")).Replace("\"coinCount\":100", "\"coinCount\":555"));
+        WriteSave(SettleJournal.JournalFile, GameJson.Serialize(new SettleJournalRecord
+        {
+            committed = true, tasksBefore = "old tasks", tasksAfter = "new tasks", playerBefore = "old", playerAfter = "new",
+        }));
+
+        var data = BootAndLoad();
+
+        Assert.Equal(555, data.playerAttribute.coinCount);
+        Assert.False(File.Exists(JournalPath));
+        Assert.Contains(SettleJournal.JournalFile + ": the saves have changed since; left them as they are", Log.Lines);
+    }
+
+    [Fact]
+    public void A_journal_that_cannot_be_read_is_set_aside_and_the_saves_are_read_as_they_are()
+    {
+        WriteSave(JsonRead.PlayerFile, File.ReadAllText(Path.Combine(ContentDir, "playerattribute.json")).Replace("\"coinCount\":100", "\"coinCount\":555"));
+        WriteSave(SettleJournal.JournalFile, "{\"committed\":tr");
+
+        var data = BootAndLoad();
+
+        Assert.Equal(555, data.playerAttribute.coinCount);
+        Assert.False(File.Exists(JournalPath));
+        Assert.Equal("{\"committed\":tr", File.ReadAllText(JournalPath + ".bad-20260305T100000Z"));
+    }
+}

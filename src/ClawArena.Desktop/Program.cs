@@ -49,7 +49,7 @@ internal static class Program
             host.Open();
             if (options.BenchDraw) return DrawBenchmark.Run(host);
             var audio = host.OpenAudio();
-            var world = Boot(options, audio);
+            var world = Boot(options, audio, host.Display);
             return host.Run(world);
         }
         catch (HostException e)
@@ -71,7 +71,7 @@ internal static class Program
         return names;
     }
 
-    private static World Boot(HostOptions o, Brawlkit.Engine.Audio.IAudioBackend? audio)
+    private static World Boot(HostOptions o, Brawlkit.Engine.Audio.IAudioBackend? audio, WindowDisplay display)
     {
         bool hostScene = o.Scene == HostCheckScene.Name;
         var boot = new BootOptions
@@ -80,7 +80,12 @@ internal static class Program
             DataDir = o.DataDir != null ? Path.GetFullPath(o.DataDir) : null,
             StartScene = hostScene ? global::ClawArena.Scenes.EmptyScene.SceneName : o.Scene,
             Audio = audio,
+            Display = display,
         };
+        // The command line wins over the saved settings for this run only.
+        boot.SettingsOverrides.Mute = o.Mute;
+        if (o.Fullscreen) boot.SettingsOverrides.FullScreen = true;
+        if (o.FpsGiven) boot.SettingsOverrides.FrameCap = o.Fps;
         foreach (var (k, v) in o.Extras) boot.Extras[k] = v;
         boot.LogSinks.Add(new ConsoleErrorSink());
 

@@ -41,4 +41,5 @@ public static class GameJson
 [JsonSerializable(typeof(RobotDatas))]
 [JsonSerializable(typeof(LevelInfos))]
 [JsonSerializable(typeof(TaskInfos))]
+[JsonSerializable(typeof(ClawArena.Settings.GameSettings))]
 internal sealed partial class GameJsonContext : JsonSerializerContext;

@@ -12,6 +12,7 @@ public class CommandLineTests
         Assert.Null(o.Frames);
         Assert.Null(o.Scene);
         Assert.Equal(60, o.Fps);
+        Assert.False(o.FpsGiven);
         Assert.False(o.Mute);
         Assert.Empty(o.Extras);
     }
@@ -32,6 +33,7 @@ public class CommandLineTests
         Assert.True(o.Mute);
         Assert.True(o.Fullscreen);
         Assert.Equal(0, o.Fps);
+        Assert.True(o.FpsGiven);
         Assert.Equal("endless", o.Extras["mode"]);
         Assert.Equal("7", o.Extras["level"]);
         Assert.Equal("nofill", o.Extras["ads"]);

@@ -37,7 +37,7 @@ public static class SettingsLayout
         float top = WindowSize.Y / 2;
         UiKit.Label(window, "Title", new Vector2(0, top - 46), new Vector2(400, 54), "Settings", 38, Ink);
 
-        var close = UiKit.Image(window, "Close", new Vector2(WindowSize.X / 2 - 38, top - 38), new Vector2(56, 56), GameArt.CloseIcon);
+        var close = UiKit.Image(window, "SettingsClose", new Vector2(WindowSize.X / 2 - 38, top - 38), new Vector2(56, 56), GameArt.CloseIcon);
         var closeButton = close.Node.AddComponent<Button>();
         closeButton.Shortcut = Key.Escape;
         closeButton.PadShortcut = PadButton.East;
@@ -99,7 +99,7 @@ public static class SettingsLayout
         y -= RowHeight;
 
         Caption(page, "CoachCaption", y, "First-battle coach");
-        var again = UiKit.TextButton(page, "ShowCoachAgain", new Vector2(ControlsX + 10, y), new Vector2(230, 50), GameArt.ButtonPrimary, "Show again");
+        var again = UiKit.TextButton(page, "ShowCoachAgain", new Vector2(ControlsX + 10, y), new Vector2(230, 50), GameArt.ButtonSecondary, "Show again");
         again.Node.GetChild(0).GetComponent<TextLabel>()!.FontSize = 22;
         again.AddListener(Clicked(panel.ShowCoachAgain));
         panel.coachState = UiKit.Label(page, "CoachState", new Vector2(ControlsX + 245, y), new Vector2(220, 30), "", 18, InkSoft, TextAlignment.Left);

@@ -24,8 +24,6 @@ public sealed class GameSettings
 
     public static bool IsFrameCap(int value) => Array.IndexOf(FrameCaps, value) >= 0;
 
-    public GameSettings Copy() => (GameSettings)MemberwiseClone();
-
     /// <summary>
     /// Brings every value into its range (volumes into 0..100, an unknown cap to 60, an unknown language to the
     /// designed texts) and says what had to change; an empty list means the record was sound.

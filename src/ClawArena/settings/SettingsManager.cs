@@ -25,10 +25,15 @@ public sealed class SettingsManager : MonoSingletonDontDestroy<SettingsManager>
     /// <summary>The music is heard: on, above zero, and not muted for this run.</summary>
     public bool MusicOn => !overrides.Mute && saved.musicOn && saved.musicVolume > 0;
 
-    /// <summary>The music's loudness in effect, 0 to 100 (0 while it is off).</summary>
-    public int MusicVolume => MusicOn ? saved.musicVolume : 0;
+    /// <summary>The music's loudness as the player set it, 0 to 100 (0 while it is off).</summary>
+    public int MusicLevel => saved.musicOn ? saved.musicVolume : 0;
 
-    public int EffectsVolume => overrides.Mute ? 0 : saved.effectsVolume;
+    public int EffectsLevel => saved.effectsVolume;
+
+    /// <summary>What is heard: the levels, unless the run is muted.</summary>
+    public int MusicVolume => overrides.Mute ? 0 : MusicLevel;
+
+    public int EffectsVolume => overrides.Mute ? 0 : EffectsLevel;
 
     public bool MutedForRun => overrides.Mute;
 
@@ -85,7 +90,6 @@ public sealed class SettingsManager : MonoSingletonDontDestroy<SettingsManager>
     public void SetMusicVolume(int volume)
     {
         volume = Math.Clamp(volume, 0, GameSettings.MaxVolume);
-        overrides.Mute = false;
         // Down to zero is the music turned off; the level it had stays for when it comes back on.
         if (volume == 0) saved.musicOn = false;
         else
@@ -99,7 +103,6 @@ public sealed class SettingsManager : MonoSingletonDontDestroy<SettingsManager>
     /// <summary>The music button: off mutes the music, on brings back the saved level.</summary>
     public void SetMusicOn(bool on)
     {
-        overrides.Mute = false;
         saved.musicOn = on;
         if (on && saved.musicVolume == 0) saved.musicVolume = GameSettings.DefaultMusicVolume;
         Commit();
@@ -107,7 +110,6 @@ public sealed class SettingsManager : MonoSingletonDontDestroy<SettingsManager>
 
     public void SetEffectsVolume(int volume)
     {
-        overrides.Mute = false;
         saved.effectsVolume = Math.Clamp(volume, 0, GameSettings.MaxVolume);
         Commit();
     }

@@ -1,8 +1,6 @@
 using Brawlkit.Engine;
-using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.UI;
 using ClawArena.Art;
-using ClawArena.Lobby;
 
 namespace ClawArena.Settings;
 
@@ -74,10 +72,10 @@ public sealed class SettingsPanel : Component
 
     // ------------------------------------------------------------ the controls' handlers
 
-    /// <summary>Moves the music by <paramref name="steps"/> presses from what is heard now.</summary>
-    public void StepMusic(int steps) => SettingsManager.My.SetMusicVolume(SettingsManager.My.MusicVolume + steps * VolumeStep);
+    /// <summary>Moves the music by <paramref name="steps"/> presses from the level shown (0 while it is off).</summary>
+    public void StepMusic(int steps) => SettingsManager.My.SetMusicVolume(SettingsManager.My.MusicLevel + steps * VolumeStep);
 
-    public void StepEffects(int steps) => SettingsManager.My.SetEffectsVolume(SettingsManager.My.EffectsVolume + steps * VolumeStep);
+    public void StepEffects(int steps) => SettingsManager.My.SetEffectsVolume(SettingsManager.My.EffectsLevel + steps * VolumeStep);
 
     public void SetFullScreen(bool on) => SettingsManager.My.SetFullScreen(on);
 
@@ -93,8 +91,8 @@ public sealed class SettingsPanel : Component
     {
         if (root == null) return;
         var s = SettingsManager.My;
-        ShowVolume(musicFill, musicValue, s.MusicVolume);
-        ShowVolume(effectsFill, effectsValue, s.EffectsVolume);
+        ShowVolume(musicFill, musicValue, s.MusicLevel);
+        ShowVolume(effectsFill, effectsValue, s.EffectsLevel);
         Selected(fullScreenOn, s.FullScreen);
         Selected(fullScreenOff, !s.FullScreen);
         for (int i = 0; i < capButtons.Length && i < GameSettings.FrameCaps.Length; i++)

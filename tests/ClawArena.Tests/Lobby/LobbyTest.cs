@@ -37,12 +37,13 @@ public abstract class LobbyTest : DataTest
         WriteSave(JsonRead.TaskFile, GameJson.Serialize(tasks));
     }
 
-    protected void BootLobby(string? ads = null)
+    protected void BootLobby(string? ads = null, Action<BootOptions>? configure = null)
     {
         Boot(FirstScreen.LobbyScene, configure: o =>
         {
             o.Audio = Audio;
             if (ads != null) o.Extras["ads"] = ads;
+            configure?.Invoke(o);
         });
         World.Scenes.Register(MainPanel.BattleLoadScene, () =>
         {

@@ -146,12 +146,19 @@ public class SettingsFileTests : DataTest
         Assert.True(Display.FullScreen);
         Assert.Equal(144, Display.FrameCap);
 
-        // Saving something else writes the saved values, not the run's.
-        Settings.MarkCoachSeen();
+        // Saving writes the saved values, not the run's; a muted run stays silent while the levels change.
+        Settings.SetEffectsVolume(40);
         var written = SavedSettings();
-        Assert.Equal((50, 60, false, 120, true), (written.musicVolume, written.effectsVolume, written.fullScreen, written.frameCap, written.coachSeen));
+        Assert.Equal((50, 40, false, 120), (written.musicVolume, written.effectsVolume, written.fullScreen, written.frameCap));
+        Assert.Equal((0f, 0f), (World.Mixer.MusicVolume, World.Mixer.EffectsVolume));
+        Assert.False(Settings.MusicOn);
         Assert.True(Display.FullScreen);
         Assert.Equal(144, Display.FrameCap);
+
+        BootWith();
+        Assert.Equal((0.5f, 0.4f), (World.Mixer.MusicVolume, World.Mixer.EffectsVolume));
+        Assert.False(Display.FullScreen);
+        Assert.Equal(120, Display.FrameCap);
     }
 
     [Fact]

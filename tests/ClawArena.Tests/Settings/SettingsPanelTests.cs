@@ -99,6 +99,25 @@ public class SettingsPanelTests : LobbyTest
     }
 
     [Fact]
+    public void In_a_muted_run_the_panel_moves_the_saved_levels_and_nothing_is_heard()
+    {
+        File.WriteAllText(FilePath, """{"musicVolume":50,"effectsVolume":50}""");
+        BootLobby(configure: o => o.SettingsOverrides.Mute = true);
+        OpenSettings();
+        Assert.True(Settings.muteNote!.Node.ActiveSelf);
+        Assert.Equal("50", Settings.musicValue.Text);
+
+        Press("MusicUp");
+        Press("EffectsDown");
+
+        Assert.Equal((60, 40), (SavedSettings().musicVolume, SavedSettings().effectsVolume));
+        Assert.Equal("60", Settings.musicValue.Text);
+        Assert.Equal((0f, 0f), (World.Mixer.MusicVolume, World.Mixer.EffectsVolume));
+        Assert.False(Music.IsPlaying);
+        Assert.Same(GameArt.MusicOffIcon, Panel.musicIcon!.Picture);
+    }
+
+    [Fact]
     public void Music_the_player_turned_off_stays_off_when_the_lobby_opens()
     {
         File.WriteAllText(FilePath, """{"musicOn":false}""");

@@ -17,6 +17,8 @@ public sealed class WorldOptions
     public string? WritableFolder { get; set; }
     public IClock? Clock { get; set; }
     public IAudioBackend? Audio { get; set; }
+    /// <summary>The window's full screen and frame cap; a headless stand-in when none is given.</summary>
+    public IDisplaySettings? Display { get; set; }
     /// <summary>The advertising network; the offline house adverts when none is given.</summary>
     public AdService? Ads { get; set; }
     public IEnumerable<ILogSink>? LogSinks { get; set; }
@@ -62,6 +64,7 @@ public sealed class World
         Clock = options.Clock ?? SystemClock.Instance;
         Storage = new Storage(options.ShippedFolder, options.WritableFolder);
         Audio = options.Audio ?? NullAudioBackend.Instance;
+        Display = options.Display ?? new HeadlessDisplay();
         Ads = options.Ads ?? new HouseAdService();
         Ads.Attach(this);
         Timers = new TimerSystem(this);
@@ -95,6 +98,8 @@ public sealed class World
     public IClock Clock { get; set; }
     public Storage Storage { get; }
     public IAudioBackend Audio { get; set; }
+    public AudioMixer Mixer { get; } = new();
+    public IDisplaySettings Display { get; set; }
     public AdService Ads { get; }
     public TimerSystem Timers { get; }
     public RoutineSystem Routines { get; }

@@ -89,7 +89,7 @@ internal static class CommandLine
                     break;
                 case "--fps":
                     error = Value(args, ref i, name, inline, out var fps)
-                        ?? Integer(name, fps, 0, 1000, v => o.Fps = v);
+                        ?? Integer(name, fps, 0, 1000, v => { o.Fps = v; o.FpsGiven = true; });
                     break;
                 case "--speed":
                     error = Value(args, ref i, name, inline, out var speed)

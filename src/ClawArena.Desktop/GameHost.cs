@@ -92,7 +92,6 @@ internal sealed class GameHost : IDisposable
     private void Loop(World world)
     {
         var stepper = new FixedStepper(EngineTime.FixedStep);
-        double frameTime = options.Fps > 0 ? 1.0 / options.Fps : 0;
         double last = clock.Elapsed.TotalSeconds;
         double deadline = last;
         long frames = 0;
@@ -101,11 +100,9 @@ internal sealed class GameHost : IDisposable
         while (true)
         {
             if (Raylib.WindowShouldClose() || world.QuitRequested || stopSignalled) break;
-            if (input.FullscreenToggleRequested)
-            {
-                input.FullscreenToggleRequested = false;
-                ToggleFullscreen();
-            }
+            // F11 reaches the game as a key; its settings switch full screen through Display.
+            input.FullscreenToggleRequested = false;
+            double frameTime = options.Fps > 0 ? 1.0 / options.Fps : 0;
 
             var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Pump(world.Input, view);
@@ -143,6 +140,21 @@ internal sealed class GameHost : IDisposable
     }
 
     public double FirstFrameMilliseconds { get; private set; }
+
+    /// <summary>The game's side of full screen and the frame cap.</summary>
+    public WindowDisplay Display => display ??= new WindowDisplay(this);
+    private WindowDisplay? display;
+
+    public int FrameCap => options.Fps;
+
+    /// <summary>Caps the frame rate from the next frame on (0 for none); synced to the screen whenever capped.</summary>
+    public void ApplyFrameCap(int framesPerSecond)
+    {
+        options.Fps = Math.Max(0, framesPerSecond);
+        if (!windowOpen) return;
+        if (options.Fps > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
 
     /// <summary>Sleeps in short slices until the deadline, polling events between them so no tap is missed.</summary>
     private double WaitForNextFrame(double deadline, double frameTime, World world)

@@ -16,6 +16,8 @@ internal sealed class HostOptions
     public bool Fullscreen { get; set; }
     /// <summary>Frame-rate cap; 0 draws as fast as the machine can.</summary>
     public int Fps { get; set; } = DefaultFps;
+    /// <summary>The cap was given on the command line, so it overrides the saved setting for this run.</summary>
+    public bool FpsGiven { get; set; }
     /// <summary>When set, exactly this many simulation steps per displayed frame, whatever the clock says (scripted runs).</summary>
     public int? Speed { get; set; }
 }

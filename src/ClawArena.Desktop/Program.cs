@@ -54,7 +54,7 @@ internal static class Program
             host.Open();
             if (hostTools.RunInstead(host) is int toolExit) return toolExit;
             var audio = host.OpenAudio();
-            var world = Boot(options, audio, dev);
+            var world = Boot(options, audio, dev, host.Display);
             return host.Run(world);
         }
         catch (HostException e)
@@ -69,7 +69,7 @@ internal static class Program
         }
     }
 
-    private static World Boot(HostOptions o, Brawlkit.Engine.Audio.IAudioBackend? audio, IGameExtension extension)
+    private static World Boot(HostOptions o, Brawlkit.Engine.Audio.IAudioBackend? audio, IGameExtension extension, WindowDisplay display)
     {
         var boot = new BootOptions
         {
@@ -77,8 +77,13 @@ internal static class Program
             DataDir = o.DataDir != null ? Path.GetFullPath(o.DataDir) : null,
             StartScene = o.Scene,
             Audio = audio,
+            Display = display,
         };
         boot.Extensions.Add(extension);
+        // The command line wins over the saved settings for this run only.
+        boot.SettingsOverrides.Mute = o.Mute;
+        if (o.Fullscreen) boot.SettingsOverrides.FullScreen = true;
+        if (o.FpsGiven) boot.SettingsOverrides.FrameCap = o.Fps;
         boot.LogSinks.Add(new ConsoleErrorSink());
 
         var world = GameBoot.Boot(boot);

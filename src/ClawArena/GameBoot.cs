@@ -25,6 +25,10 @@ public sealed class BootOptions
     /// <summary>Also write the developer log to a file in the writable folder.</summary>
     public bool LogToFile { get; set; } = true;
     public bool RethrowExceptions { get; set; }
+    /// <summary>The window's full screen and frame cap; a headless stand-in when null.</summary>
+    public IDisplaySettings? Display { get; set; }
+    /// <summary>Settings from the command line, for this run only.</summary>
+    public Settings.SettingsOverrides SettingsOverrides { get; } = new();
 }
 
 /// <summary>A scene of the game: found by reflection, registered under its name at boot.</summary>
@@ -62,10 +66,12 @@ public static class GameBoot
             WritableFolder = dataDir,
             Clock = options.Clock,
             Audio = options.Audio,
+            Display = options.Display,
             LogSinks = sinks,
             RethrowExceptions = options.RethrowExceptions,
         });
         GameReset.ResetStatics();
+        Settings.SettingsManager.My.Load(options.SettingsOverrides);
 
         foreach (var builder in AllScenes(options.Extensions))
             world.Scenes.Register(builder.Name, builder.Build);

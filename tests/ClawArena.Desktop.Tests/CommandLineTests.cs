@@ -23,6 +23,7 @@ public class CommandLineTests
         Assert.Null(o.Frames);
         Assert.Null(o.Scene);
         Assert.Equal(60, o.Fps);
+        Assert.False(o.FpsGiven);
         Assert.False(o.Mute);
         Assert.False(dev.Settings.Autopilot);
         Assert.Null(dev.Settings.TourFolder);
@@ -45,6 +46,7 @@ public class CommandLineTests
         Assert.True(o.Mute);
         Assert.True(o.Fullscreen);
         Assert.Equal(0, o.Fps);
+        Assert.True(o.FpsGiven);
         Assert.Equal(BattleMode.Endless, dev.Settings.Mode);
         Assert.Equal(7, dev.Settings.Level);
         Assert.Equal(HouseAdMode.NoFill, dev.Settings.Ads);

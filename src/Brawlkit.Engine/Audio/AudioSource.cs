@@ -26,6 +26,11 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
     public float Volume { get; set; } = 1f;
+    /// <summary>The volume control this source answers to; effects unless it is music.</summary>
+    public AudioBus Bus { get; set; }
+
+    /// <summary>What the backend should play at: the source's own volume times its bus's.</summary>
+    public float OutputVolume => Volume * World.Mixer.VolumeOf(Bus);
     public bool PlayOnAwake { get; set; }
 
     /// <summary>Seconds into the clip.</summary>

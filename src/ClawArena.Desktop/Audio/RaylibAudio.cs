@@ -43,7 +43,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         bool resume = v.Paused && source.PlaybackPosition > 0;
         v.Paused = false;
         v.Volume = -1;
-        ApplyVolume(v, source.Volume);
+        ApplyVolume(v, source.OutputVolume);
         if (v.Streaming)
         {
             if (!resume) v.Cursor = 0;
@@ -85,7 +85,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 finished.Add(source);
                 continue;
             }
-            ApplyVolume(v, source.Volume);
+            ApplyVolume(v, source.OutputVolume);
             if (v.Streaming && !v.Paused) Feed(v);
         }
         foreach (var s in finished)

@@ -77,6 +77,8 @@ public static class GameArt
     public static Picture FishIcon => Once(ref fishIcon, static () => Make("fishIcon", 64, 64, 100, IconPainter.Fish));
     public static Picture StaminaIcon => Once(ref staminaIcon, static () => Make("staminaIcon", 64, 64, 100, IconPainter.Stamina));
     public static Picture PlusIcon => Once(ref plusIcon, static () => Make("plusIcon", 48, 48, 100, IconPainter.Plus));
+    public static Picture MinusIcon => Once(ref minusIcon, static () => Make("minusIcon", 48, 48, 100, IconPainter.Minus));
+    public static Picture SettingsIcon => Once(ref settingsIcon, static () => Make("settingsIcon", 64, 64, 100, IconPainter.Settings));
     public static Picture TaskIcon => Once(ref taskIcon, static () => Make("taskIcon", 96, 96, 100, IconPainter.Tasks));
     public static Picture ClawDepotIcon => Once(ref clawDepotIcon, static () => Make("clawDepotIcon", 96, 96, 100, IconPainter.ClawDepot));
     public static Picture MusicIcon => Once(ref musicIcon, static () => Make("musicIcon", 64, 64, 100, c => IconPainter.Music(c, true)));
@@ -133,7 +135,7 @@ public static class GameArt
         for (int i = UnlockStatus.Locked; i <= UnlockStatus.InUse; i++) all.Add(PadSlot(i));
         for (int i = 0; i <= 1; i++) all.Add(TaskRowBg(i));
         all.Add(ProgressFrame); all.Add(ProgressFill); all.Add(LoadingFlourish); all.Add(PulseRing);
-        all.Add(FishIcon); all.Add(StaminaIcon); all.Add(PlusIcon); all.Add(TaskIcon); all.Add(ClawDepotIcon);
+        all.Add(FishIcon); all.Add(StaminaIcon); all.Add(PlusIcon); all.Add(MinusIcon); all.Add(SettingsIcon); all.Add(TaskIcon); all.Add(ClawDepotIcon);
         all.Add(MusicIcon); all.Add(MusicOffIcon); all.Add(ExitIcon); all.Add(CloseIcon); all.Add(PauseIcon);
         all.Add(LockIcon); all.Add(AdIcon);
         all.Add(LevelEntry); all.Add(EndlessEntry); all.Add(LobbyBackground); all.Add(LoadingBackground);
@@ -177,7 +179,7 @@ public static class GameArt
     private static Picture? knife, arenaFloor, arenaWall, minimapFrame, minimapMarker, skillCooldown, deathBurst, clashSpark,
         shield, winHeading, loseHeading, resultBanner, comboBanner, killBanner, panel, panelDark, buttonPrimary,
         buttonSecondary, buttonRound, arrowLeft, arrowRight, joystickBase, joystickKnob, progressFrame, progressFill,
-        loadingFlourish, pulseRing, fishIcon, staminaIcon, plusIcon, taskIcon, clawDepotIcon, musicIcon, musicOffIcon,
+        loadingFlourish, pulseRing, fishIcon, staminaIcon, plusIcon, minusIcon, settingsIcon, taskIcon, clawDepotIcon, musicIcon, musicOffIcon,
         exitIcon, closeIcon, pauseIcon, lockIcon, adIcon, levelEntry, endlessEntry, lobbyBackground, loadingBackground,
         splashBackground, logo, houseAd, whitePixel, circle, softGlow, reachDisc, ownMark;
 

@@ -54,6 +54,40 @@ internal static class IconPainter
         c.DrawLine(15, 23, 33, 23, cross);
     }
 
+    public static void Minus(SKCanvas c)
+    {
+        using var disc = Circle(24, 23, 20);
+        using (var fill = Vertical(disc.Bounds, C(0xFF9AA3), C(Palette.Cherry)))
+            Outlined(c, disc, fill, 2.5f);
+        Underside(c, disc, Darker(C(Palette.Cherry), 0.2f), 3);
+        using var bar = Stroke(SKColors.White, 6);
+        c.DrawLine(15, 23, 33, 23, bar);
+    }
+
+    /// <summary>A cog: white with an ink outline, like the other glyphs on round buttons.</summary>
+    public static void Settings(SKCanvas c)
+    {
+        const float cx = 32, cy = 32, outer = 26, inner = 19, hole = 8;
+        const int teeth = 8;
+        using var cog = new SKPathBuilder();
+        for (int i = 0; i < teeth * 4; i++)
+        {
+            // Each tooth: two points on the rim, two on the root circle.
+            float a = (i - 0.5f) * MathF.PI * 2 / (teeth * 4);
+            float r = (i % 4) is 0 or 1 ? outer : inner;
+            var p = new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+            if (i == 0) cog.MoveTo(p);
+            else cog.LineTo(p);
+        }
+        cog.Close();
+        cog.AddCircle(cx, cy, hole, SKPathDirection.CounterClockwise);
+        using var shape = cog.Detach();
+        using var soft = Soft(shape, 2);
+        soft.FillType = SKPathFillType.EvenOdd;
+        using var fill = Fill(SKColors.White);
+        Outlined(c, soft, fill, 3);
+    }
+
     public static void Tasks(SKCanvas c)
     {
         var board = new SKRect(16, 12, 80, 90);

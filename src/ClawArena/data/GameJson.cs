@@ -42,4 +42,5 @@ public static class GameJson
 [JsonSerializable(typeof(LevelInfos))]
 [JsonSerializable(typeof(TaskInfos))]
 [JsonSerializable(typeof(SettleJournalRecord))]
+[JsonSerializable(typeof(ClawArena.Settings.GameSettings))]
 internal sealed partial class GameJsonContext : JsonSerializerContext;

@@ -7,6 +7,7 @@ using ClawArena.Ads;
 using ClawArena.Art;
 using ClawArena.Data;
 using ClawArena.Framework;
+using ClawArena.Settings;
 
 namespace ClawArena.Lobby;
 
@@ -59,16 +60,23 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
     public float levelBarWidth;
     /// <summary>Caption on the level entry naming the level it starts.</summary>
     public TextLabel? nextLevel;
-    /// <summary>The music button's icon, which follows whether the music plays.</summary>
+    /// <summary>The music button's icon, which follows whether the player has the music on.</summary>
     public Image? musicIcon;
 
     private AudioSource? bgm;
-    private bool musicShownOn;
+    private Action? followSettings;
 
     protected override void Awake()
     {
         bgm = GetComponent<AudioSource>();
         AssetsManager.MainPanelRefresh = RefreshFromData;
+        SettingsManager.My.Changed += followSettings ??= FollowSettings;
+    }
+
+    protected override void OnDestroy()
+    {
+        // The settings outlive the lobby; a dead panel must not hear them.
+        if (followSettings != null && SettingsManager.HasInstance) SettingsManager.My.Changed -= followSettings;
     }
 
     private static void RefreshFromData()
@@ -84,11 +92,6 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
         // The list starts on its first slot, so only the way forward is open.
         SetArrows();
         ShowMusic();
-    }
-
-    protected override void Update()
-    {
-        if (bgm != null && bgm.IsPlaying != musicShownOn) ShowMusic();
     }
 
     public void InitPanel()
@@ -217,9 +220,10 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
 
     public void AppExit() => PopManager.My.ShowSelectMsg(QuitQuestion, World.RequestQuit, null);
 
+    /// <summary>Starts the lobby music if it is not playing, unless the player has turned it off.</summary>
     public void PlayBgm()
     {
-        if (bgm != null && !bgm.IsPlaying) bgm.Play();
+        if (bgm != null && !bgm.IsPlaying && SettingsManager.My.MusicOn) bgm.Play();
     }
 
     public void BgmPause()
@@ -227,17 +231,24 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
         if (bgm != null && bgm.IsPlaying) bgm.Pause();
     }
 
-    /// <summary>The music button: off when it plays, on when it does not.</summary>
+    /// <summary>The music button: turns the music setting off (muted) or on (the saved volume).</summary>
     public void ToggleMusic()
     {
         AudioMgr.My.PlayButtonClip();
-        if (bgm != null && bgm.IsPlaying) BgmPause();
-        else PlayBgm();
+        var settings = SettingsManager.My;
+        settings.SetMusicOn(!settings.MusicOn);
+    }
+
+    /// <summary>The music and its button follow the setting, whichever control changed it.</summary>
+    private void FollowSettings()
+    {
+        if (SettingsManager.My.MusicOn) PlayBgm();
+        else BgmPause();
+        ShowMusic();
     }
 
     private void ShowMusic()
     {
-        musicShownOn = bgm != null && bgm.IsPlaying;
-        if (musicIcon != null) musicIcon.Picture = musicShownOn ? GameArt.MusicIcon : GameArt.MusicOffIcon;
+        if (musicIcon != null) musicIcon.Picture = SettingsManager.My.MusicOn ? GameArt.MusicIcon : GameArt.MusicOffIcon;
     }
 }

@@ -58,6 +58,8 @@ internal sealed class BattlefieldHud
     public Button Affirm = null!;
     public Button PauseButton = null!;
     public Node PauseOverlay = null!;
+    /// <summary>Opens the settings panel over the pause menu.</summary>
+    public Button SettingsButton = null!;
     public Button ResumeButton = null!, LobbyButton = null!;
 
     /// <param name="fighters">How many rank rows and markers to make; entry 0 is the player.</param>
@@ -283,12 +285,13 @@ internal sealed class BattlefieldHud
         var overlay = UiKit.Node(root, "Paused", Vector2.Zero);
         PauseOverlay = overlay;
         UiKit.Image(overlay, "Dim", Vector2.Zero, new Vector2(1280, 720), GameArt.WhitePixel, new Color(0.05f, 0.06f, 0.14f, 0.6f));
-        UiKit.Decor(overlay, "Card", Vector2.Zero, new Vector2(400, 270), GameArt.PanelDark);
-        Text(overlay, "Title", "Paused", new Vector2(0, 78), new Vector2(360, 64), 52, Palette.Of(Palette.Sun), outline: 3);
-        ResumeButton = Press(overlay, "Resume", GameArt.ButtonPrimary, new Vector2(0, -4), new Vector2(240, 64), "Resume", 28);
+        UiKit.Decor(overlay, "Card", Vector2.Zero, new Vector2(400, 340), GameArt.PanelDark);
+        Text(overlay, "Title", "Paused", new Vector2(0, 112), new Vector2(360, 64), 52, Palette.Of(Palette.Sun), outline: 3);
+        ResumeButton = Press(overlay, "Resume", GameArt.ButtonPrimary, new Vector2(0, 30), new Vector2(240, 64), "Resume", 28);
         ResumeButton.Shortcut = Key.Escape;
         ResumeButton.PadShortcut = PadButton.Start;
-        LobbyButton = Press(overlay, "Lobby", GameArt.ButtonSecondary, new Vector2(0, -82), new Vector2(240, 56), "Leave battle", 22);
+        SettingsButton = Press(overlay, "PauseSettings", GameArt.ButtonSecondary, new Vector2(0, -46), new Vector2(240, 56), "Settings", 22);
+        LobbyButton = Press(overlay, "Lobby", GameArt.ButtonSecondary, new Vector2(0, -116), new Vector2(240, 56), "Leave battle", 22);
         overlay.Hide();
     }
 

@@ -156,6 +156,8 @@ public sealed class BattlefieldScene : ISceneBuilder
         hud.PauseButton.AddListener(pause.Pause);
         hud.ResumeButton.AddListener(pause.Resume);
         hud.LobbyButton.AddListener(() => BattleScenes.LoadLobby(World.Current));
+        var settings = SettingsLayout.Place();
+        hud.SettingsButton.AddListener(settings.Open);
         hud.Affirm.AddListener(hud.Settle.Confirm);
 
         SizeForBattle(data, director, fightersList, hero?.talentSkill ?? 0);

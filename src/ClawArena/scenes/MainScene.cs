@@ -9,6 +9,7 @@ using ClawArena.Art;
 using ClawArena.Data;
 using ClawArena.Lobby;
 using ClawArena.Opponents;
+using ClawArena.Settings;
 using ClawArena.Sound;
 
 namespace ClawArena.Scenes;
@@ -65,14 +66,17 @@ public sealed class MainScene : ISceneBuilder
         music.Clip = GameSounds.LobbyTune;
         music.Loop = true;
         music.Volume = 0.6f;
-        music.PlayOnAwake = true;
+        music.Bus = AudioBus.Music;
+        // Music the player turned off stays off when the lobby opens.
+        music.PlayOnAwake = SettingsManager.My.MusicOn;
         var panel = panelNode.AddComponent<MainPanel>();
 
         BuildLogo(panelNode);
         BuildCats(panelNode, panel);
         BuildLevelBar(panelNode, panel);
         var (levelEntry, endlessEntry) = BuildEntries(panelNode, panel);
-        BuildTopBar(panelNode, panel);
+        var settings = SettingsLayout.Place();
+        BuildTopBar(panelNode, panel, settings);
         BuildDepot(panelNode, panel);
         BuildTaskPanel(panelNode, panel);
 
@@ -111,7 +115,7 @@ public sealed class MainScene : ISceneBuilder
         UiKit.Decor(corner, "Logo", Vector2.Zero, new Vector2(280, 109), GameArt.Logo);
     }
 
-    private static void BuildTopBar(Node parent, MainPanel panel)
+    private static void BuildTopBar(Node parent, MainPanel panel, SettingsPanel settingsPanel)
     {
         var counters = Anchored(parent, "Counters", new Vector2(-375, 312), new Vector2(-1, 1));
         panel.fish = Counter(counters, "Fish", new Vector2(-125, 0), GameArt.FishIcon, GameArt.PlusIcon, out var plus);
@@ -139,6 +143,12 @@ public sealed class MainScene : ISceneBuilder
         var musicButton = UiKit.IconButton(buttons, "Music", new Vector2(90, 0), 76, GameArt.MusicIcon, out var musicIcon);
         musicButton.AddListener(panel.ToggleMusic);
         panel.musicIcon = musicIcon;
+        var settings = UiKit.IconButton(buttons, "SettingsButton", new Vector2(-180, 0), 76, GameArt.SettingsIcon, out _);
+        settings.AddListener(() =>
+        {
+            AudioMgr.My.PlayButtonClip();
+            settingsPanel.Open();
+        });
     }
 
     /// <summary>A dark pill with an icon, a count and a small round action on its right end.</summary>

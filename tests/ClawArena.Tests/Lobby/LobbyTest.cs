@@ -37,12 +37,13 @@ public abstract class LobbyTest : DataTest
         WriteSave(JsonRead.TaskFile, GameJson.Serialize(tasks));
     }
 
-    protected void BootLobby(string? ads = null)
+    protected void BootLobby(string? ads = null, Action<BootOptions>? configure = null)
     {
         Boot(FirstScreen.LobbyScene, configure: o =>
         {
             o.Audio = Audio;
             if (ads != null) o.HouseAds = HouseAdModes.TryParse(ads, out var mode) ? mode : throw new ArgumentException("no advert behaviour " + ads);
+            configure?.Invoke(o);
         });
         World.Scenes.Register(MainPanel.BattleLoadScene, () =>
         {

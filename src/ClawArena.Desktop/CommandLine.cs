@@ -22,10 +22,11 @@ internal static class CommandLine
           --screenshot FILE  save the last displayed frame as a PNG file (FILE ends in .png)
           --mute             no sound
           --fullscreen       start in full screen (F11 toggles it while playing)
+          --verbose          also write the chatty lines (the camera's every frame) to the log
           --fps N            cap the frame rate at N frames per second (default 60; 0 for no cap)
           --speed N          run exactly N game steps per displayed frame (scripted runs; 1 to 60)
           --mode MODE        battle mode for development starts: level or endless
-          --level N          level for development starts (N >= 1)
+          --level N          level for development starts (1 to the ladder's last level, 60)
           --ads BEHAVIOUR    advert behaviour: normal, nofill, failshow or closeearly
           --autopilot        let the computer steer the player's cat
           --tour DIR         play a scripted visit (lobby, a level, the result, back) and save screenshots in DIR
@@ -64,6 +65,7 @@ internal static class CommandLine
                     return new ParseResult(null, true, null);
                 case "--mute": error = Flag(name, inline, () => o.Mute = true); break;
                 case "--fullscreen": error = Flag(name, inline, () => o.Fullscreen = true); break;
+                case "--verbose": error = Flag(name, inline, () => o.Verbose = true); break;
                 case "--bench-draw": error = Flag(name, inline, () => o.BenchDraw = true); break;
                 case "--autopilot": error = Flag(name, inline, () => o.Extras["autopilot"] = "true"); break;
                 case "--seed":

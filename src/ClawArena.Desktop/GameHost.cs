@@ -239,16 +239,18 @@ internal static class GameFont
 /// Echoes the first line of each of the game's error lines on the console; the full text (a stack trace) goes to
 /// the log file only.
 /// </summary>
-internal sealed class ConsoleErrorSink : ILogSink
+internal sealed class ConsoleErrorSink(TextWriter? writer = null) : ILogSink
 {
+    private TextWriter Out => writer ?? Console.Error;
+
     public void Write(bool error, ReadOnlySpan<string> parts)
     {
         if (!error) return;
         var line = string.Concat(parts);
         int end = line.IndexOf('\n');
-        Console.Error.WriteLine("ClawArena: " + (end < 0 ? line : line[..end].TrimEnd('\r') + " (more in the log)"));
+        Out.WriteLine("ClawArena: " + (end < 0 ? line : line[..end].TrimEnd('\r') + " (more in the log)"));
     }
 
-    public void Flush() => Console.Error.Flush();
+    public void Flush() => Out.Flush();
     public bool TakesDebug => false;
 }

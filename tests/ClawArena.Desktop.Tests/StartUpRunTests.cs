@@ -105,9 +105,10 @@ public sealed class StartUpRunTests : IDisposable
         using var first = HostProcess.Start(["--scene", "HostCheck", "--frames", "1000000", "--mute", "--data-dir", Data]);
         try
         {
-            // The lock is taken before the window opens; wait (generously) until it is.
+            // The lock is taken before the game makes its log file; wait (generously) for the file. Probing the
+            // lock itself here could take it at the moment the first copy wants it.
             var until = DateTime.UtcNow.AddSeconds(60);
-            while (File.Exists(Path.Combine(Data, DataFolderLock.FileName)) == false || CanTake())
+            while (!File.Exists(Path.Combine(Data, "clawarena.log")))
             {
                 Assert.False(first.HasExited, "the first copy ended on its own");
                 Assert.True(DateTime.UtcNow < until, "the first copy never took its data folder");
@@ -223,5 +224,21 @@ public sealed class RunOutcomeTests : IDisposable
         Assert.Equal(0, RunOutcome.ExitCode(world, err));
         var line = Assert.Single(err.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"ClawArena: the log {path} could not be written: No space left on device", line);
+    }
+}
+
+public class ConsoleErrorSinkTests
+{
+    [Theory]
+    [InlineData("fail:", "System.IO.IOException: No space left on device\n   at Storage.ReplaceAllText()\n   at FileHandler.UpdateFile()",
+        "ClawArena: fail:System.IO.IOException: No space left on device (more in the log)")]
+    [InlineData("/task.json could not be read: ", "bad token", "ClawArena: /task.json could not be read: bad token")]
+    public void An_error_line_shows_on_the_console_as_its_first_line_only(string head, string rest, string expected)
+    {
+        var err = new StringWriter();
+        var sink = new ConsoleErrorSink(err);
+        sink.Write(true, [head, rest]);
+        sink.Write(false, ["a plain line"]);
+        Assert.Equal(expected + Environment.NewLine, err.ToString());
     }
 }

@@ -76,7 +76,8 @@ public static class ContentCheck
         var skillIds = Ids(skills?.rows, s => s.skillID);
         int levelCount = levels?.rows.Count ?? 0;
 
-        if (levels != null) CheckLevels(new Faults(faults, levels.Value.path), levels.Value.rows, robots?.rows.Count);
+        // An empty robot table is one fault, not one for every level.
+        if (levels != null) CheckLevels(new Faults(faults, levels.Value.path), levels.Value.rows, robots?.rows.Count is > 0 and var n ? n : null);
         if (robots != null) CheckRobots(new Faults(faults, robots.Value.path), robots.Value.rows, catIds, clawIds, skillIds);
         if (cats != null) CheckCats(new Faults(faults, cats.Value.path), cats.Value.rows, skillIds, levels != null ? levelCount : null);
         if (claws != null) CheckClaws(new Faults(faults, claws.Value.path), claws.Value.rows);

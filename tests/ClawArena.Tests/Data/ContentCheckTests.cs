@@ -88,6 +88,14 @@ public class ContentCheckTests : GameTest
     }
 
     [Fact]
+    public void An_empty_robot_table_is_one_fault_rather_than_one_for_every_level()
+    {
+        Break("empty robot table");
+        var fault = Assert.Single(ContentCheck.Run(ContentDir, DataDir).Faults);
+        Assert.Equal((Shipped("robotData.json"), 0), (fault.File, fault.Row));
+    }
+
+    [Fact]
     public void A_table_copied_into_the_writable_folder_is_checked_in_place_of_the_shipped_one()
     {
         // The game reads such a copy instead of the shipped table, so that is the one that must be sound.

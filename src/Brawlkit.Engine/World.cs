@@ -113,6 +113,10 @@ public sealed class World
     public bool QuitRequested { get; private set; }
     public bool HasQuit { get; private set; }
     public int ErrorCount { get; private set; }
+    /// <summary>The first error caught inside the game (type and message, and where), or null.</summary>
+    public string? FirstError { get; private set; }
+    /// <summary>Why a scripted or checked run failed (the first reason given), or null; the host exits non-zero.</summary>
+    public string? RunFailure { get; private set; }
 
     public IReadOnlyList<Node> Roots => roots;
     /// <summary>True while <see cref="Step"/> runs.</summary>
@@ -284,6 +288,7 @@ public sealed class World
     internal void ReportException(Exception e, Component? where)
     {
         ErrorCount++;
+        FirstError ??= e.GetType().Name + ": " + e.Message + (where == null ? "" : " (in " + where + ")");
         Log.Error("exception", where == null ? "" : " in " + where, ": ", e.ToString());
         if (Options.RethrowExceptions) throw new ComponentException(where, e);
     }
@@ -478,6 +483,12 @@ public sealed class World
 
     /// <summary>Game code asks the application to end; the host then calls <see cref="Quit"/>.</summary>
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// Marks the run as failed without stopping it (a scripted visit that went wrong still saves its picture):
+    /// the host ends with a failure exit and this reason. The first reason stands.
+    /// </summary>
+    public void ReportRunFailure(string reason) => RunFailure ??= reason;
 
     /// <summary>Sends the quit notification to every live component, once.</summary>
     public void Quit()

@@ -22,6 +22,7 @@ internal static class CommandLine
           --data-dir DIR     keep saves and the log in DIR instead of the per-user data folder
           --mute             no sound
           --fullscreen       start in full screen (F11 toggles it while playing)
+          --verbose          also write the chatty lines (the camera's every frame) to the log
           --fps N            cap the frame rate at N frames per second (default 60; 0 for no cap)
           --help             print this text and exit
         """;
@@ -79,6 +80,7 @@ internal static class CommandLine
                     return new ParseResult(null, true, null);
                 case "--mute": error = Flag(name, inline, () => o.Mute = true); break;
                 case "--fullscreen": error = Flag(name, inline, () => o.Fullscreen = true); break;
+                case "--verbose": error = Flag(name, inline, () => o.Verbose = true); break;
                 case "--seed":
                     error = Value(args, ref i, name, inline, out var seed)
                         ?? Integer(name, seed, int.MinValue, int.MaxValue, v => o.Seed = v);

@@ -77,7 +77,7 @@ internal sealed class GameHost : IDisposable
             if (audio != null) HostLog.Note($"sound: {audio.Plays} clips started, {audio.VoiceCount} playing at quit");
             world.Quit(); // flushes the log too
         }
-        return 0;
+        return RunOutcome.ExitCode(world, Console.Error);
     }
 
     private volatile bool stopSignalled;
@@ -248,17 +248,22 @@ internal static class GameFont
     }
 }
 
-/// <summary>Echoes the game's error lines on the console; the full log goes to the log file.</summary>
-internal sealed class ConsoleErrorSink : ILogSink
+/// <summary>
+/// Echoes the first line of each of the game's error lines on the console; the full text (a stack trace) goes to
+/// the log file only.
+/// </summary>
+internal sealed class ConsoleErrorSink(TextWriter? writer = null) : ILogSink
 {
+    private TextWriter Out => writer ?? Console.Error;
+
     public void Write(bool error, ReadOnlySpan<string> parts)
     {
         if (!error) return;
-        var e = Console.Error;
-        e.Write("ClawArena: ");
-        foreach (var p in parts) e.Write(p);
-        e.WriteLine();
+        var line = string.Concat(parts);
+        int end = line.IndexOf('\n');
+        Out.WriteLine("ClawArena: " + (end < 0 ? line : line[..end].TrimEnd('\r') + " (more in the log)"));
     }
 
-    public void Flush() => Console.Error.Flush();
+    public void Flush() => Out.Flush();
+    public bool TakesDebug => false;
 }

@@ -14,6 +14,8 @@ internal sealed class HostOptions
     public string? Screenshot { get; set; }
     public bool Mute { get; set; }
     public bool Fullscreen { get; set; }
+    /// <summary>The log file also takes the chatty lines the shipped game leaves out.</summary>
+    public bool Verbose { get; set; }
     /// <summary>Frame-rate cap; 0 draws as fast as the machine can.</summary>
     public int Fps { get; set; } = DefaultFps;
     /// <summary>The cap was given on the command line, so it overrides the saved setting for this run.</summary>

@@ -1,16 +1,19 @@
 using Brawlkit.Engine;
+using ClawArena.Data;
 using ClawArena.Desktop.Dev;
 using ClawArena.Dev;
 
 namespace ClawArena.Desktop;
 
 /// <summary>
-/// Starts the game in a window. Exit codes: 0 after a clean quit, 1 when the host failed while running,
-/// 2 for a bad command line, 3 when no display can be opened.
+/// Starts the game in a window. Exit codes: 0 after a clean quit, 1 when the game or the host failed while
+/// running (an error caught in the game, a failed scripted visit), 2 for a bad command line, 3 when no display
+/// can be opened, 4 when the game's tables are faulty, 5 when the data folder cannot be used, 6 when another
+/// copy of the game is running with the same data folder.
 /// </summary>
 internal static class Program
 {
-    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3;
+    public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitNoDisplay = 3, ExitContent = 4, ExitDataFolder = 5, ExitAlreadyRunning = 6;
 
     private static int Main(string[] args)
     {
@@ -41,6 +44,13 @@ internal static class Program
             return ExitUsage;
         }
 
+        // Everything that can be told before a window opens is told here.
+        var dataDir = Path.GetFullPath(options.DataDir ?? GamePaths.DefaultWritableFolder());
+        int refused = ExitOk;
+        using var folderLock = hostTools.BenchDraw ? null : TakeDataFolder(options, dataDir, out refused);
+        if (!hostTools.BenchDraw && folderLock == null) return refused;
+        if (!hostTools.BenchDraw && CheckContent(dev.Settings.Level, dataDir) is int contentExit) return contentExit;
+
         var problem = X11Display.Problem();
         if (problem != null)
         {
@@ -54,7 +64,7 @@ internal static class Program
             host.Open();
             if (hostTools.RunInstead(host) is int toolExit) return toolExit;
             var audio = host.OpenAudio();
-            var world = Boot(options, audio, dev, host.Display);
+            var world = Boot(options, dataDir, audio, dev, host.Display);
             return host.Run(world);
         }
         catch (HostException e)
@@ -69,12 +79,39 @@ internal static class Program
         }
     }
 
-    private static World Boot(HostOptions o, Brawlkit.Engine.Audio.IAudioBackend? audio, IGameExtension extension, WindowDisplay display)
+    private static DataFolderLock? TakeDataFolder(HostOptions options, string dataDir, out int exitCode)
+    {
+        var problem = StartChecks.PrepareDataFolder(dataDir, StartChecks.DataFolderSource(options));
+        exitCode = ExitDataFolder;
+        if (problem == null)
+        {
+            var taken = DataFolderLock.TryTake(dataDir, out problem);
+            if (taken != null) return taken;
+            exitCode = File.Exists(Path.Combine(dataDir, DataFolderLock.FileName)) ? ExitAlreadyRunning : ExitDataFolder;
+        }
+        Console.Error.WriteLine("ClawArena: " + problem);
+        return null;
+    }
+
+    private static int? CheckContent(int? level, string dataDir)
+    {
+        var report = ContentCheck.Run(GamePaths.ShippedFolder(), dataDir);
+        var faults = StartChecks.ContentFaults(report);
+        foreach (var line in faults) Console.Error.WriteLine("ClawArena: " + line);
+        if (faults.Count > 0) return ExitContent;
+        var levelProblem = StartChecks.LevelProblem(level, report.LevelCount);
+        if (levelProblem == null) return null;
+        Console.Error.WriteLine("ClawArena: " + levelProblem);
+        return ExitUsage;
+    }
+
+    private static World Boot(HostOptions o, string dataDir, Brawlkit.Engine.Audio.IAudioBackend? audio, IGameExtension extension, WindowDisplay display)
     {
         var boot = new BootOptions
         {
             Seed = o.Seed,
-            DataDir = o.DataDir != null ? Path.GetFullPath(o.DataDir) : null,
+            DataDir = dataDir,
+            VerboseLog = o.Verbose,
             StartScene = o.Scene,
             Audio = audio,
             Display = display,

@@ -23,7 +23,7 @@ public sealed class DevModule : IGameExtension
         [
             ExtensionOption.Choice("--mode", "MODE", "battle mode for development starts: level or endless", Modes,
                 v => Settings.Mode = v == "endless" ? BattleMode.Endless : BattleMode.Level),
-            ExtensionOption.Whole("--level", "N", "level for development starts (N >= 1)", 1, int.MaxValue, v => Settings.Level = v),
+            ExtensionOption.Whole("--level", "N", "level for development starts (1 to the ladder's last level, 60)", 1, int.MaxValue, v => Settings.Level = v),
             ExtensionOption.Choice("--ads", "BEHAVIOUR", "advert behaviour: normal, nofill, failshow or closeearly", AdBehaviours,
                 v => Settings.Ads = HouseAdModes.TryParse(v, out var m) ? m : HouseAdMode.Normal),
             ExtensionOption.Flag("--autopilot", "let the computer steer the player's cat", () => Settings.Autopilot = true),

@@ -65,6 +65,7 @@ public sealed class Tour : Component
             ended = true;
             Failure = "cannot make the screenshot folder " + Folder + ": " + e.Message;
             World.Log.Error(LogPrefix, "failed: ", Failure);
+            World.ReportRunFailure("the scripted visit failed: " + Failure);
             World.RequestQuit();
             return;
         }
@@ -238,6 +239,7 @@ public sealed class Tour : Component
         Failure = why;
         StopAllRoutines();
         World.Log.Error(LogPrefix, "failed: ", why);
+        World.ReportRunFailure("the scripted visit failed: " + why);
         shots.Add("failed.png");
         World.RequestScreenshot(Path.Combine(Folder, "failed.png"));
         StartRoutine(QuitAfterShot());

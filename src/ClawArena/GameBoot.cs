@@ -24,6 +24,8 @@ public sealed class BootOptions
     public List<ILogSink> LogSinks { get; } = new();
     /// <summary>Also write the developer log to a file in the writable folder.</summary>
     public bool LogToFile { get; set; } = true;
+    /// <summary>The log file also takes the chatty lines (the camera's every frame, the robots' every sighting).</summary>
+    public bool VerboseLog { get; set; }
     public bool RethrowExceptions { get; set; }
     /// <summary>The window's full screen and frame cap; a headless stand-in when null.</summary>
     public IDisplaySettings? Display { get; set; }
@@ -42,6 +44,8 @@ public interface ISceneBuilder
 public static class GameBoot
 {
     public const string SplashScene = "Splash";
+    /// <summary>The developer log in the writable folder; older ones are kept beside it as .1 and .2.</summary>
+    public const string LogFileName = "clawarena.log";
 
     /// <summary>The options of the current run.</summary>
     public static BootOptions Options { get; private set; } = new();
@@ -54,7 +58,7 @@ public static class GameBoot
         var sinks = new List<ILogSink>(options.LogSinks);
         if (options.LogToFile)
         {
-            try { sinks.Add(new FileLogSink(Path.Combine(dataDir, "clawarena.log"))); }
+            try { sinks.Add(new FileLogSink(Path.Combine(dataDir, LogFileName)) { TakesDebug = options.VerboseLog }); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }

@@ -30,6 +30,16 @@ public class CommandLineTests
         Assert.False(hostTools.BenchDraw);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true, "--verbose")]
+    public void The_chatty_log_lines_are_asked_for_with_verbose(bool verbose, params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(verbose, r.Options!.Verbose);
+    }
+
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {
@@ -71,6 +81,7 @@ public class CommandLineTests
     [InlineData("--ads must be one of normal, nofill, failshow, closeearly, not 'none'", "--ads", "none")]
     [InlineData("--screenshot needs a file name ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
     [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("--verbose takes no value", "--verbose=1")]
     [InlineData("--speed must be from 1 to 60, not 0", "--speed", "0")]
     [InlineData("--tour needs a value", "--tour")]
     [InlineData("--data-dir needs a value", "--data-dir=")]

@@ -110,7 +110,8 @@ public sealed class WindowRunTests : IDisposable
     [Fact]
     public void Without_a_display_the_host_says_so_and_exits_with_code_3()
     {
-        var (code, _, err) = HostProcess.Run(["--frames", "1", "--mute"], psi =>
+        // Its own data folder: the data folder is taken (and locked) before the display is looked for.
+        var (code, _, err) = HostProcess.Run(["--frames", "1", "--mute", "--data-dir", Path.Combine(temp, "data")], psi =>
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");

@@ -7,6 +7,8 @@ public interface ILogSink
 {
     void Write(bool error, ReadOnlySpan<string> parts);
     void Flush();
+    /// <summary>Whether the chatty lines of <see cref="Log.Debug"/> reach this sink too.</summary>
+    bool TakesDebug => true;
 }
 
 /// <summary>The developer log: console, a file in the writable folder, or a capture in tests.</summary>
@@ -27,6 +29,16 @@ public sealed class Log
     public void Write(params ReadOnlySpan<string> parts)
     {
         for (int i = 0; i < sinks.Count; i++) sinks[i].Write(false, parts);
+    }
+
+    /// <summary>
+    /// A chatty line (one a frame, one a trigger touch): it reaches only the sinks that take them, so the shipped
+    /// game's log file stays small unless asked to be verbose.
+    /// </summary>
+    public void Debug(params ReadOnlySpan<string> parts)
+    {
+        for (int i = 0; i < sinks.Count; i++)
+            if (sinks[i].TakesDebug) sinks[i].Write(false, parts);
     }
 
     public void Error(params ReadOnlySpan<string> parts)
@@ -65,31 +77,3 @@ public sealed class ConsoleLogSink : ILogSink
     public void Flush() => writer.Flush();
 }
 
-/// <summary>Appends to a UTF-8 file; written through a buffer that is flushed every few kilobytes and at quit.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter writer;
-
-    public FileLogSink(string path)
-    {
-        Path = path;
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false), 8192)
-        {
-            AutoFlush = false,
-        };
-    }
-
-    public string Path { get; }
-
-    public void Write(bool error, ReadOnlySpan<string> parts)
-    {
-        if (error) writer.Write("ERROR ");
-        foreach (var p in parts) writer.Write(p);
-        writer.Write('\n');
-    }
-
-    public void Flush() => writer.Flush();
-
-    public void Dispose() => writer.Dispose();
-}

@@ -48,7 +48,7 @@ public sealed class CamreaFlow : Component
             Node.LocalPosition = new Vector3(cam.X, t.Y, Depth);
             return;
         }
-        World.Log.Write("返回", Word(cam.X < rightBrod), Word(cam.X > leftBrod), Word(cam.Y < upBord), Word(cam.Y > downBrod));
+        World.Log.Debug("返回", Word(cam.X < rightBrod), Word(cam.X > leftBrod), Word(cam.Y < upBord), Word(cam.Y > downBrod));
     }
 
     private static string Word(bool b) => b ? "True" : "False";

@@ -29,7 +29,7 @@ public sealed class KnifeTrigger : Component, ITriggerHandler
         if (owner == null || owner.isMapManager || owner == director.mapAffiliation
             || bodyNode == owner.Node || victimNode == owner.Node)
         {
-            World.Log.Write("返回11111111111111");
+            World.Log.Debug("返回11111111111111");
             return;
         }
         var victim = victimNode?.GetComponent<UserKnifeManager>();

@@ -95,7 +95,7 @@ public sealed class CatSlider : Component
             panel.currentHeroIndex = k;
             panel.SlideToSwitchCat();
         }
-        World.Log.Write(IdList.Format(k));
+        World.Log.Debug(IdList.Format(k));
     }
 
     public void GoBack(int index)

@@ -33,7 +33,7 @@ public sealed class AISensor : Component, ITriggerHandler
         if (ATK)
         {
             _Manager.ATKPattern();
-            World.Log.Write("name", Node.Name);
+            World.Log.Debug("name", Node.Name);
             ai.MoveToTarget(null, false);
         }
         else if (World.Random.Range(0, 100) < 70)
@@ -56,7 +56,7 @@ public sealed class AISensor : Component, ITriggerHandler
             if (sign != null && sign.affiliation == KnifeManager.My.mapAffiliation)
             {
                 ai.MoveToTarget(otherNode, false);
-                World.Log.Write(ai.Node.Name, "目标", otherNode.Parent!.Name);
+                World.Log.Debug(ai.Node.Name, "目标", otherNode.Parent!.Name);
             }
         }
         if (tag == UserKnifeManager.SensorTag)
@@ -65,18 +65,18 @@ public sealed class AISensor : Component, ITriggerHandler
             if (theirs == null) return;
             if (theirs.knifeSigns.Count <= _Manager.knifeSigns.Count)
             {
-                World.Log.Write("打的过", otherNode.Name, "冲过去");
+                World.Log.Debug("打的过", otherNode.Name, "冲过去");
                 ai.MoveToTarget(otherNode, false);
             }
             else if (World.Random.Range(0, 100) > 49)
             {
                 ATK = false;
-                World.Log.Write("打不过", otherNode.Name, "防御");
+                World.Log.Debug("打不过", otherNode.Name, "防御");
             }
             else
             {
-                World.Log.Write(ai.Node.Name, "目标", otherNode.Parent?.Name ?? "");
-                World.Log.Write("打不过", otherNode.Name, "跑");
+                World.Log.Debug(ai.Node.Name, "目标", otherNode.Parent?.Name ?? "");
+                World.Log.Debug("打不过", otherNode.Name, "跑");
                 ai.MoveToTarget(otherNode, true);
             }
         }
@@ -88,7 +88,7 @@ public sealed class AISensor : Component, ITriggerHandler
         ATK = true;
         if (other.Tag == UserKnifeManager.SensorTag)
         {
-            World.Log.Write(other.Node.Name, "离开");
+            World.Log.Debug(other.Node.Name, "离开");
             ai.MoveToTarget(null, false);
         }
     }

@@ -58,6 +58,26 @@ public class CameraTests : BattlefieldTest
         Assert.DoesNotContain(Log.Lines, l => l.StartsWith("返回", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 3)]
+    public void The_log_file_takes_the_camera_line_of_every_frame_only_when_the_run_is_verbose(bool verbose, int expected)
+    {
+        OpenBattle(boot: o => (o.LogToFile, o.VerboseLog) = (true, verbose));
+        Step(1);
+        Camera.Node.LocalPosition = new Vector3(15, -15, -10);
+        PlacePlayer(20, 20);
+        Step(3);
+        World.Log.Flush();
+
+        using var file = new FileStream(Path.Combine(DataDir, GameBoot.LogFileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var lines = new StreamReader(file).ReadToEnd().Split('\n');
+        Assert.Equal(expected, lines.Count(l => l == "返回FalseTrueTrueFalse"));
+        // The plain lines are written either way.
+        Assert.Contains("初次登陆", lines);
+        Assert.Equal(3, Log.Lines.Count(l => l == "返回FalseTrueTrueFalse"));
+    }
+
     [Fact]
     public void The_band_is_copied_when_the_camera_starts()
     {

@@ -53,6 +53,17 @@ public class ShippedContentTests
     }
 
     [Fact]
+    public void The_shipped_folder_passes_the_start_up_check_of_references_and_ranges()
+    {
+        // The same check the game makes before its window opens: a fault here would stop every start.
+        var report = ContentCheck.Run(Folder);
+        Assert.True(report.Ok, string.Join("\n", report.Faults));
+        Assert.Equal(Levels.Count, report.LevelCount);
+        Assert.All(Robots, r => Assert.InRange(r.weaponCount, 0, ContentCheck.MaxKnivesPerFighter));
+        Assert.InRange(Claws.Max(c => c.weaponID), 1, ContentCheck.MaxKnivesPerFighter);
+    }
+
+    [Fact]
     public void A_new_player_starts_with_full_stamina_cat_1_and_claw_1_and_no_progress()
     {
         Assert.Equal(30, Player.stanimaCount);

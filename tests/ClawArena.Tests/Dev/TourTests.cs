@@ -84,6 +84,8 @@ public sealed class TourTests : DataTest
         RunToQuit(60f);
 
         Assert.Contains("the loading screen", tour.Failure);
+        // The host reads this to end the run with a failure exit.
+        Assert.Contains("the loading screen", World.RunFailure);
         Assert.Equal(Path.Combine(ShotDir, "failed.png"), taken[^1]);
         Assert.Contains(Log.Lines, l => l.StartsWith(Tour.LogPrefix + "failed: ", StringComparison.Ordinal));
         Assert.DoesNotContain(Log.Lines, l => l.StartsWith(Tour.LogPrefix + "done", StringComparison.Ordinal));
@@ -106,6 +108,7 @@ public sealed class TourTests : DataTest
 
         Assert.True(tour.LobbyOnly);
         Assert.Null(tour.Failure);
+        Assert.Null(World.RunFailure);
         Assert.Equal([Path.Combine(ShotDir, "lobby.png"), Path.Combine(ShotDir, "tasks.png")], taken);
         var seen = Seen("lobby: ");
         Assert.Equal(("77", "12", "4 / 60", 2), (seen.Fish, seen.Stamina, seen.Levels, seen.CatsUnlocked));
@@ -123,6 +126,7 @@ public sealed class TourTests : DataTest
         RunToQuit(1f);
 
         Assert.Contains("cannot make the screenshot folder", tour.Failure);
+        Assert.Contains("cannot make the screenshot folder", World.RunFailure);
         Assert.Empty(taken);
     }
 }

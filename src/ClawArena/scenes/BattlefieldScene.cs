@@ -184,7 +184,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         hud.LobbyButton.AddListener(() => BattleScenes.LoadLobby(World.Current));
         hud.Affirm.AddListener(hud.Settle.Confirm);
 
-        SizeForBattle(data, options.FromTables, roster, options.MapKnives, director, fightersList, hero?.talentSkill ?? 0);
+        SizeForBattle(data, options, roster, director, fightersList, hero?.talentSkill ?? 0);
         return field;
     }
 
@@ -195,9 +195,10 @@ public sealed class BattlefieldScene : ISceneBuilder
     /// Makes, before the fight, every knife the battle will hand out and a copy of each effect it shows, and sizes
     /// the engine's buffers for the battle's busiest moment, so that fighting allocates nothing.
     /// </summary>
-    private static void SizeForBattle(JsonRead data, bool fromTables, List<RobotData> roster, int mapKnives, KnifeManager director,
+    private static void SizeForBattle(JsonRead data, BattlefieldOptions options, List<RobotData> roster, KnifeManager director,
         List<UserKnifeManager> fighters, int playerSkill)
     {
+        bool fromTables = options.FromTables, spares = options.Spares;
         // Starting knives (made as each fighter is set up) and every batch come out of the knife template's spares;
         // a battle set up by hand says nothing of its knives and skills beforehand.
         int starting = fromTables ? data.currentPad : 0;
@@ -210,22 +211,22 @@ public sealed class BattlefieldScene : ISceneBuilder
             skills[r.skillID] = skills.GetValueOrDefault(r.skillID) + 1;
         }
         int batchKnives = MostBatches * KnifeManager.BatchSize;
-        director.KnifePrb.Prepare(starting + batchKnives);
-        int knives = mapKnives + starting + batchKnives;
+        if (spares) director.KnifePrb.Prepare(starting + batchKnives);
+        int knives = options.MapKnives + starting + batchKnives;
 
         // One aura per caster of each skill, two badges per fighter, and a burst for every fighter dying at once.
         var effects = SkilManager.My.EffectSkillPrb;
         foreach (var (id, casters) in skills)
-            if (id >= 1 && id <= effects.Count) effects[id - 1].Prepare(casters);
+            if (spares && id >= 1 && id <= effects.Count) effects[id - 1].Prepare(casters);
         foreach (var f in fighters)
         {
             var skill = f.skillManager;
             if (skill == null) continue;
-            skill.buffPrb.Prepare(2);
+            if (spares) skill.buffPrb.Prepare(2);
             skill.Node.ReserveChildren(2);
             skill.Content.ReserveChildren(fighters.Count);
         }
-        director.OnDieEffect.Prepare(fighters.Count);
+        if (spares) director.OnDieEffect.Prepare(fighters.Count);
 
         // A ring may gather every knife of the field.
         director.mapKnifeStart.ReserveChildren(knives);

@@ -16,7 +16,7 @@ public sealed class CombatSandboxScene : ISceneBuilder
     {
         var data = JsonRead.My;
         data.currentLevel ??= new LevelInfo { levelID = 1 };
-        var field = BattlefieldScene.Open(new BattlefieldOptions { Robots = 8, MapKnives = 150, EquipRobots = false, FromTables = false });
+        var field = BattlefieldScene.Open(BattlefieldOptions.ByHand(8) with { MapKnives = 150, Spares = true });
         for (int i = 0; i < field.Director.allUserKnifeManagers.Count; i++)
             field.Setup(field.Director.allUserKnifeManagers[i], 4 + 2 * i);
         var skill = field.Player.skillManager!;

@@ -30,7 +30,7 @@ public abstract class BattleTest : DataTest
         // The cat and claw in use, as a player record always has them (the result panel shows the cat).
         data.currentCat = 1;
         data.currentPad = 1;
-        Rig = BattlefieldScene.Open(new BattlefieldOptions { Robots = robots, MapKnives = mapKnives, EquipRobots = false, FromTables = false });
+        Rig = BattlefieldScene.Open(BattlefieldOptions.ByHand(robots) with { MapKnives = mapKnives });
         Rig.SetupAll(knives);
         return Rig;
     }

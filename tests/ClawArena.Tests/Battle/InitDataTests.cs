@@ -16,7 +16,7 @@ public sealed class InitDataTests : BattleTest
         data.currentPad = claw;
         data.currentLevel = data.GetLevelInfo(1)!;
         data.RobotData = new List<RobotData>(roster);
-        var rig = BattlefieldScene.Open(new BattlefieldOptions { Robots = roster.Length, MapKnives = 0, EquipRobots = false });
+        var rig = BattlefieldScene.Open(BattlefieldOptions.ByHand(roster.Length) with { FromTables = true });
         Runner.Steps(1);
         return rig;
     }

@@ -20,7 +20,7 @@ public class RobotKitTests : RobotTest
         JsonRead.My.playerAttribute = new PlayerAttribute();
         JsonRead.My.currentCat = 1;
         JsonRead.My.currentPad = 1;
-        return BattlefieldScene.Open(new BattlefieldOptions { Robots = 8, MapKnives = 40, FromTables = false });
+        return BattlefieldScene.Open(BattlefieldOptions.ByHand(8) with { MapKnives = 40, EquipRobots = true });
     }
 
     [Fact]

@@ -40,12 +40,8 @@ public abstract class RobotTest : DataTest
         // The cat and claw in use, as a player record always has them (the result panel shows the cat).
         data.currentCat = 1;
         data.currentPad = 1;
-        Rig = BattlefieldScene.Open(new BattlefieldOptions
+        Rig = BattlefieldScene.Open(BattlefieldOptions.ByHand(knives.Length - 1) with
         {
-            Robots = knives.Length - 1,
-            MapKnives = 0,
-            EquipRobots = false,
-            FromTables = false,
             Arena = ArenaBounds.Standard with { PlayerLeft = -Edge, PlayerDown = -Edge, PlayerRight = Edge, PlayerUp = Edge },
         });
         for (int i = 0; i < knives.Length; i++) Rig.Setup(Director.allUserKnifeManagers[i], knives[i], aiSpeed: speed);

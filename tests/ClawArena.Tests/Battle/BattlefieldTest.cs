@@ -16,9 +16,11 @@ public abstract class BattlefieldTest : DataTest
 
     /// <param name="robots">How many opponents to keep from the level's roster (all of them when null).</param>
     /// <param name="tweak">Changes to the named roster before the scene opens.</param>
-    protected KnifeManager OpenBattle(int level = 1, bool endless = false, int? robots = null, Action<List<RobotData>>? tweak = null)
+    /// <param name="configure">Changes to the run's options (its seed, an autopilot).</param>
+    protected KnifeManager OpenBattle(int level = 1, bool endless = false, int? robots = null, Action<List<RobotData>>? tweak = null,
+        Action<BootOptions>? configure = null)
     {
-        Data = BootAndLoad();
+        Data = BootAndLoad(configure);
         Data.isInfinite = endless;
         if (endless)
         {

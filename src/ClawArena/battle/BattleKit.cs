@@ -9,7 +9,8 @@ namespace ClawArena.Battle;
 
 /// <summary>
 /// Builders of the battle's node trees: the knife piece, the map owner and a combatant with its knife
-/// holder, body, triggers, sensor, skill node and buff bar. The battle scene and the test battles both use them.
+/// holder, body, triggers, sensor, skill node and buff bar. The battle scene builds with them; the director makes
+/// knives from the knife template all through a battle, which is why their values live here and not in the scene.
 /// </summary>
 public static class BattleKit
 {
@@ -116,7 +117,7 @@ public static class BattleKit
 
     /// <summary>
     /// As above; <paramref name="equipRobot"/> false leaves a robot without its behaviour components, a
-    /// fighter that only does what it is told (test battles, benchmarks).
+    /// fighter that only does what it is told (battles set up by hand: tests, benchmarks).
     /// </summary>
     public static UserKnifeManager CreateCombatant(string nodeName, Node plane, Vector3 position, bool isRobot, bool equipRobot)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brawlkit.Engine;
 using Brawlkit.Engine.Rendering;
-using Brawlkit.Engine.UI;
 using ClawArena.Arena;
 using ClawArena.Art;
 using ClawArena.Battle;
@@ -29,8 +28,6 @@ public sealed class Battlefield
     public PlayerMoveController Control { get; internal set; } = null!;
     public Camera Camera { get; internal set; } = null!;
     internal BattlefieldHud Hud { get; set; } = null!;
-    /// <summary>The HUD's joystick, bound to the player's control.</summary>
-    public Joystick Stick => Hud.Joystick;
 
     /// <summary>
     /// Sets a fighter up with plain values, as the data set-up would: starting knives, ring sizes, spin rates,

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Brawlkit.Engine;
 using ClawArena.Battle;
 using ClawArena.Data;
+using ClawArena.Scenes;
 
 namespace ClawArena.Bench;
 
@@ -68,7 +69,9 @@ internal static class BattleCombatBench
         var world = World.Create(new WorldOptions { Seed = 11 });
         GameReset.ResetStatics();
         JsonRead.My.currentLevel = new LevelInfo { levelID = 1 };
-        var rig = BattleRig.Build(new BattleRigOptions { Robots = 8, MapKnives = mapKnives, ClockSeconds = FightSeconds });
+        JsonRead.My.currentCat = JsonRead.My.currentPad = 1;
+        // Spares made before the fight, as the game's battle makes them: the figures include what fighting allocates.
+        var rig = BattlefieldScene.Open(BattlefieldOptions.ByHand(8) with { MapKnives = mapKnives, ClockSeconds = FightSeconds, Spares = true });
         rig.SetupAll(ringKnives);
         rig.RunToFight();
 

@@ -3,6 +3,7 @@ using Brawlkit.Engine;
 using Brawlkit.Engine.Rendering;
 using ClawArena.Art;
 using ClawArena.Battle;
+using ClawArena.Scenes;
 using SkiaSharp;
 
 namespace ClawArena.Bench;
@@ -25,13 +26,14 @@ internal static class BattleShot
         GameReset.ResetStatics();
         var data = ClawArena.Data.JsonRead.My;
         data.currentLevel = new ClawArena.Data.LevelInfo { levelID = 3 };
-        var rig = BattleRig.Build(new BattleRigOptions { Robots = 8, MapKnives = 120 });
+        data.currentCat = data.currentPad = 1;
+        var rig = BattlefieldScene.Open(BattlefieldOptions.ByHand(8) with { MapKnives = 120 });
         for (int i = 0; i < rig.Director.allUserKnifeManagers.Count; i++)
             rig.Setup(rig.Director.allUserKnifeManagers[i], 6 + 3 * i);
         rig.RunToFight();
         // Bring two robots close to the player so one frame shows a fight.
-        BattleRig.Place(rig.Robots[0], new Vector3(3.6f, -9.5f, 0f));
-        BattleRig.Place(rig.Robots[7], new Vector3(-4.5f, -3.5f, 0f));
+        Battlefield.Place(rig.Robots[0], new Vector3(3.6f, -9.5f, 0f));
+        Battlefield.Place(rig.Robots[7], new Vector3(-4.5f, -3.5f, 0f));
         if (look.Contains("attack")) rig.Player.ATKPattern();
         if (look.Contains("shield")) rig.Player.skillManager!.SetDun(rig.Player, 3);
         if (look.Contains("stun")) rig.Robots[7].isdizziness = true;

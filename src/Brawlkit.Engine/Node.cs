@@ -32,9 +32,8 @@ public sealed class Node
     private long checkedEpoch = -1;
     private int worldVersion;
     private int parentVersionSeen;
-    // The trigger slot that works its circle out from an ancestor above this node, trusting this node's local
-    // transform, parent and tag to stay as they were; told when any of them changes. -1 when no slot relies on it.
-    internal int triggerWatch = -1;
+    private INodeWatcher? watcher;
+    private int watchToken;
 
     private bool activeSelf = true;
     internal bool activeInHierarchy;
@@ -60,7 +59,7 @@ public sealed class Node
         set
         {
             tag = value;
-            if (triggerWatch >= 0) World.Triggers.Unanchor(triggerWatch, this);
+            watcher?.NodeChanged(this, watchToken);
         }
     }
 
@@ -68,6 +67,29 @@ public sealed class Node
 
     /// <summary>Free slot for whatever a host or system wants to hang on the node (never read by the engine).</summary>
     public object? UserData { get; set; }
+
+    // ---------------------------------------------------------------- watching
+
+    /// <summary>Whether a watcher is told of this node's changes.</summary>
+    public bool IsWatched => watcher != null;
+
+    /// <summary>
+    /// Tells <paramref name="by"/> of every change of this node's local transform, parent or tag until it unwatches;
+    /// false, and nothing changes, when another watcher already has the node.
+    /// </summary>
+    public bool Watch(INodeWatcher by, int token)
+    {
+        if (watcher != null && !ReferenceEquals(watcher, by)) return false;
+        watcher = by;
+        watchToken = token;
+        return true;
+    }
+
+    /// <summary>Stops telling <paramref name="by"/>; a no-op for anyone but the node's watcher.</summary>
+    public void Unwatch(INodeWatcher by)
+    {
+        if (ReferenceEquals(watcher, by)) watcher = null;
+    }
 
     // ---------------------------------------------------------------- hierarchy
 
@@ -450,7 +472,7 @@ public sealed class Node
     {
         selfChanged = true;
         World.transformEpoch++;
-        if (triggerWatch >= 0) World.Triggers.Unanchor(triggerWatch, this);
+        watcher?.NodeChanged(this, watchToken);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Brawlkit.Engine.Ads;
 using Brawlkit.Engine.Audio;
 using Brawlkit.Engine.Input;
@@ -200,10 +201,16 @@ public sealed class World
         return now;
     }
 
+    /// <summary>Rounds of starts in one step: components a Start creates start in the same step, up to this deep.</summary>
+    public const int StartRounds = 16;
+    /// <summary>Rounds of removals in one step: removals an OnDestroy asks for take effect in the same step, up to this deep.</summary>
+    public const int DestroyRounds = 64;
+    private bool startLimitTold, destroyLimitTold;
+
     private void RunStarts()
     {
         // Components created by a Start get their own Start in this same phase.
-        for (int guard = 0; guard < 16 && startQueue.Count > 0; guard++)
+        for (int guard = 0; guard < StartRounds && startQueue.Count > 0; guard++)
         {
             startBatch.Clear();
             startBatch.AddRange(startQueue);
@@ -219,6 +226,13 @@ public sealed class World
             }
         }
         startBatch.Clear();
+        if (startQueue.Count > 0 && !startLimitTold)
+        {
+            // The rest start in the next step; said once, as a chain this deep is a fault worth seeing.
+            startLimitTold = true;
+            Log.Error("starts still queued after ", StartRounds.ToString(CultureInfo.InvariantCulture),
+                " rounds in one step; the rest start in the next step");
+        }
     }
 
     private void EndOfStep()
@@ -248,7 +262,7 @@ public sealed class World
     private void ProcessDestroyRequests()
     {
         // A destroy may request more destroys (OnDestroy handlers); loop until quiet.
-        for (int guard = 0; guard < 64 && (destroyRequests.Count > 0 || componentDestroyRequests.Count > 0); guard++)
+        for (int guard = 0; guard < DestroyRounds && (destroyRequests.Count > 0 || componentDestroyRequests.Count > 0); guard++)
         {
             for (int i = 0; i < destroyRequests.Count; i++)
             {
@@ -264,6 +278,12 @@ public sealed class World
                 c.Node.DetachComponent(c);
             }
             componentDestroyRequests.Clear();
+        }
+        if ((destroyRequests.Count > 0 || componentDestroyRequests.Count > 0) && !destroyLimitTold)
+        {
+            destroyLimitTold = true;
+            Log.Error("removals still asked for after ", DestroyRounds.ToString(CultureInfo.InvariantCulture),
+                " rounds in one step; the rest take effect later");
         }
     }
 

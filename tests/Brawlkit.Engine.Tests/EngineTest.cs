@@ -37,17 +37,3 @@ public abstract class EngineTest : IDisposable
         GC.SuppressFinalize(this);
     }
 }
-
-public static class Approx
-{
-    public const float Tolerance = 1e-4f;
-
-    public static void Equal(float expected, float actual, float tolerance = Tolerance)
-        => Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
-
-    public static void Equal(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual, float tolerance = Tolerance)
-        => Assert.True(System.Numerics.Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-
-    public static void Equal(System.Numerics.Vector2 expected, System.Numerics.Vector2 actual, float tolerance = Tolerance)
-        => Assert.True(System.Numerics.Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-}

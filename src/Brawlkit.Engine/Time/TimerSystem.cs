@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Brawlkit.Engine;
 
 /// <summary>
@@ -86,11 +88,16 @@ public sealed class TimerSystem
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     };
 
+    /// <summary>Rounds of firing in one step: a repeating timer with a period shorter than the step fires up to this often.</summary>
+    public const int Rounds = 8;
+    private bool limitTold;
+
     internal void Step()
     {
         double now = world.Time.TimeAsDouble + EngineTime.Epsilon;
         // A repeating timer with a period shorter than the step may fall due several times.
-        for (int round = 0; round < 8; round++)
+        int round = 0;
+        for (; round < Rounds; round++)
         {
             dueNow.Clear();
             for (int i = 0; i < entries.Count; i++)
@@ -112,7 +119,21 @@ public sealed class TimerSystem
             }
         }
         dueNow.Clear();
+        if (round == Rounds && !limitTold && AnyDue(now))
+        {
+            // What is still due fires in later steps, late; said once, as it means a period shorter than the step allows.
+            limitTold = true;
+            world.Log.Error("timers still due after ", Rounds.ToString(CultureInfo.InvariantCulture),
+                " rounds in one step; they fire late, in later steps");
+        }
         if (anyCancelled) Compact();
+    }
+
+    private bool AnyDue(double now)
+    {
+        for (int i = 0; i < entries.Count; i++)
+            if (!entries[i].Cancelled && entries[i].Due <= now) return true;
+        return false;
     }
 
     internal void Compact()

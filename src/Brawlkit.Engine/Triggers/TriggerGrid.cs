@@ -4,8 +4,9 @@ using System.Runtime.CompilerServices;
 namespace Brawlkit.Engine.Triggers;
 
 /// <summary>
-/// The broad phase. Every present area whose tag has a bit lives in the spatial hash of its tag: cells about
-/// three of that tag's typical diameters wide, each area in the one cell of its centre. The hash is kept from
+/// The broad phase. Every present area whose tag has a bit lives in the spatial hash of its tag: cells
+/// <see cref="CellPerDiameter"/> of that tag's typical diameters wide (a width within a factor of two of that is
+/// kept, so a check rarely relinks), each area in the one cell of its centre. The hash is kept from
 /// pass to pass, so an area that did not move costs nothing and one that moved within its cell only a compare.
 /// A listener looks only into the hashes of the tags it listens to, over the cells its circle can reach, so the
 /// pairs nobody listens to (the blades of one ring touching each other) are never looked at, and a few

@@ -71,10 +71,14 @@ public sealed class TriggerSystem
     private TriggerArea? deliverSelf, deliverOther;
     private bool deliverEnter;
 
+    // What the nodes an anchored slot relies on tell of their changes; the token is the slot.
+    private readonly AnchorWatcher anchors;
+
     internal TriggerSystem(World world)
     {
         this.world = world;
         deliver = Deliver;
+        anchors = new AnchorWatcher(this);
     }
 
     public TriggerTags Tags { get; } = new();
@@ -186,7 +190,7 @@ public sealed class TriggerSystem
     /// Told by a node the slot relies on that its local transform, parent or tag changed: the circle is worked out
     /// from the node itself at the next pass.
     /// </summary>
-    internal void Unanchor(int s, Node by)
+    private void Unanchor(int s, Node by)
     {
         if (ReferenceEquals(by, slots[s].Mid)) slots[s].ShallowUntil = passes + ShallowPasses;
         Unanchor(s);
@@ -198,8 +202,8 @@ public sealed class TriggerSystem
         d.Changed = true;
         if (!d.Anchored) return;
         d.Anchored = false;
-        d.Node.triggerWatch = -1;
-        if (d.Mid != null) d.Mid.triggerWatch = -1;
+        d.Node.Unwatch(anchors);
+        d.Mid?.Unwatch(anchors);
         d.Mid = d.Anchor = null;
     }
 
@@ -214,16 +218,16 @@ public sealed class TriggerSystem
     {
         var node = slot.Node;
         var mid = node.Parent;
-        if (mid == null || node.triggerWatch != -1) return;
+        if (mid == null || node.IsWatched) return;
         var anchor = mid.Parent;
-        if (anchor != null && mid.triggerWatch == -1 && passes >= slot.ShallowUntil)
+        if (anchor != null && !mid.IsWatched && passes >= slot.ShallowUntil)
         {
-            mid.triggerWatch = s;
+            mid.Watch(anchors, s);
             slot.Mid = mid;
             slot.MidLocal = mid.LocalMatrix;
         }
         else anchor = mid;
-        node.triggerWatch = s;
+        node.Watch(anchors, s);
         slot.Anchored = true;
         slot.Anchor = anchor;
         slot.NodeLocal = node.LocalMatrix;
@@ -423,5 +427,10 @@ public sealed class TriggerSystem
     {
         if (deliverEnter) deliverTo!.OnAreaEnter(deliverSelf!, deliverOther!);
         else deliverTo!.OnAreaExit(deliverSelf!, deliverOther!);
+    }
+
+    private sealed class AnchorWatcher(TriggerSystem system) : INodeWatcher
+    {
+        public void NodeChanged(Node node, int slot) => system.Unanchor(slot, node);
     }
 }

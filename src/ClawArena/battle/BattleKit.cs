@@ -9,7 +9,8 @@ namespace ClawArena.Battle;
 
 /// <summary>
 /// Builders of the battle's node trees: the knife piece, the map owner and a combatant with its knife
-/// holder, body, triggers, sensor, skill node and buff bar. The battle scene and the test battles both use them.
+/// holder, body, triggers, sensor, skill node and buff bar. The battle scene builds with them; the director makes
+/// knives from the knife template all through a battle, which is why their values live here and not in the scene.
 /// </summary>
 public static class BattleKit
 {
@@ -40,10 +41,6 @@ public static class BattleKit
     // Draw orders: the ring's reach and the player's mark on the floor, skill auras under the knives, knives
     // under the cat, marks and badges above it.
     public const int ReachOrder = 2, OwnMarkOrder = 3, KnifeOrder = 10, SparkOrder = 12, BodyOrder = 20, ShieldOrder = 22, StunOrder = 24;
-
-    /// <summary>Where robots stand at the start: a ring around the centre, turned so nobody starts in a rival's ring.</summary>
-    public const float RobotRingRadius = 12f;
-    public static readonly Vector3 PlayerStart = new(0f, -6f, 0f);
 
     /// <summary>The knife piece: root (<see cref="KnifeSign"/>) -> blade (picture, "Knife" area, <see cref="KnifeTrigger"/>) -> clash spark.</summary>
     public static NodeTemplate KnifeTemplate() => new("Knife", BuildKnife);
@@ -120,7 +117,7 @@ public static class BattleKit
 
     /// <summary>
     /// As above; <paramref name="equipRobot"/> false leaves a robot without its behaviour components, a
-    /// fighter that only does what it is told (test battles, benchmarks).
+    /// fighter that only does what it is told (battles set up by hand: tests, benchmarks).
     /// </summary>
     public static UserKnifeManager CreateCombatant(string nodeName, Node plane, Vector3 position, bool isRobot, bool equipRobot)
     {
@@ -207,14 +204,6 @@ public static class BattleKit
         }
 
         return fighter;
-    }
-
-    /// <summary>The start of robot <paramref name="index"/> of <paramref name="count"/>: evenly round the ring, half a step off the player's side.</summary>
-    public static Vector3 RobotStart(int index, int count)
-    {
-        float step = MathF.Tau / Math.Max(1, count);
-        float angle = -MathF.PI / 2 + step * (index + 0.5f);
-        return new Vector3(MathF.Cos(angle) * RobotRingRadius, MathF.Sin(angle) * RobotRingRadius, 0f);
     }
 
     private static Node Child(Node parent, string name, Vector3 position, float scale = 1f)

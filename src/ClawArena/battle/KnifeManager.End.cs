@@ -55,7 +55,7 @@ public sealed partial class KnifeManager
         var p = player;
         AudioClip? clip;
         setExp ??= SetExp;
-        // A battle set up without a result panel (a headless rig) still settles; it just shows no panel.
+        // A battle set up without a result panel (a battle built by hand for a test) still settles; it just shows no panel.
         var panel = SettlePanel.HasInstance ? SettlePanel.My : null;
         if (data.isInfinite)
         {

@@ -23,7 +23,7 @@ internal sealed class BattlefieldHud
     public const float MinimapFrameSize = 184;
     /// <summary>Minimap pixels per marker unit: the walls' +-19 units, doubled by the director, fit inside the frame.</summary>
     public const float MinimapMarkerScale = 2.05f;
-    public const float MinimapWall = 2f * 19f;
+    public const float MinimapWall = 2f * BattlefieldScene.Wall;
     public static readonly Vector2 RankTopAt = new(440, 266);
     public const float RankStep = 34f;
     public const float RankRowWidth = 204f;
@@ -63,7 +63,7 @@ internal sealed class BattlefieldHud
     public Button ResumeButton = null!, LobbyButton = null!;
 
     /// <param name="fighters">How many rank rows and markers to make; entry 0 is the player.</param>
-    public static BattlefieldHud Build(int fighters, Picture playerCat, string playerName)
+    public static BattlefieldHud Build(int fighters, Picture? playerCat, string playerName)
     {
         var hud = new BattlefieldHud();
         var root = new Node("Canvas");
@@ -120,7 +120,7 @@ internal sealed class BattlefieldHud
         return line;
     }
 
-    private void BuildPlayerCard(Node root, Picture cat, string name)
+    private void BuildPlayerCard(Node root, Picture? cat, string name)
     {
         var card = UiKit.Node(root, "PlayerCard", new Vector2(MinimapAt.X, MinimapAt.Y - MinimapFrameSize / 2 - 40));
         UiKit.Decor(card, "Plate", Vector2.Zero, new Vector2(MinimapFrameSize, 60), GameArt.PanelDark, Color.White.WithAlpha(0.85f));

@@ -57,7 +57,7 @@ public sealed class BattlefieldScene : ISceneBuilder
             World.Current.Log.Error("the battle cannot open: the game data is not loaded");
             return;
         }
-        BuildBattle(data);
+        BuildBattle(data, BattlefieldOptions.Game);
     }
 
     // The grid cells in the order robots take them: the sides first, then the corners, so that the last two
@@ -66,19 +66,36 @@ public sealed class BattlefieldScene : ISceneBuilder
 
     /// <summary>
     /// Where robot <paramref name="index"/> of <paramref name="count"/> starts: a cell of the grid round the player,
-    /// <see cref="RobotSpread"/> apart; a line-up larger than the grid goes on the kit's ring instead.
+    /// <see cref="RobotSpread"/> apart; a line-up larger than the grid goes on a ring of that radius instead.
     /// </summary>
     public static Vector3 RobotStart(int index, int count)
     {
-        if (count > GridCells.Length) return BattleKit.RobotStart(index, count) * (RobotSpread / BattleKit.RobotRingRadius);
+        if (count > GridCells.Length)
+        {
+            // Evenly round a ring, half a step off the player's side, so nobody starts in a rival's ring.
+            float step = MathF.Tau / count;
+            float angle = -MathF.PI / 2 + step * (index + 0.5f);
+            return new Vector3(MathF.Cos(angle) * RobotSpread, MathF.Sin(angle) * RobotSpread, 0f);
+        }
         var (x, y) = GridCells[index];
         return new Vector3(x * RobotSpread, y * RobotSpread, 0f);
     }
 
-    private static void BuildBattle(JsonRead data)
+    /// <summary>
+    /// Builds a battle between two steps, the way a scene load builds a scene (everything wakes at the end), with
+    /// data already loaded or, with <see cref="BattlefieldOptions.FromTables"/> off, none at all.
+    /// </summary>
+    public static Battlefield Open(BattlefieldOptions options)
     {
-        var roster = data.RobotData;
-        int fighters = 1 + roster.Count;
+        using (World.Current.DeferAwake()) return BuildBattle(JsonRead.My, options);
+    }
+
+    private static Battlefield BuildBattle(JsonRead data, BattlefieldOptions options)
+    {
+        var roster = options.FromTables ? data.RobotData : [];
+        int robots = options.Robots ?? roster.Count;
+        int fighters = 1 + robots;
+        var field = new Battlefield();
 
         var cameraNode = new Node("Main Camera");
         cameraNode.LocalPosition = new Vector3(PlayerStart.X, PlayerStart.Y, CamreaFlow.Depth);
@@ -86,53 +103,60 @@ public sealed class BattlefieldScene : ISceneBuilder
         camera.OrthographicSize = DefenceZoom;
         camera.Background = Palette.Of(Palette.Night);
         var follow = cameraNode.AddComponent<CamreaFlow>();
+        field.Camera = camera;
 
-        var bounds = new Node(nameof(StaticCommon)).AddComponent<StaticCommon>();
-        bounds.mapUpBrod = MapBand;
-        bounds.mapDownBrod = -MapBand;
-        bounds.mapLeftiBrod = -MapBand;
-        bounds.mapRightBrod = MapBand;
-        bounds.playerLeftiBrod = PlayerLeft;
-        bounds.playerRightBrod = PlayerRight;
-        bounds.playerDownBrod = PlayerDown;
-        bounds.playerUpBrod = PlayerUp;
+        options.Arena.Apply(new Node(nameof(StaticCommon)).AddComponent<StaticCommon>());
 
         var pictures = SpriteResMgr.Place();
-        var walls = BuildArena();
+        // A battle set up by hand may have no tables behind it; the result panel still shows the player's cat.
+        if (!options.FromTables && pictures.cats.Count < Battlefield.PlainIds) pictures.FillFromArt(Battlefield.PlainIds, Battlefield.PlainIds);
+        var walls = BuildArena(options.Arena.Wall);
 
         var plane = new Node("Battlefield");
         var mapKnifeStart = new Node("mapKnifeStart");
         mapKnifeStart.SetParent(plane, false);
         var mapOwner = BattleKit.CreateMapOwner(plane);
         var knife = BattleKit.KnifeTemplate();
-        for (int i = 0; i < MapKnives; i++) knife.Instantiate(mapKnifeStart);
+        for (int i = 0; i < options.MapKnives; i++) knife.Instantiate(mapKnifeStart);
+        field.Plane = plane;
+        field.Map = mapOwner;
 
         var player = BattleKit.CreateCombatant("Player", plane, PlayerStart, false);
         var fightersList = new List<UserKnifeManager>(fighters) { player };
-        for (int i = 0; i < roster.Count; i++)
-            fightersList.Add(BattleKit.CreateCombatant("Robot" + (i + 1), plane, RobotStart(i, roster.Count), true));
+        for (int i = 0; i < robots; i++)
+        {
+            var robot = BattleKit.CreateCombatant("Robot" + (i + 1), plane, RobotStart(i, robots), true, options.EquipRobots);
+            fightersList.Add(robot);
+            field.Robots.Add(robot);
+        }
         follow.target = player.Node;
+        field.Player = player;
 
         // Set-up must start before the director, whose start-up reads what the set-up gives each fighter.
         var setUp = new Node(nameof(InitDataManager));
-        setUp.AddComponent<InitDataManager>();
+        if (options.FromTables) setUp.AddComponent<InitDataManager>();
         setUp.AddComponent<StartAIManager>();
         setUp.AddComponent<DataManager>();
 
         SkillKit.Place();
 
         var hero = HeroManager.My.GetCurrentHeroInfo(data.currentCat);
-        var hud = BattlefieldHud.Build(fighters, pictures.GetCatSprite(data.currentCat), hero?.heroName ?? "");
+        // Without the tables the HUD shows the cat that plain set-up gives the player; a cat the tables do not
+        // know leaves the portrait empty rather than failing the whole scene.
+        var cat = !options.FromTables ? GameArt.Cat(1) : hero != null ? pictures.GetCatSprite(data.currentCat) : null;
+        var hud = BattlefieldHud.Build(fighters, cat, hero?.heroName ?? "");
         BuildNameTags(camera, fightersList, roster);
+        field.Hud = hud;
 
         var directorNode = new Node(nameof(KnifeManager));
         var director = directorNode.AddComponent<KnifeManager>();
         var sting = directorNode.AddComponent<AudioSource>();
         Wire(director, hud, mapOwner, player, mapKnifeStart, fightersList, knife, sting);
         BuildSounds(camera, player);
+        field.Director = director;
 
         var clock = new Node(nameof(MapTimeManager)).AddComponent<MapTimeManager>();
-        clock.MaxTime = BattleSeconds;
+        clock.MaxTime = options.ClockSeconds;
         clock.Time = hud.Clock;
         var cue = clock.Node.AddComponent<MapShrinkCue>();
         cue.atSeconds = ShrinkAtSeconds;
@@ -149,6 +173,7 @@ public sealed class BattlefieldScene : ISceneBuilder
 
         var control = new Node(nameof(PlayerMoveController)).AddComponent<PlayerMoveController>();
         control.player = player.Node;
+        field.Control = control;
 
         var pause = hud.Root.AddComponent<BattlePause>();
         pause.overlay = hud.PauseOverlay;
@@ -160,7 +185,8 @@ public sealed class BattlefieldScene : ISceneBuilder
         hud.SettingsButton.AddListener(settings.Open);
         hud.Affirm.AddListener(hud.Settle.Confirm);
 
-        SizeForBattle(data, director, fightersList, hero?.talentSkill ?? 0);
+        SizeForBattle(data, options, roster, director, fightersList, hero?.talentSkill ?? 0);
+        return field;
     }
 
     /// <summary>The most knife batches one battle can drop: one as the clock starts them, then one a period until it stops them.</summary>
@@ -170,35 +196,38 @@ public sealed class BattlefieldScene : ISceneBuilder
     /// Makes, before the fight, every knife the battle will hand out and a copy of each effect it shows, and sizes
     /// the engine's buffers for the battle's busiest moment, so that fighting allocates nothing.
     /// </summary>
-    private static void SizeForBattle(JsonRead data, KnifeManager director, List<UserKnifeManager> fighters, int playerSkill)
+    private static void SizeForBattle(JsonRead data, BattlefieldOptions options, List<RobotData> roster, KnifeManager director,
+        List<UserKnifeManager> fighters, int playerSkill)
     {
-        // Starting knives (made as each fighter is set up) and every batch come out of the knife template's spares.
-        int starting = data.currentPad;
+        bool fromTables = options.FromTables, spares = options.Spares;
+        // Starting knives (made as each fighter is set up) and every batch come out of the knife template's spares;
+        // a battle set up by hand says nothing of its knives and skills beforehand.
+        int starting = fromTables ? data.currentPad : 0;
         var skills = new Dictionary<int, int>();
-        var playerSkillInfo = SkillManager.My.GetSkillInfo(playerSkill);
+        var playerSkillInfo = fromTables ? SkillManager.My.GetSkillInfo(playerSkill) : null;
         if (playerSkillInfo != null) skills[playerSkillInfo.skillID] = 1;
-        foreach (var r in data.RobotData)
+        foreach (var r in roster)
         {
             starting += Math.Max(0, r.weaponCount);
             skills[r.skillID] = skills.GetValueOrDefault(r.skillID) + 1;
         }
         int batchKnives = MostBatches * KnifeManager.BatchSize;
-        director.KnifePrb.Prepare(starting + batchKnives);
-        int knives = MapKnives + starting + batchKnives;
+        if (spares) director.KnifePrb.Prepare(starting + batchKnives);
+        int knives = options.MapKnives + starting + batchKnives;
 
         // One aura per caster of each skill, two badges per fighter, and a burst for every fighter dying at once.
         var effects = SkilManager.My.EffectSkillPrb;
         foreach (var (id, casters) in skills)
-            if (id >= 1 && id <= effects.Count) effects[id - 1].Prepare(casters);
+            if (spares && id >= 1 && id <= effects.Count) effects[id - 1].Prepare(casters);
         foreach (var f in fighters)
         {
             var skill = f.skillManager;
             if (skill == null) continue;
-            skill.buffPrb.Prepare(2);
+            if (spares) skill.buffPrb.Prepare(2);
             skill.Node.ReserveChildren(2);
             skill.Content.ReserveChildren(fighters.Count);
         }
-        director.OnDieEffect.Prepare(fighters.Count);
+        if (spares) director.OnDieEffect.Prepare(fighters.Count);
 
         // A ring may gather every knife of the field.
         director.mapKnifeStart.ReserveChildren(knives);
@@ -311,12 +340,12 @@ public sealed class BattlefieldScene : ISceneBuilder
     }
 
     /// <summary>The floor, then the four walls, each with the strip the shrink flashes and the dark beyond it.</summary>
-    private static Node BuildArena()
+    private static Node BuildArena(float wall)
     {
         var arena = new Node("Arena");
         var floor = GameArt.ArenaFloor;
         float tile = floor.WorldSize.X * FloorTileScale;
-        int perSide = (int)MathF.Ceiling(2 * (Wall + 1) / tile);
+        int perSide = (int)MathF.Ceiling(2 * (wall + 1) / tile);
         float first = -(perSide - 1) * tile / 2;
         for (int x = 0; x < perSide; x++)
         for (int y = 0; y < perSide; y++)
@@ -325,14 +354,14 @@ public sealed class BattlefieldScene : ISceneBuilder
             t.Node.LocalScale = new Vector3(FloorTileScale, FloorTileScale, 1);
         }
 
-        BuildWall(arena, "border_Top", new Vector3(0, Wall, 0), horizontal: true, outward: 1);
-        BuildWall(arena, "border_Bottom", new Vector3(0, -Wall, 0), horizontal: true, outward: -1);
-        BuildWall(arena, "border_Left", new Vector3(-Wall, 0, 0), horizontal: false, outward: -1);
-        BuildWall(arena, "border_Right", new Vector3(Wall, 0, 0), horizontal: false, outward: 1);
+        BuildWall(arena, "border_Top", wall, new Vector3(0, wall, 0), horizontal: true, outward: 1);
+        BuildWall(arena, "border_Bottom", wall, new Vector3(0, -wall, 0), horizontal: true, outward: -1);
+        BuildWall(arena, "border_Left", wall, new Vector3(-wall, 0, 0), horizontal: false, outward: -1);
+        BuildWall(arena, "border_Right", wall, new Vector3(wall, 0, 0), horizontal: false, outward: 1);
         return arena;
     }
 
-    private static void BuildWall(Node arena, string name, Vector3 at, bool horizontal, int outward)
+    private static void BuildWall(Node arena, string name, float line, Vector3 at, bool horizontal, int outward)
     {
         const float Strip = 0.26f, Outside = 60f, Reach = 80f;
         var wall = new Node(name);
@@ -342,7 +371,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         Vector3 Size(float length, float thickness) => horizontal ? new Vector3(length, thickness, 1) : new Vector3(thickness, length, 1);
 
         // First child: the inner edge that flashes while the arena shrinks.
-        int length = (int)(2 * (Wall + 1));
+        int length = (int)(2 * (line + 1));
         var flash = Sprite(wall, "Flash", GameArt.WhitePixel, Along(0, 0), WallFlashOrder);
         flash.Node.LocalScale = Size(length, Strip);
         flash.Color = Palette.Of(Palette.WallShade);

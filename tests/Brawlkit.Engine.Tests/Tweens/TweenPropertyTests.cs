@@ -123,12 +123,12 @@ public class TweenPropertyTests : EngineTest
     public void Every_property_runs_from_its_value_at_the_start_to_exactly_its_end_value(string kind)
     {
         var c = Make(kind);
-        Assert.Equal(c.From, c.Read(), new VecTolerance());
+        Approx.Equal(c.From, c.Read());
         c.Start().SetEase(Ease.Linear);
         Step(Second / 2);
-        Assert.Equal(Vector4.Lerp(c.From, c.To, 0.5f), c.Read(), new VecTolerance(1e-3f));
+        Approx.Equal(Vector4.Lerp(c.From, c.To, 0.5f), c.Read(), 1e-3f);
         Step(Second / 2);
-        Assert.Equal(c.To, c.Read(), new VecTolerance());
+        Approx.Equal(c.To, c.Read());
         Assert.Equal(0, World.Tweens.Count);
     }
 
@@ -164,11 +164,5 @@ public class TweenPropertyTests : EngineTest
         label.Color = new Color(1, 0, 0, label.Color.A);
         Step(Second / 2);
         Assert.Equal(new Color(1, 0, 0, 0), label.Color);
-    }
-
-    private sealed class VecTolerance(float tolerance = Approx.Tolerance) : IEqualityComparer<Vector4>
-    {
-        public bool Equals(Vector4 a, Vector4 b) => Vector4.Distance(a, b) <= tolerance;
-        public int GetHashCode(Vector4 v) => 0;
     }
 }

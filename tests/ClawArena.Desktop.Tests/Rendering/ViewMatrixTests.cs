@@ -48,13 +48,7 @@ public class ViewMatrixTests
         var a = Vector2.Min(topLeft, bottomRight);
         var b = Vector2.Max(topLeft, bottomRight);
         if (rotation == 0) Assert.True((topLeft.X < bottomRight.X) == (scaleX > 0) && topLeft.Y < bottomRight.Y, "the picture is upside down or mirrored the wrong way");
-        Assert.Equal(new Vector2(Math.Min(x0, x1), Math.Min(y0, y1)), a, new VectorTolerance());
-        Assert.Equal(new Vector2(Math.Max(x0, x1), Math.Max(y0, y1)), b, new VectorTolerance());
-    }
-
-    private sealed class VectorTolerance : IEqualityComparer<Vector2>
-    {
-        public bool Equals(Vector2 x, Vector2 y) => Vector2.Distance(x, y) < 1e-3f;
-        public int GetHashCode(Vector2 v) => 0;
+        Approx.Equal(new Vector2(Math.Min(x0, x1), Math.Min(y0, y1)), a, 1e-3f);
+        Approx.Equal(new Vector2(Math.Max(x0, x1), Math.Max(y0, y1)), b, 1e-3f);
     }
 }

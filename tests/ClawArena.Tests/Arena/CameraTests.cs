@@ -63,7 +63,7 @@ public class CameraTests : BattlefieldTest
     [InlineData(true, 3)]
     public void The_log_file_takes_the_camera_line_of_every_frame_only_when_the_run_is_verbose(bool verbose, int expected)
     {
-        OpenBattle(boot: o => (o.LogToFile, o.VerboseLog) = (true, verbose));
+        OpenBattle(configure: o => (o.LogToFile, o.VerboseLog) = (true, verbose));
         Step(1);
         Camera.Node.LocalPosition = new Vector3(15, -15, -10);
         PlacePlayer(20, 20);

@@ -4,6 +4,7 @@ using Brawlkit.Engine.Input;
 using Brawlkit.Engine.UI;
 using ClawArena.Arena;
 using ClawArena.Battle;
+using ClawArena.Scenes;
 using ClawArena.Tests.Battle;
 
 namespace ClawArena.Tests.Arena;
@@ -22,7 +23,7 @@ public sealed class PlayerMoveControllerTests : BattleTest
         Control.OnTouchq();
         Control.MoveUp(new Vector2(1f, 1f));
         Assert.True(Player.atk);
-        Approx.Equal(BattleKit.PlayerStart, Player.Node.LocalPosition);
+        Approx.Equal(BattlefieldScene.PlayerStart, Player.Node.LocalPosition);
         Run(1.05f);
         Approx.Equal(10f, Rig.Camera.OrthographicSize);
 
@@ -96,13 +97,8 @@ public sealed class PlayerMoveControllerTests : BattleTest
     [Fact]
     public void A_bound_joystick_attacks_while_held_moves_each_step_and_guards_on_release()
     {
+        // The scene's own joystick, which the scene binds to the control.
         Fight(robots: 1, knives: 2);
-        var canvas = new Node("canvas");
-        canvas.AddComponent<Canvas>();
-        var stickNode = new Node("stick");
-        stickNode.SetParent(canvas, false);
-        var stick = stickNode.AddComponent<Joystick>();
-        Control.Bind(stick);
         Place(Player, 0f, 0f);
 
         World.Input.SetKey(Key.D, true);

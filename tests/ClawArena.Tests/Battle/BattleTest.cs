@@ -2,23 +2,24 @@ using System.Numerics;
 using Brawlkit.Engine;
 using ClawArena.Battle;
 using ClawArena.Data;
+using ClawArena.Scenes;
 
 namespace ClawArena.Tests.Battle;
 
 /// <summary>
-/// A headless battle per test: the director, the map owner, the player and one to eight robots without
-/// behaviour, wired like the battle scene. Errors inside notifications fail the test.
+/// A headless battle per test: the battle scene with the player and one to eight robots without behaviour,
+/// set up with plain values instead of the tables. Errors inside notifications fail the test.
 /// </summary>
 public abstract class BattleTest : DataTest
 {
-    protected BattleRig Rig { get; private set; } = null!;
+    protected Battlefield Rig { get; private set; } = null!;
     protected KnifeManager Director => Rig.Director;
     protected UserKnifeManager Player => Rig.Player;
     protected UserKnifeManager Robot => Rig.Robots[0];
     protected UserKnifeManager Map => Rig.Map;
 
     /// <summary>Boots an empty world and builds a battle whose fighters each start with <paramref name="knives"/> knives.</summary>
-    protected BattleRig Battle(int robots = 1, int knives = 0, bool endless = false, int mapKnives = 0, int level = 1)
+    protected Battlefield Battle(int robots = 1, int knives = 0, bool endless = false, int mapKnives = 0, int level = 1)
     {
         Boot(configure: o => o.RethrowExceptions = true);
         var data = JsonRead.My;
@@ -26,13 +27,16 @@ public abstract class BattleTest : DataTest
         data.currentLevel = new LevelInfo { levelID = level };
         // A battle that ends is settled and paid into the player's record.
         data.playerAttribute = new PlayerAttribute();
-        Rig = BattleRig.Build(new BattleRigOptions { Robots = robots, MapKnives = mapKnives });
+        // The cat and claw in use, as a player record always has them (the result panel shows the cat).
+        data.currentCat = 1;
+        data.currentPad = 1;
+        Rig = BattlefieldScene.Open(BattlefieldOptions.ByHand(robots) with { MapKnives = mapKnives });
         Rig.SetupAll(knives);
         return Rig;
     }
 
     /// <summary>Builds a battle and runs the countdown, with every fighter parked far from the others.</summary>
-    protected BattleRig Fight(int robots = 1, int knives = 0, bool endless = false)
+    protected Battlefield Fight(int robots = 1, int knives = 0, bool endless = false)
     {
         Battle(robots, knives, endless);
         Assert.True(Rig.RunToFight());
@@ -49,7 +53,7 @@ public abstract class BattleTest : DataTest
     /// <summary>Apart enough that attacking blades fall short of the other body, close enough that the rings clash.</summary>
     protected const float ClashApart = (KillReach + 2 * RingCircle) / 2;
 
-    protected static void Place(UserKnifeManager fighter, float x, float y) => BattleRig.Place(fighter, new Vector3(x, y, 0f));
+    protected static void Place(UserKnifeManager fighter, float x, float y) => Battlefield.Place(fighter, new Vector3(x, y, 0f));
 
     protected static float Seconds(int steps) => steps * EngineTime.FixedStep;
 

@@ -16,11 +16,11 @@ public abstract class BattlefieldTest : DataTest
 
     /// <param name="robots">How many opponents to keep from the level's roster (all of them when null).</param>
     /// <param name="tweak">Changes to the named roster before the scene opens.</param>
-    /// <param name="boot">Changes to the start options (a log file, say).</param>
+    /// <param name="configure">Changes to the run's options (its seed, an autopilot, a log file).</param>
     protected KnifeManager OpenBattle(int level = 1, bool endless = false, int? robots = null, Action<List<RobotData>>? tweak = null,
-        Action<BootOptions>? boot = null)
+        Action<BootOptions>? configure = null)
     {
-        Data = BootAndLoad(boot);
+        Data = BootAndLoad(configure);
         Data.isInfinite = endless;
         if (endless)
         {

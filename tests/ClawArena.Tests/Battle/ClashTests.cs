@@ -1,5 +1,6 @@
 using System.Numerics;
 using ClawArena.Battle;
+using ClawArena.Scenes;
 
 namespace ClawArena.Tests.Battle;
 
@@ -108,7 +109,7 @@ public sealed class ClashTests : BattleTest
 
         // In flight: standing on it does nothing.
         Run(0.5f);
-        BattleRig.Place(Player, blade.Position);
+        Battlefield.Place(Player, blade.Position);
         Run(0.3f);
         Assert.Same(Map, first.affiliation);
 
@@ -118,7 +119,7 @@ public sealed class ClashTests : BattleTest
         var lying = blade.Position;
         Place(Player, 40f, 40f);
         Step();
-        BattleRig.Place(Player, lying);
+        Battlefield.Place(Player, lying);
         Step(2);
         Assert.Same(Player, first.affiliation);
         Assert.NotEqual(landing, blade.LocalPosition);
@@ -152,7 +153,7 @@ public sealed class ClashTests : BattleTest
         var flying = Map.knifeSigns[0];
         Assert.False(flying.isCanGet);
 
-        BattleRig.Place(Robot, flying.Blade.Position);
+        Battlefield.Place(Robot, flying.Blade.Position);
         Step(2);
 
         Assert.False(Robot.isDie);

@@ -2,20 +2,21 @@ using Brawlkit.Engine.Rendering;
 using ClawArena.Art;
 using ClawArena.Battle;
 using ClawArena.Data;
+using ClawArena.Scenes;
 
 namespace ClawArena.Tests.Battle;
 
 /// <summary>Setting every fighter up from the roster, the chosen cat and claw, and the skill tables.</summary>
 public sealed class InitDataTests : BattleTest
 {
-    private BattleRig FromTables(int cat, int claw, params RobotData[] roster)
+    private Battlefield FromTables(int cat, int claw, params RobotData[] roster)
     {
         var data = BootAndLoad(o => o.RethrowExceptions = true);
         data.currentCat = cat;
         data.currentPad = claw;
         data.currentLevel = data.GetLevelInfo(1)!;
         data.RobotData = new List<RobotData>(roster);
-        var rig = BattleRig.Build(new BattleRigOptions { Robots = roster.Length, FromTables = true });
+        var rig = BattlefieldScene.Open(BattlefieldOptions.ByHand(roster.Length) with { FromTables = true });
         Runner.Steps(1);
         return rig;
     }

@@ -1,5 +1,6 @@
 using ClawArena.Battle;
 using ClawArena.Data;
+using ClawArena.Scenes;
 
 namespace ClawArena.Tests.Battle;
 
@@ -9,7 +10,7 @@ public sealed class KillTests : BattleTest
     /// <summary>The robot attacks with one knife; the player, without knives, is put right on its blade.</summary>
     private void PlayerOnRobotBlade()
     {
-        BattleRig.Place(Player, Robot.knifeSigns[0].Blade.Position);
+        Battlefield.Place(Player, Robot.knifeSigns[0].Blade.Position);
     }
 
     private void RobotWithOneKnifeAgainstBarePlayer()
@@ -34,7 +35,7 @@ public sealed class KillTests : BattleTest
         Place(Robot, 0f, 0f);
         Place(victim, 40f, 0f);
         Run(0.3f);
-        BattleRig.Place(victim, Robot.knifeSigns[0].Blade.Position);
+        Battlefield.Place(victim, Robot.knifeSigns[0].Blade.Position);
         Step(2);
 
         Assert.True(victim.isDie);

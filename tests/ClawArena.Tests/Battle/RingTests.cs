@@ -1,5 +1,6 @@
 using System.Numerics;
 using ClawArena.Battle;
+using ClawArena.Scenes;
 
 namespace ClawArena.Tests.Battle;
 
@@ -171,7 +172,7 @@ public sealed class RingTests : BattleTest
         Battle(robots: 1, knives: 1);
         Step(2);
         // During the countdown nobody can be killed, so the player can stand right on the robot's blade.
-        BattleRig.Place(Player, Robot.knifeSigns[0].Blade.Position);
+        Battlefield.Place(Player, Robot.knifeSigns[0].Blade.Position);
         Step(5);
 
         Assert.Single(Robot.knifeSigns);

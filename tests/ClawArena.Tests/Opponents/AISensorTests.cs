@@ -7,6 +7,8 @@ namespace ClawArena.Tests.Opponents;
 public class AISensorTests : RobotTest
 {
     private const string Sensor = UserKnifeManager.SensorTag;
+    /// <summary>The camera says so when the player stands outside its band; these tests watch the sensors only.</summary>
+    private const string CameraLine = "返回";
 
     [Fact]
     public void Two_robots_with_equal_knives_meeting_both_chase()
@@ -53,7 +55,7 @@ public class AISensorTests : RobotTest
             else
             {
                 fled++;
-                Assert.Equal([weak.Node.Name + "目标" + Robot(1).Node.Name, "打不过" + Sensor + "跑"], Log.Lines);
+                Assert.Equal([weak.Node.Name + "目标" + Robot(1).Node.Name, "打不过" + Sensor + "跑"], Log.Lines.Where(l => !l.StartsWith(CameraLine)));
                 Assert.True(legs.isRun);
                 Assert.True(legs.IsMoving);
             }

@@ -4,12 +4,13 @@ using ClawArena.Battle;
 using ClawArena.Data;
 using ClawArena.Dev;
 using ClawArena.Opponents;
+using ClawArena.Scenes;
 
 namespace ClawArena.Tests.Opponents;
 
 public class RobotKitTests : RobotTest
 {
-    private BattleRig BuildEquipped(Action<BootOptions>? configure = null)
+    private Battlefield BuildEquipped(Action<BootOptions>? configure = null)
     {
         Boot(configure: o =>
         {
@@ -18,7 +19,9 @@ public class RobotKitTests : RobotTest
         });
         JsonRead.My.currentLevel = new LevelInfo { levelID = 1 };
         JsonRead.My.playerAttribute = new PlayerAttribute();
-        return BattleRig.Build(new BattleRigOptions { Robots = 8, EquipRobots = true, MapKnives = 40 });
+        JsonRead.My.currentCat = 1;
+        JsonRead.My.currentPad = 1;
+        return BattlefieldScene.Open(BattlefieldOptions.ByHand(8) with { MapKnives = 40, EquipRobots = true });
     }
 
     [Fact]
@@ -54,7 +57,7 @@ public class RobotKitTests : RobotTest
 
         // Everybody has been on the move, and knives have changed hands.
         Assert.All(rig.Robots.Zip(starts), p => Assert.NotEqual(p.Second, p.First.Node.LocalPosition));
-        Assert.NotEqual(rig.Player.Node.LocalPosition, BattleKit.PlayerStart);
+        Assert.NotEqual(rig.Player.Node.LocalPosition, BattlefieldScene.PlayerStart);
         Assert.Contains(rig.Director.allUserKnifeManagers, c => c.knifeSigns.Count != 2);
         Runner.RunFor(55f);
         Assert.Equal(0, World.ErrorCount);

@@ -4,18 +4,18 @@ using ClawArena.Arena;
 using ClawArena.Battle;
 using ClawArena.Data;
 using ClawArena.Opponents;
+using ClawArena.Scenes;
 
 namespace ClawArena.Tests.Opponents;
 
 /// <summary>
-/// A headless battle for robot behaviour: the battle rig (director, map owner, player and robots wired like the
-/// battle scene, robots without behaviour of their own), fought past its countdown with every fighter parked
-/// apart. Tests then place fighters and knives exactly and give robots the legs, eyes or brain they examine.
+/// A headless battle for robot behaviour: the battle scene with robots without behaviour of their own, set up
+/// with plain values, fought past its countdown with every fighter parked apart. Tests then place fighters and knives exactly and give robots the legs, eyes or brain they examine.
 /// Fighters sit directly in the battle plane, whose origin is the world's.
 /// </summary>
 public abstract class RobotTest : DataTest
 {
-    protected BattleRig Rig { get; private set; } = null!;
+    protected Battlefield Rig { get; private set; } = null!;
     protected KnifeManager Director => Rig.Director;
     protected UserKnifeManager MapOwner => Rig.Map;
     protected UserKnifeManager Player => Rig.Player;
@@ -37,18 +37,25 @@ public abstract class RobotTest : DataTest
         data.currentLevel = new LevelInfo { levelID = 1 };
         // A battle that ends is settled and paid into the player's record.
         data.playerAttribute = new PlayerAttribute();
-        Rig = BattleRig.Build(new BattleRigOptions { Robots = knives.Length - 1 });
+        // The cat and claw in use, as a player record always has them (the result panel shows the cat).
+        data.currentCat = 1;
+        data.currentPad = 1;
+        Rig = BattlefieldScene.Open(BattlefieldOptions.ByHand(knives.Length - 1) with
+        {
+            Arena = ArenaBounds.Standard with { PlayerLeft = -Edge, PlayerDown = -Edge, PlayerRight = Edge, PlayerUp = Edge },
+        });
         for (int i = 0; i < knives.Length; i++) Rig.Setup(Director.allUserKnifeManagers[i], knives[i], aiSpeed: speed);
-        Bounds.playerLeftiBrod = Bounds.playerDownBrod = -18f;
-        Bounds.playerRightBrod = Bounds.playerUpBrod = 18f;
         if (fight) Assert.True(Rig.RunToFight());
     }
+
+    /// <summary>The player rectangle of these tests is a square this far out on every side, so edge sums come out round.</summary>
+    protected const float Edge = 18f;
 
     protected UserKnifeManager Robot(int index) => Rig.Robots[index];
 
     protected static Node SensorOf(UserKnifeManager c) => c.Node.FindChild(UserKnifeManager.SensorTag)!;
 
-    protected static void Place(UserKnifeManager c, float x, float y) => BattleRig.Place(c, new Vector3(x, y, 0f));
+    protected static void Place(UserKnifeManager c, float x, float y) => Battlefield.Place(c, new Vector3(x, y, 0f));
 
     protected KnifeSign FreeKnife(float x, float y) => Rig.AddFreeKnife(new Vector3(x, y, 0f));
 

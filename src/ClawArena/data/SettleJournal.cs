@@ -18,10 +18,10 @@ public sealed class SettleJournalRecord
 
 /// <summary>
 /// A battle's settlement, like taking a task's award, writes the task file and then the player file. This
-/// journal makes the two one step:
-/// it is written before the first of them with both files as they were, rewritten with both new texts before
-/// the second, and removed once both are saved. A start that finds it undoes a settlement that was cut short
-/// before the second write, or finishes one cut short after it, so the two files never disagree about a battle.
+/// journal makes the two one step: it is written before the first of them with both files as they were,
+/// rewritten with both new texts before the second, and removed once both are saved. A start that finds it
+/// undoes a settlement that was cut short before the second write, or finishes one cut short after it, so the
+/// two files never disagree about a battle or an award.
 /// </summary>
 public static class SettleJournal
 {

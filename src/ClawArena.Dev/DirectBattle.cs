@@ -37,21 +37,25 @@ public sealed class DirectBattle : Component
         var data = JsonRead.My;
         if (!data.IsLoadSettled) return;
         Enabled = false;
-        if (!data.IsDataReady)
+        bool ready = Scene == BattlefieldScene.SceneName ? PrepareRoster(data, Mode, Level) : PrepareOpponents(data, Mode, Level);
+        if (!ready)
         {
-            World.Log.Error("direct start: the game data could not be read");
+            // The reason is in the line before; opening the scene would only show an empty battle.
+            World.Log.Error("direct start: the battle cannot start, so ", Scene, " was not opened");
             return;
         }
-        if (Scene == BattlefieldScene.SceneName) PrepareRoster(data, Mode, Level);
-        else PrepareOpponents(data, Mode, Level);
         World.Scenes.Load(Scene);
     }
 
     /// <summary>
     /// Fills the opponent list for a battle chosen here rather than by the lobby: endless draws at random;
     /// otherwise rung <paramref name="level"/> (or the next one) of the ladder. The saved progress is left as it is.
+    /// Checked as the lobby checks a battle: false, with the reason logged, when it cannot be set up.
     /// </summary>
-    public static void PrepareOpponents(JsonRead data, BattleMode mode, int? level = null)
+    public static bool PrepareOpponents(JsonRead data, BattleMode mode, int? level = null)
+        => data.PrepareBattle(() => PickOpponents(data, mode, level));
+
+    private static void PickOpponents(JsonRead data, BattleMode mode, int? level)
     {
         if (mode == BattleMode.Endless)
         {
@@ -68,9 +72,9 @@ public sealed class DirectBattle : Component
     }
 
     /// <summary>Chooses the opponents as <see cref="PrepareOpponents"/> does and names them into the roster as the loading screen would have.</summary>
-    public static void PrepareRoster(JsonRead data, BattleMode mode, int? level = null)
+    public static bool PrepareRoster(JsonRead data, BattleMode mode, int? level = null)
     {
-        PrepareOpponents(data, mode, level);
+        if (!PrepareOpponents(data, mode, level)) return false;
 
         // The loading screen's manager names the opponents; borrowed here, it must not outlive this start.
         bool placed = LodingManager.HasInstance;
@@ -78,5 +82,6 @@ public sealed class DirectBattle : Component
         data.RobotData = loading.GetAIHeroData();
         loading.RobotData = data.RobotData;
         if (!placed) loading.Node.Destroy();
+        return true;
     }
 }

@@ -97,7 +97,9 @@ public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
         // A settlement cut short by a crash is undone or finished before either of its files is read.
         SettleJournal.Recover();
 
-        Read<PlayerAttribute>(PlayerFile, OnPlayerAttribute);
+        // The cat and claw tables follow once the record is in, outside its apply: a fault in a table is the
+        // table's own, never the record's.
+        Read<PlayerAttribute>(PlayerFile, OnPlayerAttribute, ReadCatAndClawTables);
         Read<SkillInfos>(SkillFile, t => skillInfos = t);
         Read<RobotDatas>(RobotFile, t => robotDatas = t);
         Read<LevelInfos>(LevelFile, OnLevels);
@@ -113,7 +115,10 @@ public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
         currentCat = record.currentHero;
         lastTime = record.lastAddStaminaTime;
         AssetsManager.My.StaminaResume();
+    }
 
+    private void ReadCatAndClawTables()
+    {
         tableReadsStarted = true;
         Read<HeroInfos>(HeroFile, OnHeroes);
         Read<WeaponInfos>(WeaponFile, OnWeapons);
@@ -197,17 +202,23 @@ public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
     }
 
     /// <summary>
-    /// Reads one file and hands its record on. A writable copy that does not parse, or holds values that cannot
-    /// be used, is set aside and the shipped copy is read in its place, so a damaged save never leaves the game
-    /// without a record.
+    /// Told of each loaded record just before the game takes it in, with the file's name. A test throws from it
+    /// to stand for a value that the checks pass but the game cannot use.
     /// </summary>
-    private void Read<T>(string fileName, Action<T> apply) where T : class
+    internal Action<string, object>? BeforeApply;
+
+    /// <summary>
+    /// Reads one file and hands its record on, then runs <paramref name="then"/> once it is taken in. A writable
+    /// copy that does not parse, holds values that cannot be used, or fails while it is applied is set aside and
+    /// the shipped copy is read in its place, so a damaged save never leaves the game without a record.
+    /// </summary>
+    private void Read<T>(string fileName, Action<T> apply, Action? then = null) where T : class
     {
         bool fromWritable = World.Storage.Exists(FileHandler.GetWritePathInRunTime(fileName));
-        StartRoutine(FileHandler.ReadFile(fileName, text => Deliver(fileName, fromWritable, text, apply)));
+        StartRoutine(FileHandler.ReadFile(fileName, text => Deliver(fileName, fromWritable, text, apply, then)));
     }
 
-    private void Deliver<T>(string fileName, bool fromWritable, string text, Action<T> apply) where T : class
+    private void Deliver<T>(string fileName, bool fromWritable, string text, Action<T> apply, Action? then) where T : class
     {
         T record;
         string? unusable;
@@ -224,29 +235,44 @@ public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
         }
         if (unusable != null)
         {
-            var aside = fromWritable ? FileHandler.SetAsideWritableCopy(fileName) : null;
-            if (aside != null)
-            {
-                World.Log.Error(fileName, " could not be read (", unusable, "); kept it as ", Path.GetFileName(aside),
-                    " and went on with the shipped copy");
-                Read(fileName, apply);
-                return;
-            }
-            World.Log.Error(fileName, " could not be read: ", unusable);
-            Settle(fileName, DataLoadState.Failed);
+            SetAside(fileName, fromWritable, unusable, apply, then);
             return;
         }
 
         try
         {
+            BeforeApply?.Invoke(fileName, record);
             apply(record);
-            Settle(fileName, DataLoadState.Loaded);
+        }
+        catch (Exception e) when (fromWritable)
+        {
+            // It parsed and passed the checks, yet the game could not take it in: every start would break on it.
+            SetAside(fileName, fromWritable, e.GetType().Name + ": " + e.Message, apply, then);
+            return;
         }
         catch
         {
+            // The shipped copy is the build's own; its fault is not hidden.
             Settle(fileName, DataLoadState.Failed);
             throw;
         }
+        Settle(fileName, DataLoadState.Loaded);
+        then?.Invoke();
+    }
+
+    /// <summary>Moves an unusable writable copy aside and reads the shipped one; without a copy to move, the file fails.</summary>
+    private void SetAside<T>(string fileName, bool fromWritable, string reason, Action<T> apply, Action? then) where T : class
+    {
+        var aside = fromWritable ? FileHandler.SetAsideWritableCopy(fileName) : null;
+        if (aside != null)
+        {
+            World.Log.Error(fileName, " could not be read (", reason, "); kept it as ", Path.GetFileName(aside),
+                " and went on with the shipped copy");
+            Read(fileName, apply, then);
+            return;
+        }
+        World.Log.Error(fileName, " could not be read: ", reason);
+        Settle(fileName, DataLoadState.Failed);
     }
 
     /// <summary>Mends the two saved files in place; the reason when one cannot be used, else null.</summary>

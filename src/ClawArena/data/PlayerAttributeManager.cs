@@ -78,7 +78,7 @@ public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManage
     private static void WritePlayerAttribute()
     {
         var text = GameJson.Serialize(JsonRead.My.playerAttribute);
-        // The pay of a settlement whose tasks are already saved: the journal holds both until this write is done.
+        // The pay of a settlement or an award whose tasks are already saved: the journal holds both until this write is done.
         SettleJournal.Commit(text);
         FileHandler.UpdateFile(JsonRead.PlayerFile, text);
         SettleJournal.End();

@@ -17,10 +17,11 @@ public sealed class SettleJournalRecord
 }
 
 /// <summary>
-/// A battle's settlement writes the task file and then the player file. This journal makes the two one step:
-/// it is written before the first of them with both files as they were, rewritten with both new texts before
-/// the second, and removed once both are saved. A start that finds it undoes a settlement that was cut short
-/// before the second write, or finishes one cut short after it, so the two files never disagree about a battle.
+/// A battle's settlement, like taking a task's award, writes the task file and then the player file. This
+/// journal makes the two one step: it is written before the first of them with both files as they were,
+/// rewritten with both new texts before the second, and removed once both are saved. A start that finds it
+/// undoes a settlement that was cut short before the second write, or finishes one cut short after it, so the
+/// two files never disagree about a battle or an award.
 /// </summary>
 public static class SettleJournal
 {
@@ -33,7 +34,7 @@ public static class SettleJournal
     /// <summary>A settlement has written (or is about to write) its tasks and not yet its player record.</summary>
     public static bool IsOpen => open != null;
 
-    /// <summary>Called by the settlement's task step with the task text it is about to write.</summary>
+    /// <summary>Called by the task step of a settlement or an award with the task text it is about to write.</summary>
     public static void Begin(string tasksAfter)
     {
         var record = open ?? new SettleJournalRecord

@@ -48,13 +48,18 @@ public sealed class TaskManager : MonoSingleton<TaskManager>
         FileHandler.UpdateFile(JsonRead.TaskFile, text);
     }
 
-    /// <summary>Marks the award taken; the caller pays the fish.</summary>
-    public void AcceptAward(int taskID)
+    /// <summary>
+    /// Marks the award taken; the caller pays the fish. With <paramref name="payFollows"/> the caller pays at
+    /// once, and the journal keeps the task write and the pay one step.
+    /// </summary>
+    public void AcceptAward(int taskID, bool payFollows = false)
     {
         foreach (var task in JsonRead.My.playerTasks)
             if (task.taskID == taskID) task.taskStatus = TaskState.AwardTaken;
         SortTasks();
-        UpdateTasks();
+        var text = TasksText();
+        if (payFollows) SettleJournal.Begin(text);
+        FileHandler.UpdateFile(JsonRead.TaskFile, text);
     }
 
     public TaskInfo? GetTaskByID(int taskID)

@@ -47,7 +47,8 @@ public sealed partial class MainPanel
 
     public void AcceptAward(TaskInfo taskInfo)
     {
-        TaskManager.My.AcceptAward(taskInfo.taskID);
+        // One step: a crash between the task write and the fish is undone or finished at the next start.
+        TaskManager.My.AcceptAward(taskInfo.taskID, payFollows: true);
         AssetsManager.My.FishOperator(taskInfo.taskAward);
     }
 }

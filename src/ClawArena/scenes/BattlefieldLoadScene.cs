@@ -36,7 +36,8 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
     public void Build()
     {
         var data = JsonRead.My;
-        if (!data.IsLoadSettled)
+        // Like the battle it leads to: with a table missing there is no battle to load.
+        if (!data.IsLoadSettled || !data.IsDataReady)
         {
             World.Current.Log.Error("the loading screen cannot open: the game data is not loaded");
             return;

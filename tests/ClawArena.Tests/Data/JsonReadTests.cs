@@ -236,6 +236,108 @@ public class JsonReadTests : DataTest
         Assert.False(File.Exists(SavePath(JsonRead.TaskFile)));
     }
 
+    // Copies of tables in the writable folder take precedence like saves; these parse but break their apply.
+    public static TheoryData<string, string> TablesThatBreakTheirApply() => new()
+    {
+        { JsonRead.HeroFile, "{\"heroInfos\":null}" },
+        { JsonRead.HeroFile, "{\"heroInfos\":[null]}" },
+        { JsonRead.WeaponFile, "{\"weaponInfos\":null}" },
+        { JsonRead.WeaponFile, "{\"weaponInfos\":[null]}" },
+        { JsonRead.LevelFile, "{\"levelInfos\":null}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TablesThatBreakTheirApply))]
+    public void A_writable_copy_that_fails_while_it_is_applied_is_kept_aside_and_the_shipped_copy_is_used(string file, string bad)
+    {
+        // A returning player's record, so it is taken in before the tables that check against it.
+        WritePlayer(p => p.lastAddStaminaTime = Stamp(Now));
+        WriteSave(file, bad);
+
+        var data = BootAndLoad();
+
+        Assert.True(data.IsDataReady);
+        Assert.Equal(0, World.ErrorCount);
+        var aside = SavePath(file) + ".bad-20260305T100000Z";
+        Assert.Equal(bad, File.ReadAllText(aside));
+        Assert.False(File.Exists(SavePath(file)));
+        Assert.Contains(Log.Lines, l => l.Contains(file + " could not be read (NullReferenceException", StringComparison.Ordinal)
+            && l.Contains(Path.GetFileName(aside), StringComparison.Ordinal));
+        Assert.Equal(Shipped<HeroInfos>(JsonRead.HeroFile).heroInfos.Count, data.playerHeros.Count);
+        Assert.Equal(Shipped<WeaponInfos>(JsonRead.WeaponFile).weaponInfos.Count, data.playerWeapons.Count);
+        Assert.Equal(Shipped<LevelInfos>(JsonRead.LevelFile).levelInfos.Count, data.LevelInfos.levelInfos.Count);
+        Assert.True(data.PrepareBattle(data.GetLevelEnemys));
+    }
+
+    /// <summary>A value the checks pass but the game cannot take in, made to fail through the apply seam.</summary>
+    private const int Poison = 4242;
+
+    private static bool Poisoned(object record) => record switch
+    {
+        PlayerAttribute p => p.coinCount == Poison,
+        TaskInfos t => t.taskInfos.Exists(task => task.taskProgress == Poison),
+        _ => false,
+    };
+
+    private JsonRead BootAndLoadPoisoned()
+    {
+        Boot();
+        var data = JsonRead.My;
+        data.BeforeApply = (_, record) =>
+        {
+            if (Poisoned(record)) throw new InvalidOperationException("cannot take this value in");
+        };
+        data.ReadJsonDatas();
+        Assert.True(Runner.RunUntil(() => data.IsLoadSettled, 2f), "the load did not settle");
+        return data;
+    }
+
+    [Theory]
+    [InlineData(JsonRead.PlayerFile)]
+    [InlineData(JsonRead.TaskFile)]
+    public void A_save_that_fails_while_it_is_applied_is_kept_aside_and_every_later_start_works(string file)
+    {
+        var tasks = Shipped<TaskInfos>(JsonRead.TaskFile);
+        tasks.taskInfos.Single(t => t.taskID == 1).taskProgress = file == JsonRead.TaskFile ? Poison : 2;
+        WriteSave(JsonRead.TaskFile, GameJson.Serialize(tasks));
+        WritePlayer(p => { p.coinCount = file == JsonRead.PlayerFile ? Poison : 55; p.lastAddStaminaTime = Stamp(Now); });
+        var bad = File.ReadAllText(SavePath(file));
+
+        var data = BootAndLoadPoisoned();
+
+        Assert.True(data.IsDataReady);
+        Assert.Equal(0, World.ErrorCount);
+        Assert.Equal(bad, File.ReadAllText(SavePath(file) + ".bad-20260305T100000Z"));
+        Assert.Contains(Log.Lines, l => l.Contains(file + " could not be read (InvalidOperationException: cannot take this value in)", StringComparison.Ordinal));
+        // The other save is kept as it was; the broken one gives way to the shipped copy.
+        Assert.Equal(file == JsonRead.PlayerFile ? 100 : 55, data.playerAttribute.coinCount);
+        Assert.Equal(file == JsonRead.TaskFile ? 0 : 2, data.playerTasks.Single(t => t.taskID == 1).taskProgress);
+        Assert.True(data.PrepareBattle(data.GetLevelEnemys));
+
+        var again = BootAndLoadPoisoned();
+
+        Assert.True(again.IsDataReady);
+        Assert.Equal(0, World.ErrorCount);
+        Assert.Single(Directory.GetFiles(DataDir, "*.bad-*"));
+    }
+
+    [Fact]
+    public void A_shipped_table_that_fails_while_it_is_applied_is_reported_and_never_costs_the_player_record()
+    {
+        WritePlayer(p => { p.coinCount = 55; p.lastAddStaminaTime = Stamp(Now); });
+        var saved = File.ReadAllText(SavePath(JsonRead.PlayerFile));
+        File.WriteAllText(Path.Combine(ContentDir, "heroInfos.json"), "{\"heroInfos\":null}");
+
+        var data = BootAndLoad();
+
+        Assert.Equal(DataLoadState.Failed, data.GetLoadState(JsonRead.HeroFile));
+        Assert.Equal(DataLoadState.Loaded, data.GetLoadState(JsonRead.PlayerFile));
+        Assert.True(World.ErrorCount > 0);
+        Assert.Equal(saved, File.ReadAllText(SavePath(JsonRead.PlayerFile)));
+        Assert.Empty(Directory.GetFiles(DataDir, "*.bad-*"));
+        Assert.False(data.PrepareBattle(data.GetLevelEnemys));
+    }
+
     [Fact]
     public void A_broken_shipped_table_fails_that_table_alone_and_the_load_still_ends()
     {

@@ -1,4 +1,3 @@
-using Brawlkit.Engine.Services;
 using ClawArena.Data;
 using ClawArena.Tests.Battle;
 
@@ -11,29 +10,6 @@ public class SettleJournalTests : BattlefieldTest
 
     private static readonly string[] Writes =
         ["settlement.json", "task.json", "settlement.json", "playerattribute.json", "settlement.json"];
-
-    /// <summary>
-    /// From now on every change on disk is counted; the one numbered <paramref name="stopAt"/> (from 1) and all
-    /// after it fail, as if the process had been killed just before it. The files that did change are listed.
-    /// </summary>
-    private List<string> KillAt(int stopAt)
-    {
-        var done = new List<string>();
-        int n = 0;
-        bool dead = false;
-        World.Storage.BeforeChange = (change, path) =>
-        {
-            if (dead) throw new IOException("the game is no longer running");
-            if (change == StorageChange.WriteTemporary) return;
-            if (++n == stopAt)
-            {
-                dead = true;
-                throw new IOException("the game was killed here");
-            }
-            done.Add(Path.GetFileName(path));
-        };
-        return done;
-    }
 
     public static TheoryData<bool, bool, int, bool> Crashes()
     {
@@ -66,7 +42,7 @@ public class SettleJournalTests : BattlefieldTest
         int progressBefore = Data.playerTasks.Single(t => t.taskID == taskId).taskProgress;
         int pay = endless ? 1 : Data.currentLevel.passAward;
         int by = endless ? 3 : 1;
-        var done = KillAt(stopAt);
+        var done = StorageKill.At(World.Storage, stopAt);
 
         d.OnTimeOver(true);
 

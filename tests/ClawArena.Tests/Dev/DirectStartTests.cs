@@ -86,6 +86,43 @@ public class DirectStartTests : DataTest
         Assert.False(data.isInfinite);
     }
 
+    // Shipped content that loads but cannot make a battle: each file as it is changed, and what the log says.
+    public static TheoryData<string, BattleMode, string, string, string> BrokenBattles()
+    {
+        var data = new TheoryData<string, BattleMode, string, string, string>();
+        foreach (var scene in new[] { BattlefieldScene.SceneName, BattlefieldLoadScene.SceneName })
+        {
+            data.Add(scene, BattleMode.Level, "levelInfos.json", "\"1_1_1_1_1_1_2_2\"|\"1_x__\"", "the opponents could not be picked");
+            data.Add(scene, BattleMode.Level, "levelInfos.json", "\"1_1_1_1_1_1_2_2\"|\"1_999\"", "the opponents could not be picked");
+            data.Add(scene, BattleMode.Endless, "robotData.json", "*|{\"robotDatas\":[]}", "no opponent could be drawn");
+            data.Add(scene, BattleMode.Level, "skillInfo.json", "*|{\"skillInfos\":[]}", "no skill 1 for cat 1");
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenBattles))]
+    public void A_direct_start_of_a_battle_that_cannot_be_prepared_says_why_and_opens_nothing(
+        string scene, BattleMode mode, string file, string change, string reason)
+    {
+        var path = Path.Combine(ContentDir, file);
+        var (from, to) = (change.Split('|')[0], change.Split('|')[1]);
+        var text = File.ReadAllText(path);
+        var broken = from == "*" ? to : text.Replace(from, to);
+        Assert.NotEqual(text, broken);
+        File.WriteAllText(path, broken);
+        Boot(scene, configure: o => o.Extensions.Add(new DevModule(new DevOptions { Mode = mode })));
+
+        Step(30);
+
+        Assert.Equal(EmptyScene.SceneName, World.Scenes.ActiveSceneName);
+        Assert.Null(World.FindFirst<KnifeManager>());
+        Assert.Null(World.FindFirst<Bar>());
+        Assert.Contains(Log.Lines, l => l.Contains("the battle cannot be prepared: " + reason, StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.Contains("direct start: the battle cannot start, so " + scene + " was not opened", StringComparison.Ordinal));
+        Assert.Equal(0, JsonRead.My.playerAttribute.levelProgress);
+    }
+
     [Theory]
     [InlineData(BattlefieldScene.SceneName)]
     [InlineData(BattlefieldLoadScene.SceneName)]
@@ -96,6 +133,24 @@ public class DirectStartTests : DataTest
         Assert.Equal(scene, World.Scenes.ActiveSceneName);
         Assert.Null(World.FindFirst<KnifeManager>());
         Assert.Null(World.FindFirst<Bar>());
+        Assert.Contains(Log.Lines, l => l.Contains("the game data is not loaded", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(BattlefieldScene.SceneName)]
+    [InlineData(BattlefieldLoadScene.SceneName)]
+    public void A_battle_scene_opened_after_a_load_that_failed_says_so_and_builds_nothing(string scene)
+    {
+        File.WriteAllText(Path.Combine(ContentDir, "skillInfo.json"), "{\"skillInfos\":[");
+        var data = BootAndLoad();
+        Assert.False(data.IsDataReady);
+
+        World.Scenes.LoadNow(scene);
+        Step(5);
+
+        Assert.Null(World.FindFirst<KnifeManager>());
+        Assert.Null(World.FindFirst<Bar>());
+        Assert.Null(World.FindFirst<LodingManager>());
         Assert.Contains(Log.Lines, l => l.Contains("the game data is not loaded", StringComparison.Ordinal));
     }
 }

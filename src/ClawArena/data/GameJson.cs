@@ -41,5 +41,7 @@ public static class GameJson
 [JsonSerializable(typeof(RobotDatas))]
 [JsonSerializable(typeof(LevelInfos))]
 [JsonSerializable(typeof(TaskInfos))]
+[JsonSerializable(typeof(PlayerProfile))]
+[JsonSerializable(typeof(PlayerLevelTable))]
 [JsonSerializable(typeof(SettleJournalRecord))]
 internal sealed partial class GameJsonContext : JsonSerializerContext;

@@ -9,8 +9,9 @@ public class SettleJournalTests : BattlefieldTest
 {
     private string JournalPath => SavePath(SettleJournal.JournalFile);
 
+    // The profile is saved after the settlement's two files, outside the journal.
     private static readonly string[] Writes =
-        ["settlement.json", "task.json", "settlement.json", "playerattribute.json", "settlement.json"];
+        ["settlement.json", "task.json", "settlement.json", "playerattribute.json", "settlement.json", "profile.json"];
 
     /// <summary>
     /// From now on every change on disk is counted; the one numbered <paramref name="stopAt"/> (from 1) and all

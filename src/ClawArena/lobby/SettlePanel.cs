@@ -103,7 +103,10 @@ public sealed class SettlePanel : MonoSingleton<SettlePanel>
         if (playerLevel != null)
         {
             bool up = profiles.Before != null && p.level > profiles.Before.level;
-            playerLevel.Text = (up ? "Level up! " : "") + "Lv " + NumberText.Of(p.level);
+            var level = profiles.Level;
+            playerLevel.Text = up ? "Level up! Lv " + NumberText.Of(level.Level)
+                : level.IsTop ? "Lv " + NumberText.Of(level.Level)
+                : "Lv " + NumberText.Of(level.Level) + " (" + NumberText.Of(level.Into) + "/" + NumberText.Of(level.Span) + ")";
         }
 
         bool showNext = !battle.endless && battle.won;

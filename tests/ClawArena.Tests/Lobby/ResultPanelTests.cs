@@ -237,6 +237,21 @@ public class ResultPanelTests : BattlefieldTest
     }
 
     [Theory]
+    // With the shipped table: level 2 starts at 30, level 3 at 70; a battle gives 10.
+    [InlineData(0, "Lv 1 (10/30)")]
+    [InlineData(25, "Level up! Lv 2")]
+    [InlineData(40, "Lv 2 (20/40)")]
+    public void The_experience_line_is_followed_by_the_players_level_after_the_battle(int experienceBefore, string text)
+    {
+        WriteSave(ProfileManager.ProfileFile, "{\"experience\":" + experienceBefore + "}");
+        var d = Fight();
+        d.OnTimeOver(true);
+        Runner.RunFor(KnifeManager.HeadingDropSeconds + 0.1f);
+        Assert.Equal("10", d.CoinText.Text);
+        Assert.Equal(text, SettlePanel.My.playerLevel!.Text);
+    }
+
+    [Theory]
     [InlineData("0:00", 0f)]
     [InlineData("0:59", 59.9f)]
     [InlineData("1:00", 60f)]

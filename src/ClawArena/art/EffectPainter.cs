@@ -94,11 +94,16 @@ internal static class EffectPainter
     }
 
     /// <summary>The win or lose heading: the word on a ribbon, stars for a win, a drooping ribbon for a loss.</summary>
-    public static void Heading(SKCanvas c, int w, int h, bool win)
+    public static void Heading(SKCanvas c, int w, int h, bool win) => Heading(c, w, h, win, win ? "VICTORY" : "DEFEAT", win ? Palette.Coral : Palette.SlateDark);
+
+    /// <summary>An endless run's heading: a level ribbon without stars, whatever the run's end.</summary>
+    public static void RunHeading(SKCanvas c, int w, int h) => Heading(c, w, h, false, "RUN OVER", Palette.GrapeDeep, droopy: false);
+
+    private static void Heading(SKCanvas c, int w, int h, bool win, string word, uint ribbonColour, bool droopy = true)
     {
-        var ribbon = C(win ? Palette.Coral : Palette.SlateDark);
+        var ribbon = C(ribbonColour);
         var tail = Darker(ribbon, 0.3f);
-        float top = h * 0.38f, bottom = h * 0.86f, droop = win ? 0 : 10;
+        float top = h * 0.38f, bottom = h * 0.86f, droop = win || !droopy ? 0 : 10;
 
         // Ribbon tails, then the band.
         foreach (bool right in new[] { false, true })
@@ -111,9 +116,10 @@ internal static class EffectPainter
         }
         using var bandLine = new SKPathBuilder();
         bandLine.MoveTo(44, top + droop * 0.3f);
-        bandLine.QuadTo(w / 2f, top - (win ? 18 : -6), w - 44, top + droop * 0.3f);
+        float bend = win ? 18 : droopy ? -6 : 8;
+        bandLine.QuadTo(w / 2f, top - bend, w - 44, top + droop * 0.3f);
         bandLine.LineTo(w - 44, bottom + droop * 0.3f);
-        bandLine.QuadTo(w / 2f, bottom - (win ? 18 : -6), 44, bottom + droop * 0.3f);
+        bandLine.QuadTo(w / 2f, bottom - bend, 44, bottom + droop * 0.3f);
         bandLine.Close();
         using var band = bandLine.Detach();
         using (var bf = Vertical(band.Bounds, Lighter(ribbon, 0.25f), Darker(ribbon, 0.1f)))
@@ -131,7 +137,6 @@ internal static class EffectPainter
             }
         }
 
-        var word = win ? "VICTORY" : "DEFEAT";
         var box = new SKRect(62, h * 0.3f, w - 62, h * 0.8f);
         var letters = Lettering.Fit(word, box);
         if (letters != null)

@@ -47,6 +47,8 @@ public static class GameArt
     public static Picture Shield => Once(ref shield, static () => Make("shield", 256, 256, 100, EffectPainter.Shield));
     public static Picture WinHeading => Once(ref winHeading, static () => Make("winHeading", 480, 160, 100, c => EffectPainter.Heading(c, 480, 160, true)));
     public static Picture LoseHeading => Once(ref loseHeading, static () => Make("loseHeading", 480, 160, 100, c => EffectPainter.Heading(c, 480, 160, false)));
+    /// <summary>The heading of an endless run, which ends in a death or at the clock but is never lost or won.</summary>
+    public static Picture RunHeading => Once(ref runHeading, static () => Make("runHeading", 480, 160, 100, c => EffectPainter.RunHeading(c, 480, 160)));
     /// <summary>The result panel's headline ribbon, painted in light neutrals so the gold or grey tint decides its colour.</summary>
     public static Picture ResultBanner => Once(ref resultBanner, static () => Make("resultBanner", 420, 120, 100, EffectPainter.ResultBanner, PictureBorder.All(24)));
     /// <summary>Ribbon behind the player's combo words.</summary>
@@ -129,7 +131,7 @@ public static class GameArt
         all.Add(SkillCooldown);
         for (int i = 1; i <= 5; i++) all.Add(CountdownDigit(i));
         all.Add(DeathBurst); all.Add(ClashSpark); all.Add(Shield);
-        all.Add(WinHeading); all.Add(LoseHeading); all.Add(ResultBanner); all.Add(ComboBanner); all.Add(KillBanner);
+        all.Add(WinHeading); all.Add(LoseHeading); all.Add(RunHeading); all.Add(ResultBanner); all.Add(ComboBanner); all.Add(KillBanner);
         all.Add(Panel); all.Add(PanelDark); all.Add(ButtonPrimary); all.Add(ButtonSecondary); all.Add(ButtonRound);
         all.Add(ArrowLeft); all.Add(ArrowRight); all.Add(JoystickBase); all.Add(JoystickKnob);
         for (int i = UnlockStatus.Locked; i <= UnlockStatus.InUse; i++) all.Add(PadSlot(i));
@@ -177,7 +179,7 @@ public static class GameArt
         k.kind == SkillLook.KindOf(k.id) ? prefix + k.id : prefix + k.id + k.kind;
 
     private static Picture? knife, arenaFloor, arenaWall, minimapFrame, minimapMarker, skillCooldown, deathBurst, clashSpark,
-        shield, winHeading, loseHeading, resultBanner, comboBanner, killBanner, panel, panelDark, buttonPrimary,
+        shield, winHeading, loseHeading, runHeading, resultBanner, comboBanner, killBanner, panel, panelDark, buttonPrimary,
         buttonSecondary, buttonRound, arrowLeft, arrowRight, joystickBase, joystickKnob, progressFrame, progressFill,
         loadingFlourish, pulseRing, fishIcon, staminaIcon, plusIcon, minusIcon, settingsIcon, taskIcon, clawDepotIcon, musicIcon, musicOffIcon,
         exitIcon, closeIcon, pauseIcon, lockIcon, adIcon, levelEntry, endlessEntry, lobbyBackground, loadingBackground,

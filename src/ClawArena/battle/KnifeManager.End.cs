@@ -88,8 +88,15 @@ public sealed partial class KnifeManager
             }
         }
 
+        int fishBefore = data.playerAttribute.coinCount;
         if (data.isInfinite) PlayerAttributeManager.My.EndlessSettle(p.killNum);
         else PlayerAttributeManager.My.NormalSettle();
+
+        // The profile's one change for this battle, after the player's pay is saved.
+        var summary = BattleRecord.Summarise(this, GetComponent<BattleRecord>(), data.isInfinite, Iswin,
+            data.playerAttribute.coinCount - fishBefore, coinNum);
+        ProfileManager.My.RecordBattle(summary);
+        panel?.ShowFigures(summary);
 
         if (audiojiesuan != null)
         {

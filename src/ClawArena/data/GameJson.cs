@@ -41,6 +41,8 @@ public static class GameJson
 [JsonSerializable(typeof(RobotDatas))]
 [JsonSerializable(typeof(LevelInfos))]
 [JsonSerializable(typeof(TaskInfos))]
+[JsonSerializable(typeof(PlayerProfile))]
+[JsonSerializable(typeof(PlayerLevelTable))]
 [JsonSerializable(typeof(SettleJournalRecord))]
 [JsonSerializable(typeof(ClawArena.Settings.GameSettings))]
 internal sealed partial class GameJsonContext : JsonSerializerContext;

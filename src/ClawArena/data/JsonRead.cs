@@ -358,7 +358,13 @@ public sealed class JsonRead : MonoSingletonDontDestroy<JsonRead>
         int next = playerAttribute.levelProgress + 1;
         // Every level won: the last one is played again.
         if (next > LevelInfos.levelInfos.Count) next = LastLevel;
-        currentLevel = GetLevelInfo(next)!;
+        GetLevelEnemys(next);
+    }
+
+    /// <summary>Picks the given level (a retry of the one just played) and copies its opponents.</summary>
+    public void GetLevelEnemys(int levelID)
+    {
+        currentLevel = GetLevelInfo(levelID)!;
 
         var pieces = currentLevel.enemys.Split(IdList.Separator);
         enemys.Clear();

@@ -129,7 +129,7 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
         if (nextLevel != null) nextLevel.Text = "Level " + IdList.Format(Math.Min(done + 1, Math.Max(levels, 1)));
     }
 
-    private static int LevelCount => JsonRead.My.LevelInfos?.levelInfos.Count ?? 0;
+    private static int LevelCount => BattleEntry.LevelCount;
 
     /// <summary>A steady quarter turn a second, for as long as the lobby lives.</summary>
     public void PadsRotate() => pads.TweenLocalRotationBy(360f, PadsTurnSeconds).SetEase(Ease.Linear).SetLoops(-1);
@@ -139,40 +139,13 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
     public void NormalBattle()
     {
         DestroyBanner();
-        var data = JsonRead.My;
-        data.isInfinite = false;
-        if (data.playerAttribute.levelProgress < LevelCount) StartLevelBattle();
-        else PopManager.My.ShowSelectMsg(AllLevelsCleared, StartLevelBattle, null);
+        BattleEntry.NextLevel();
     }
-
-    private void StartLevelBattle() => StartBattle(ConfigureUtil.normalBattleStaminaConsume, JsonRead.My.GetLevelEnemys);
 
     public void EndlessBattle()
     {
         DestroyBanner();
-        var data = JsonRead.My;
-        data.isInfinite = true;
-        StartBattle(ConfigureUtil.specialBattleStaminaConsume, data.GetInfiniteEnemys);
-    }
-
-    /// <summary>
-    /// With stamina enough and a battle that can be set up: the opponents, the stamina, then the loading screen.
-    /// Otherwise a tip, and nothing spent.
-    /// </summary>
-    private void StartBattle(int cost, Action pickOpponents)
-    {
-        if (JsonRead.My.playerAttribute.stanimaCount < cost)
-        {
-            PopManager.My.ShowTipMessage(LackOfStamina, null);
-            return;
-        }
-        if (!JsonRead.My.PrepareBattle(pickOpponents))
-        {
-            PopManager.My.ShowTipMessage(BattleUnavailable, null);
-            return;
-        }
-        AssetsManager.My.StaminaOperator(-cost);
-        World.Scenes.Load(BattleLoadScene);
+        BattleEntry.Endless();
     }
 
     private static void DestroyBanner()

@@ -4,6 +4,7 @@ using Brawlkit.Engine.Tweens;
 using Brawlkit.Engine.UI;
 using Brawlkit.MonoSingleton;
 using ClawArena.Ads;
+using ClawArena.Art;
 using ClawArena.Battle;
 using ClawArena.Data;
 using ClawArena.Framework;
@@ -29,6 +30,29 @@ public sealed class SettlePanel : MonoSingleton<SettlePanel>
     public Node cat = null!;
     public bool pause;
 
+    // The battle's figures, the endless heading and the ways on; left unset, the panel shows only the above.
+    public TextLabel? kills;
+    public TextLabel? place;
+    public TextLabel? largestRing;
+    public TextLabel? timeSurvived;
+    public Node? bestRow;
+    public TextLabel? bestRun;
+    public TextLabel? playerLevel;
+    public Image? heading;
+    public TextLabel? headingKills;
+    public Button? affirm;
+    public Button? retry;
+    public Button? next;
+    /// <summary>Where the buttons sit with Next level shown (OK, Retry, Next level) and without it (OK, Retry).</summary>
+    public float[] threeButtonsX = [-230f, 0f, 230f];
+    public float[] twoButtonsX = [-125f, 125f];
+
+    // The battle's popup layer waits hidden for Retry and Next level.
+    protected override void Start()
+    {
+        if (PopManager.HasInstance) PopManager.My.Node.Hide();
+    }
+
     /// <summary>A level battle's result: ranks below 2 read as a win.</summary>
     public void ShowSettlePanel(int rank)
     {
@@ -45,7 +69,94 @@ public sealed class SettlePanel : MonoSingleton<SettlePanel>
         SetInfiniteWinImage(killNum);
         SetInfiniteWinWords(killNum);
         SetInfiniteWinAwards(killNum);
+        SetRunHeading(killNum);
     }
+
+    /// <summary>An endless run reads as a run that ended, with its kills, whether it ended in a death or at the clock.</summary>
+    public void SetRunHeading(int killNum)
+    {
+        if (heading != null) heading.Picture = GameArt.RunHeading;
+        if (headingKills != null)
+        {
+            headingKills.Text = KillsText(killNum).ToUpperInvariant();
+            headingKills.Node.Show();
+        }
+    }
+
+    /// <summary>The battle's figures, the player's level after it and, after a won level, the way to the next one.</summary>
+    public void ShowFigures(BattleSummary battle)
+    {
+        if (kills != null) kills.Text = NumberText.Of(battle.kills);
+        if (place != null) place.Text = Ordinal(battle.place) + " of " + NumberText.Of(battle.fighters);
+        if (largestRing != null) largestRing.Text = NumberText.Of(battle.largestRing);
+        if (timeSurvived != null) timeSurvived.Text = Clock(battle.secondsSurvived);
+
+        var profiles = ProfileManager.My;
+        var p = profiles.Profile;
+        if (bestRow != null) bestRow.SetActive(battle.endless);
+        if (bestRun != null && battle.endless)
+        {
+            var before = profiles.Before;
+            bool newBest = before != null && (battle.kills > before.bestEndlessKills || (int)battle.secondsSurvived > before.bestEndlessSeconds);
+            bestRun.Text = KillsText(p.bestEndlessKills) + ", " + Clock(p.bestEndlessSeconds) + (newBest ? "  New best!" : "");
+        }
+        if (playerLevel != null)
+        {
+            bool up = profiles.Before != null && p.level > profiles.Before.level;
+            var level = profiles.Level;
+            playerLevel.Text = up ? "Level up! Lv " + NumberText.Of(level.Level)
+                : level.IsTop ? "Lv " + NumberText.Of(level.Level)
+                : "Lv " + NumberText.Of(level.Level) + " (" + NumberText.Of(level.Into) + "/" + NumberText.Of(level.Span) + ")";
+        }
+
+        bool showNext = !battle.endless && battle.won;
+        if (next != null) next.Node.SetActive(showNext);
+        var xs = showNext || next == null ? threeButtonsX : twoButtonsX;
+        Place(affirm, xs[0]);
+        Place(retry, xs[1]);
+        if (showNext) Place(next, xs[2]);
+    }
+
+    private static void Place(Button? button, float x)
+    {
+        if (button == null) return;
+        var at = button.Node.LocalPosition;
+        button.Node.LocalPosition = at with { X = x };
+    }
+
+    /// <summary>Retry: the same level again, or a new endless run, on the lobby's terms.</summary>
+    public void Retry()
+    {
+        AudioMgr.My.PlayButtonClip();
+        if (GoogleAdsManager.HasInstance) GoogleAdsManager.My.DestroyBanner();
+        var data = JsonRead.My;
+        if (data.isInfinite) BattleEntry.Endless();
+        else BattleEntry.Level(data.currentLevel.levelID);
+    }
+
+    /// <summary>Next level: the lobby's level entry, question and all.</summary>
+    public void NextLevel()
+    {
+        AudioMgr.My.PlayButtonClip();
+        if (GoogleAdsManager.HasInstance) GoogleAdsManager.My.DestroyBanner();
+        BattleEntry.NextLevel();
+    }
+
+    public static string Ordinal(int n)
+    {
+        int tens = n % 100;
+        string suffix = tens is >= 11 and <= 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+        return NumberText.Of(n) + suffix;
+    }
+
+    /// <summary>Minutes and seconds, the seconds cut to whole ones.</summary>
+    public static string Clock(float seconds)
+    {
+        int s = (int)MathF.Max(0f, seconds);
+        return NumberText.Of(s / 60) + ":" + (s % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static string KillsText(int n) => NumberText.Of(n) + (n == 1 ? " kill" : " kills");
 
     public void Confirm()
     {

@@ -56,6 +56,7 @@ internal sealed class BattlefieldHud
     public SettlePanel Settle = null!;
     public TextLabel CoinText = null!;
     public Button Affirm = null!;
+    public Button Retry = null!, Next = null!;
     public Button PauseButton = null!;
     public Node PauseOverlay = null!;
     /// <summary>Opens the settings panel over the pause menu.</summary>
@@ -78,6 +79,8 @@ internal sealed class BattlefieldHud
         hud.BuildCentre(root);
         hud.BuildResult(root);
         hud.BuildPause(root);
+        // Retry and Next level tell of a lack of stamina or ask about the last level here, as the lobby does.
+        PopupLayer.Place();
         return hud;
     }
 
@@ -240,35 +243,53 @@ internal sealed class BattlefieldHud
         ResultPanel = panel;
         UiKit.Image(panel, "Dim", Vector2.Zero, new Vector2(1280, 720), GameArt.WhitePixel, new Color(0.05f, 0.06f, 0.14f, 0.62f));
 
-        var card = UiKit.Node(panel, "SettlePanel", new Vector2(0, -64));
-        UiKit.Decor(card, "Card", Vector2.Zero, new Vector2(600, 390), GameArt.Panel);
+        // The heading drops onto the card's top edge; everything under it stays below card height 100.
+        var card = UiKit.Node(panel, "SettlePanel", new Vector2(0, -70));
+        UiKit.Decor(card, "Card", Vector2.Zero, new Vector2(860, 440), GameArt.Panel);
 
         // The claws sit on a ring round the cat; the whole group turns.
-        var catAt = new Vector2(-150, -2);
+        var catAt = new Vector2(-270, 0);
         var pads = UiKit.Node(card, "catPads", catAt);
         const int claws = 6;
         for (int i = 0; i < claws; i++)
         {
             float a = i * 360f / claws, rad = a * MathF.PI / 180f;
-            var claw = UiKit.Decor(pads, "Claw" + i, new Vector2(-MathF.Sin(rad), MathF.Cos(rad)) * 112f, new Vector2(32, 64), GameArt.Claw(1));
+            var claw = UiKit.Decor(pads, "Claw" + i, new Vector2(-MathF.Sin(rad), MathF.Cos(rad)) * 105f, new Vector2(30, 60), GameArt.Claw(1));
             claw.Node.LocalRotation = a;
         }
-        var cat = UiKit.Decor(card, "cat", catAt, new Vector2(150, 150), GameArt.Cat(1));
+        var cat = UiKit.Decor(card, "cat", catAt, new Vector2(140, 140), GameArt.Cat(1));
 
-        var banner = UiKit.Decor(card, "winImage", new Vector2(122, 62), new Vector2(300, 88), GameArt.ResultBanner);
-        var words = Text(card, "winWords", "", new Vector2(122, 66), new Vector2(290, 60), 40, Palette.Of(Palette.White), outline: 3);
-        UiKit.Decor(card, "Fish", new Vector2(72, -30), new Vector2(54, 54), GameArt.FishIcon);
-        var award = Text(card, "winAward", "", new Vector2(170, -30), new Vector2(100, 50), 40, Palette.Of(Palette.Ink), TextAlignment.Left, 0);
-        Text(card, "ExpCaption", "EXP", new Vector2(72, -86), new Vector2(70, 30), 22, Palette.Of(Palette.InkSoft), outline: 0);
-        CoinText = Text(card, "CoinText", "", new Vector2(170, -86), new Vector2(100, 34), 26, Palette.Of(Palette.InkSoft), TextAlignment.Left, 0);
+        var banner = UiKit.Decor(card, "winImage", new Vector2(150, 58), new Vector2(300, 80), GameArt.ResultBanner);
+        var words = Text(card, "winWords", "", new Vector2(150, 62), new Vector2(290, 56), 38, Palette.Of(Palette.White), outline: 3);
+        UiKit.Decor(card, "Fish", new Vector2(-70, 2), new Vector2(46, 46), GameArt.FishIcon);
+        var award = Text(card, "winAward", "", new Vector2(0, 2), new Vector2(90, 44), 34, Palette.Of(Palette.Ink), TextAlignment.Left, 0);
+        Text(card, "ExpCaption", "EXP", new Vector2(100, 2), new Vector2(60, 30), 20, Palette.Of(Palette.InkSoft), outline: 0);
+        CoinText = Text(card, "CoinText", "", new Vector2(160, 2), new Vector2(50, 32), 24, Palette.Of(Palette.InkSoft), TextAlignment.Left, 0);
+        var level = Text(card, "PlayerLevel", "", new Vector2(300, 2), new Vector2(200, 32), 22, Palette.Of(Palette.GrapeDeep), TextAlignment.Left, 0);
 
-        Affirm = Press(card, "affirmButton", GameArt.ButtonPrimary, new Vector2(0, -150), new Vector2(250, 70), "OK", 30);
+        var killCount = Figure(card, "Kills", "Kills", -100, -46);
+        var placeText = Figure(card, "Place", "Place", 160, -46, 240);
+        var ring = Figure(card, "LargestRing", "Largest ring", -100, -80);
+        var time = Figure(card, "TimeSurvived", "Time survived", 160, -80, 240);
+        var bestRow = UiKit.Node(card, "BestRun", Vector2.Zero);
+        var best = Figure(bestRow, "Best", "Best so far", -100, -114, 500);
+        bestRow.Hide();
+
+        Affirm = Press(card, "affirmButton", GameArt.ButtonPrimary, new Vector2(-230, -180), new Vector2(200, 62), "OK", 28);
         Affirm.Shortcut = Key.Enter;
         Affirm.PadShortcut = PadButton.South;
+        Retry = Press(card, "retryButton", GameArt.ButtonSecondary, new Vector2(0, -180), new Vector2(200, 62), "Retry", 28);
+        Retry.PadShortcut = PadButton.West;
+        Next = Press(card, "nextButton", GameArt.ButtonPrimary, new Vector2(230, -180), new Vector2(200, 62), "Next level", 26);
+        Next.PadShortcut = PadButton.North;
+        Next.Node.Hide();
 
         // The headings start above the card and drop onto its top edge.
         WinImage = UiKit.Decor(panel, "WinImage", new Vector2(0, 470), new Vector2(480, 160), GameArt.WinHeading);
         LoseImage = UiKit.Decor(panel, "LoseImage", new Vector2(0, 470), new Vector2(480, 160), GameArt.LoseHeading);
+        // An endless run's kills, over its ribbon where a win has its stars.
+        var runKills = Text(WinImage.Node, "RunKills", "", new Vector2(0, 52), new Vector2(320, 44), 32, Palette.Of(Palette.Sun), outline: 3);
+        runKills.Node.Hide();
 
         // On the always-active canvas root, so the singleton lookup finds it while the panel is still hidden.
         Settle = root.AddComponent<SettlePanel>();
@@ -277,7 +298,32 @@ internal sealed class BattlefieldHud
         Settle.winImage = banner;
         Settle.catPads = pads;
         Settle.cat = cat.Node;
+        Settle.kills = killCount;
+        Settle.place = placeText;
+        Settle.largestRing = ring;
+        Settle.timeSurvived = time;
+        Settle.bestRow = bestRow;
+        Settle.bestRun = best;
+        Settle.playerLevel = level;
+        Settle.heading = WinImage;
+        Settle.headingKills = runKills;
+        Settle.affirm = Affirm;
+        Settle.retry = Retry;
+        Settle.next = Next;
+        Retry.AddListener(Settle.Retry);
+        Next.AddListener(Settle.NextLevel);
         panel.Hide();
+    }
+
+    /// <summary>One figure of the result: its caption on the left, its value on the right of a cell this wide.</summary>
+    private static TextLabel Figure(Node parent, string name, string caption, float left, float y, float width = 250)
+    {
+        const float captionWidth = 130;
+        Text(parent, name + "Caption", caption, new Vector2(left + captionWidth / 2, y), new Vector2(captionWidth, 30), 19,
+            Palette.Of(Palette.InkSoft), TextAlignment.Left, 0);
+        float valueWidth = width - captionWidth;
+        return Text(parent, name, "", new Vector2(left + captionWidth + valueWidth / 2, y), new Vector2(valueWidth, 32), 22,
+            Palette.Of(Palette.Ink), TextAlignment.Right, 0);
     }
 
     private void BuildPause(Node root)

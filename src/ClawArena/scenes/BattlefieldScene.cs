@@ -150,6 +150,7 @@ public sealed class BattlefieldScene : ISceneBuilder
 
         var directorNode = new Node(nameof(KnifeManager));
         var director = directorNode.AddComponent<KnifeManager>();
+        directorNode.AddComponent<BattleRecord>();
         var sting = directorNode.AddComponent<AudioSource>();
         Wire(director, hud, mapOwner, player, mapKnifeStart, fightersList, knife, sting);
         BuildSounds(camera, player);

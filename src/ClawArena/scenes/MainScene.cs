@@ -20,7 +20,7 @@ namespace ClawArena.Scenes;
 /// side, the level bar under it, the claw depot on the left, the two battle entries on the right, and the
 /// bottom strip kept free for the banner. The corner groups stay in their corners on windows of other shapes.
 /// </summary>
-public sealed class MainScene : ISceneBuilder
+public sealed partial class MainScene : ISceneBuilder
 {
     public string Name => FirstScreen.LobbyScene;
 
@@ -79,6 +79,7 @@ public sealed class MainScene : ISceneBuilder
         BuildTopBar(panelNode, panel, settings);
         BuildDepot(panelNode, panel);
         BuildTaskPanel(panelNode, panel);
+        BuildProfile(panelNode);
 
         var keys = panelNode.AddComponent<LobbyKeys>();
         keys.levelEntry = levelEntry;

@@ -8,8 +8,9 @@ public class SettleJournalTests : BattlefieldTest
 {
     private string JournalPath => SavePath(SettleJournal.JournalFile);
 
+    // The profile is saved after the settlement's two files, outside the journal.
     private static readonly string[] Writes =
-        ["settlement.json", "task.json", "settlement.json", "playerattribute.json", "settlement.json"];
+        ["settlement.json", "task.json", "settlement.json", "playerattribute.json", "settlement.json", "profile.json"];
 
     public static TheoryData<bool, bool, int, bool> Crashes()
     {

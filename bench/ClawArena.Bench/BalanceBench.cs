@@ -468,7 +468,7 @@ internal static class BalanceBench
             long fish = 0;
             foreach (var l in levels) if (l.levelID < level) fish += l.passAward;
             // The level-progress tasks pay too; the daily ones and those for owning cats and claws are left out.
-            foreach (var t in tasks) if (t.taskType == 1 && t.taskTarget < level) fish += t.taskAward;
+            foreach (var t in tasks) if (t.taskType == TaskType.LevelsCleared && t.taskTarget < level) fish += t.taskAward;
             int claw = 1;
             foreach (var w in claws.OrderBy(w => w.weaponID))
             {

@@ -113,7 +113,7 @@ public static class SaveCheck
         foreach (var task in t.taskInfos)
         {
             var id = "task " + IdList.Format(task.taskID) + " ";
-            if (task.taskStatus is < 0 or > 2) { notes.Add(id + Note("taskStatus", task.taskStatus, 1)); task.taskStatus = 1; }
+            if (task.taskStatus is < TaskState.AwardWaiting or > TaskState.AwardTaken) { notes.Add(id + Note("taskStatus", task.taskStatus, TaskState.InProgress)); task.taskStatus = TaskState.InProgress; }
             if (task.taskProgress < 0) { notes.Add(id + Note("taskProgress", task.taskProgress, 0)); task.taskProgress = 0; }
             task.taskName ??= "";
         }

@@ -12,7 +12,7 @@ namespace ClawArena.Tests.Arena;
 /// <summary>The joystick drives the player's movement and its ring pattern, and zooms the camera.</summary>
 public sealed class PlayerMoveControllerTests : BattleTest
 {
-    private PlayerMoveController Control => Rig.Control;
+    private PlayerMoveController Control => Field.Control;
 
     [Fact]
     public void Before_the_fight_the_stick_moves_nothing_but_switches_the_pattern_and_zooms()
@@ -25,12 +25,12 @@ public sealed class PlayerMoveControllerTests : BattleTest
         Assert.True(Player.atk);
         Approx.Equal(BattlefieldScene.PlayerStart, Player.Node.LocalPosition);
         Run(1.05f);
-        Approx.Equal(10f, Rig.Camera.OrthographicSize);
+        Approx.Equal(10f, Field.Camera.OrthographicSize);
 
         Control.OnUp();
         Assert.False(Player.atk);
         Run(1.05f);
-        Approx.Equal(7f, Rig.Camera.OrthographicSize);
+        Approx.Equal(7f, Field.Camera.OrthographicSize);
     }
 
     [Fact]

@@ -12,11 +12,11 @@ namespace ClawArena.Tests.Battle;
 /// </summary>
 public abstract class BattleTest : DataTest
 {
-    protected Battlefield Rig { get; private set; } = null!;
-    protected KnifeManager Director => Rig.Director;
-    protected UserKnifeManager Player => Rig.Player;
-    protected UserKnifeManager Robot => Rig.Robots[0];
-    protected UserKnifeManager Map => Rig.Map;
+    protected Battlefield Field { get; private set; } = null!;
+    protected KnifeManager Director => Field.Director;
+    protected UserKnifeManager Player => Field.Player;
+    protected UserKnifeManager Robot => Field.Robots[0];
+    protected UserKnifeManager Map => Field.Map;
 
     /// <summary>Boots an empty world and builds a battle whose fighters each start with <paramref name="knives"/> knives.</summary>
     protected Battlefield Battle(int robots = 1, int knives = 0, bool endless = false, int mapKnives = 0, int level = 1)
@@ -30,17 +30,17 @@ public abstract class BattleTest : DataTest
         // The cat and claw in use, as a player record always has them (the result panel shows the cat).
         data.currentCat = 1;
         data.currentPad = 1;
-        Rig = BattlefieldScene.Open(BattlefieldOptions.ByHand(robots) with { MapKnives = mapKnives });
-        Rig.SetupAll(knives);
-        return Rig;
+        Field = BattlefieldScene.Open(BattlefieldOptions.ByHand(robots) with { MapKnives = mapKnives });
+        Field.SetupAll(knives);
+        return Field;
     }
 
     /// <summary>Builds a battle and runs the countdown, with every fighter parked far from the others.</summary>
     protected Battlefield Fight(int robots = 1, int knives = 0, bool endless = false)
     {
         Battle(robots, knives, endless);
-        Assert.True(Rig.RunToFight());
-        return Rig;
+        Assert.True(Field.RunToFight());
+        return Field;
     }
 
     /// <summary>World radius of a fresh ring circle: two of them overlap, and bleed, under twice this apart.</summary>

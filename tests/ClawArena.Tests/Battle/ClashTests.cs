@@ -59,8 +59,8 @@ public sealed class ClashTests : BattleTest
     public void Against_a_ring_without_knives_an_attacker_loses_nothing_yet_sparks_and_spends_shield()
     {
         Battle(robots: 1, knives: 0);
-        Rig.Setup(Player, 4);
-        Assert.True(Rig.RunToFight());
+        Field.Setup(Player, 4);
+        Assert.True(Field.RunToFight());
         Player.ATKPattern();
         Player.skillManager!.SetDun(Player, 5);
         Place(Player, 0f, 0f);

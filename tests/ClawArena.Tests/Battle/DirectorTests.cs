@@ -27,7 +27,7 @@ public sealed class DirectorTests : BattleTest
         Assert.InRange(Seconds(fightStep), 3f, 3f + Seconds(2));
         Assert.False(Director.help.ActiveSelf);
         Assert.False(Director.countdown.ActiveSelf);
-        Assert.All(Rig.Robots, r => Assert.True(r.atk));
+        Assert.All(Field.Robots, r => Assert.True(r.atk));
         Assert.False(Player.atk);
     }
 
@@ -123,8 +123,8 @@ public sealed class DirectorTests : BattleTest
     public void Revives_bring_the_earliest_dead_robot_back_first_and_the_next_two_seconds_later()
     {
         Fight(robots: 3, knives: 2, endless: true);
-        var second = Rig.Robots[1];
-        var third = Rig.Robots[2];
+        var second = Field.Robots[1];
+        var third = Field.Robots[2];
         third.OnDie();
         second.OnDie();
 

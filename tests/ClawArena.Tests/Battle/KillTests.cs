@@ -16,8 +16,8 @@ public sealed class KillTests : BattleTest
     private void RobotWithOneKnifeAgainstBarePlayer()
     {
         Battle(robots: 1, knives: 0);
-        Rig.Setup(Robot, 1);
-        Assert.True(Rig.RunToFight());
+        Field.Setup(Robot, 1);
+        Assert.True(Field.RunToFight());
         Place(Player, -40f, 0f);
         Place(Robot, 0f, 0f);
         Run(0.3f);
@@ -27,10 +27,10 @@ public sealed class KillTests : BattleTest
     public void A_robot_blade_on_the_body_kills_and_the_killer_is_credited()
     {
         Battle(robots: 2, knives: 0);
-        Rig.Setup(Robot, 1);
-        Rig.Setup(Rig.Robots[1], 3);
-        Assert.True(Rig.RunToFight());
-        var victim = Rig.Robots[1];
+        Field.Setup(Robot, 1);
+        Field.Setup(Field.Robots[1], 3);
+        Assert.True(Field.RunToFight());
+        var victim = Field.Robots[1];
         Place(Player, -40f, 0f);
         Place(Robot, 0f, 0f);
         Place(victim, 40f, 0f);
@@ -54,9 +54,9 @@ public sealed class KillTests : BattleTest
     public void A_shield_and_a_guarding_ring_do_not_protect_the_body()
     {
         Battle(robots: 1, knives: 0);
-        Rig.Setup(Robot, 1);
-        Rig.Setup(Player, 6);
-        Assert.True(Rig.RunToFight());
+        Field.Setup(Robot, 1);
+        Field.Setup(Player, 6);
+        Assert.True(Field.RunToFight());
         Player.skillManager!.SetDun(Player, 50);
         Place(Player, -40f, 0f);
         Place(Robot, 0f, 0f);
@@ -96,7 +96,7 @@ public sealed class KillTests : BattleTest
     public void Nobody_can_be_killed_during_the_countdown()
     {
         Battle(robots: 1, knives: 0);
-        Rig.Setup(Robot, 1);
+        Field.Setup(Robot, 1);
         Step(2);
         PlayerOnRobotBlade();
         Step(2);

@@ -15,8 +15,8 @@ public sealed class RingReachTests : BattleTest
     public void An_empty_ring_shows_no_disc_and_a_ring_shows_one_as_wide_as_its_blades_in_either_pattern()
     {
         Battle(robots: 1, knives: 0);
-        Rig.Setup(Robot, 5);
-        Assert.True(Rig.RunToFight());
+        Field.Setup(Robot, 5);
+        Assert.True(Field.RunToFight());
         Step();
         Assert.False(ReachOf(Player).disc.Node.ActiveSelf);
         Assert.Equal(0f, ReachOf(Player).Radius);

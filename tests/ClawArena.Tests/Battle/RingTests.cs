@@ -31,7 +31,7 @@ public sealed class RingTests : BattleTest
         Fight(robots: 1, knives: 0);
         Assert.Empty(Player.knifeSigns);
 
-        Rig.AddFreeKnife(Player.Node.Position);
+        Field.AddFreeKnife(Player.Node.Position);
         Step(3);
 
         Assert.Single(Player.knifeSigns);
@@ -103,7 +103,7 @@ public sealed class RingTests : BattleTest
     {
         Fight(robots: 1, knives: 2);
         float ring = Player.ringCircle!.Radius;
-        var knife = Rig.AddFreeKnife(Player.Node.Position + new Vector3(0.5f, 0f, 0f));
+        var knife = Field.AddFreeKnife(Player.Node.Position + new Vector3(0.5f, 0f, 0f));
         Step(3);
 
         Assert.Same(Player, knife.affiliation);
@@ -122,7 +122,7 @@ public sealed class RingTests : BattleTest
     public void The_ring_stops_growing_once_the_attack_radius_reaches_the_start_plus_six_tenths_of_the_guard()
     {
         Fight(robots: 1, knives: 0);
-        for (int i = 0; i < 40; i++) Rig.AddFreeKnife(Player.Node.Position);
+        for (int i = 0; i < 40; i++) Field.AddFreeKnife(Player.Node.Position);
         Step(3);
 
         Assert.Equal(40, Player.knifeSigns.Count);
@@ -144,7 +144,7 @@ public sealed class RingTests : BattleTest
     {
         Fight(robots: 1, knives: 1);
         float ring = Player.ringCircle!.Radius;
-        Rig.AddFreeKnife(Player.Node.Position);
+        Field.AddFreeKnife(Player.Node.Position);
         Step(3);
 
         Player.LostKnife(Player.knifeSigns[0]);
@@ -158,7 +158,7 @@ public sealed class RingTests : BattleTest
     public void A_knife_that_appears_inside_a_collect_circle_is_picked_up_from_its_first_frame()
     {
         Fight(robots: 1, knives: 0);
-        var knife = Rig.AddFreeKnife(Player.Node.Position);
+        var knife = Field.AddFreeKnife(Player.Node.Position);
         Assert.False(knife.isCanGet);
 
         Step(2);

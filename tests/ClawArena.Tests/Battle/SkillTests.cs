@@ -16,10 +16,10 @@ public sealed class SkillTests : BattleTest
     {
         Fight(robots: 4, knives: 2);
         Place(Player, 0f, 0f);
-        Place(Rig.Robots[0], 1f, 1f);
-        Place(Rig.Robots[1], -3f, -3f);
-        Place(Rig.Robots[2], 10f, 0f);
-        Place(Rig.Robots[3], 0f, 4f);
+        Place(Field.Robots[0], 1f, 1f);
+        Place(Field.Robots[1], -3f, -3f);
+        Place(Field.Robots[2], 10f, 0f);
+        Place(Field.Robots[3], 0f, 4f);
     }
 
     [Theory]
@@ -41,7 +41,7 @@ public sealed class SkillTests : BattleTest
         Assert.Equal(expected, chosen.Count);
         Assert.Equal(expected, chosen.Distinct().Count());
         if (target == 1) Assert.Same(Player, chosen[0]);
-        else Assert.All(chosen, c => Assert.Contains(c, new[] { Rig.Robots[0], Rig.Robots[1], Rig.Robots[3] }));
+        else Assert.All(chosen, c => Assert.Contains(c, new[] { Field.Robots[0], Field.Robots[1], Field.Robots[3] }));
     }
 
     [Fact]

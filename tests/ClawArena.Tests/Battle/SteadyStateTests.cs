@@ -7,7 +7,7 @@ public sealed class SteadyStateTests : BattleTest
     public void A_still_battle_allocates_nothing_per_step()
     {
         Battle(robots: 8, knives: 6, mapKnives: 120);
-        Assert.True(Rig.RunToFight());
+        Assert.True(Field.RunToFight());
         Run(3f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -21,7 +21,7 @@ public sealed class SteadyStateTests : BattleTest
     {
         Fight(robots: 2, knives: 20);
         Place(Player, 0f, 0f);
-        Place(Rig.Robots[1], 40f, 40f);
+        Place(Field.Robots[1], 40f, 40f);
         Player.ATKPattern();
         // Eleven losses: the lists of free knives grow to room for sixteen here, not during the measured clash.
         Place(Robot, ClashApart, 0f);

@@ -132,7 +132,7 @@ public class AutopilotTests : RobotTest
         Step(3);
         Assert.False(pilot.IsHolding);
 
-        Assert.True(Rig.RunToFight());
+        Assert.True(Field.RunToFight());
         FreeKnife(5, -6);
         Step(3);
         Assert.True(pilot.IsHolding);

@@ -15,10 +15,10 @@ namespace ClawArena.Tests.Opponents;
 /// </summary>
 public abstract class RobotTest : DataTest
 {
-    protected Battlefield Rig { get; private set; } = null!;
-    protected KnifeManager Director => Rig.Director;
-    protected UserKnifeManager MapOwner => Rig.Map;
-    protected UserKnifeManager Player => Rig.Player;
+    protected Battlefield Field { get; private set; } = null!;
+    protected KnifeManager Director => Field.Director;
+    protected UserKnifeManager MapOwner => Field.Map;
+    protected UserKnifeManager Player => Field.Player;
     protected StaticCommon Bounds => StaticCommon.My;
 
     /// <summary>
@@ -40,24 +40,24 @@ public abstract class RobotTest : DataTest
         // The cat and claw in use, as a player record always has them (the result panel shows the cat).
         data.currentCat = 1;
         data.currentPad = 1;
-        Rig = BattlefieldScene.Open(BattlefieldOptions.ByHand(knives.Length - 1) with
+        Field = BattlefieldScene.Open(BattlefieldOptions.ByHand(knives.Length - 1) with
         {
             Arena = ArenaBounds.Standard with { PlayerLeft = -Edge, PlayerDown = -Edge, PlayerRight = Edge, PlayerUp = Edge },
         });
-        for (int i = 0; i < knives.Length; i++) Rig.Setup(Director.allUserKnifeManagers[i], knives[i], aiSpeed: speed);
-        if (fight) Assert.True(Rig.RunToFight());
+        for (int i = 0; i < knives.Length; i++) Field.Setup(Director.allUserKnifeManagers[i], knives[i], aiSpeed: speed);
+        if (fight) Assert.True(Field.RunToFight());
     }
 
     /// <summary>The player rectangle of these tests is a square this far out on every side, so edge sums come out round.</summary>
     protected const float Edge = 18f;
 
-    protected UserKnifeManager Robot(int index) => Rig.Robots[index];
+    protected UserKnifeManager Robot(int index) => Field.Robots[index];
 
     protected static Node SensorOf(UserKnifeManager c) => c.Node.FindChild(UserKnifeManager.SensorTag)!;
 
     protected static void Place(UserKnifeManager c, float x, float y) => Battlefield.Place(c, new Vector3(x, y, 0f));
 
-    protected KnifeSign FreeKnife(float x, float y) => Rig.AddFreeKnife(new Vector3(x, y, 0f));
+    protected KnifeSign FreeKnife(float x, float y) => Field.AddFreeKnife(new Vector3(x, y, 0f));
 
     protected static AIManager Brain(UserKnifeManager robot) => RobotKit.EquipBrain(robot, SensorOf(robot));
 

@@ -27,9 +27,12 @@ public sealed class PadSample : Component
         pad.Picture = sprites.GetCatPadSprite(weaponID);
         slot.Picture = sprites.GetSlotByUnlockStatus(weapon.unlockStatus);
         if (nameText != null) nameText.Text = weapon.weaponName;
-        if (knivesText != null) knivesText.Text = IdList.Format(weapon.weaponCount);
+        if (knivesText != null) knivesText.Text = Knives(weapon.weaponCount);
         ShowPrice();
     }
+
+    /// <summary>What a claw gives: the knives it starts a battle with ("3 knives").</summary>
+    public static string Knives(int count) => IdList.Format(count) + (count == 1 ? " knife" : " knives");
 
     public void SetUnlockStatus()
     {

@@ -71,12 +71,12 @@ public sealed class MainScene : ISceneBuilder
         BuildLogo(panelNode);
         BuildCats(panelNode, panel);
         BuildLevelBar(panelNode, panel);
+        BuildSkillLine(panelNode, panel);
         var (levelEntry, endlessEntry) = BuildEntries(panelNode, panel);
         BuildTopBar(panelNode, panel);
         BuildDepot(panelNode, panel);
         BuildTaskPanel(panelNode, panel);
 
-        BuildSkillLine(panelNode, panel);
         panelNode.AddComponent<LobbyNews>();
 
         var keys = panelNode.AddComponent<LobbyKeys>();
@@ -156,7 +156,7 @@ public sealed class MainScene : ISceneBuilder
         UiKit.Decor(box.Node, "Icon", new Vector2(-84, 0), new Vector2(50, 50), icon);
         var count = UiKit.Lettering(box.Node, "Count", new Vector2(-4, 1), new Vector2(110, 44), "0", 30);
         // What a task, an advert or a battle just paid floats up out of the count.
-        var gain = UiKit.Lettering(box.Node, "Gain", new Vector2(48, 14), new Vector2(100, 30), "", 24);
+        var gain = UiKit.Lettering(box.Node, "Gain", new Vector2(48, 8), new Vector2(100, 30), "", 24);
         gain.Color = Palette.Of(Palette.Sun);
         gain.Node.Hide();
         var roll = count.Node.AddComponent<CountUp>();
@@ -342,10 +342,8 @@ public sealed class MainScene : ISceneBuilder
         sample.nameText = UiKit.Label(root, "Name", new Vector2(0, -22), new Vector2(DepotCell.X - 6, 20), "", 14, Ink);
 
         // The knives the claw starts a battle with.
-        var knives = UiKit.Decor(root, "Knives", new Vector2(-28, 36), new Vector2(44, 26), GameArt.PanelDark, Palette.Of(Palette.White, 0.92f));
-        var knife = UiKit.Decor(knives.Node, "Knife", new Vector2(-10, 0), new Vector2(12, 24), GameArt.Knife);
-        knife.PreserveAspect = true;
-        sample.knivesText = UiKit.Lettering(knives.Node, "Count", new Vector2(8, 1), new Vector2(22, 24), "", 16);
+        var knives = UiKit.Decor(root, "Knives", new Vector2(-18, 38), new Vector2(62, 22), GameArt.PanelDark, Palette.Of(Palette.White, 0.92f));
+        sample.knivesText = UiKit.Lettering(knives.Node, "Count", new Vector2(0, 1), new Vector2(60, 20), "", 13);
 
         var tag = UiKit.Decor(root, "Price", new Vector2(0, -42), new Vector2(82, 22), GameArt.PanelDark, Palette.Of(Palette.White, 0.92f));
         UiKit.Decor(tag.Node, "Fish", new Vector2(-26, 0), new Vector2(22, 22), GameArt.FishIcon);

@@ -335,8 +335,9 @@ public class LobbyFeedbackTests : LobbyTest
         foreach (var slot in slots)
         {
             Assert.Equal(slot.weaponInfo.weaponName, slot.nameText!.Text);
-            Assert.Equal(IdList.Format(slot.weaponInfo.weaponCount), slot.knivesText!.Text);
+            Assert.Equal(PadSample.Knives(slot.weaponInfo.weaponCount), slot.knivesText!.Text);
         }
-        Assert.Contains(slots, s => s.nameText!.Text == "Frost Claw" && s.knivesText!.Text == "5");
+        Assert.Contains(slots, s => s.nameText!.Text == "Frost Claw" && s.knivesText!.Text == "5 knives");
+        Assert.Contains(slots, s => s.nameText!.Text == "Kitten Claw" && s.knivesText!.Text == "1 knife");
     }
 }

@@ -12,7 +12,7 @@ namespace ClawArena.Lobby;
 public sealed class CountUp : Component
 {
     public const float RollSeconds = 0.5f;
-    public const float GainSeconds = 1.2f;
+    public const float GainSeconds = 0.8f;
     public const float GainRise = 26f;
 
     public TextLabel label = null!;

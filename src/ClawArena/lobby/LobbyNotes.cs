@@ -27,7 +27,7 @@ public sealed class LobbyNotes
         return notes;
     }
 
-    /// <summary>Ladder cats the record holds that have not been greeted, in table order.</summary>
+    /// <summary>Ladder cats the record holds that have not been greeted, in the order of the cat list.</summary>
     public List<HeroInfo> CatsToGreet(PlayerAttribute record, IReadOnlyList<HeroInfo> cats)
     {
         var due = new List<HeroInfo>();

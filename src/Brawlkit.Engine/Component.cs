@@ -71,6 +71,8 @@ public abstract class Component
     public void CancelTimer(string name) => World.Timers.Cancel(this, name);
     public void CancelAllTimers() => World.Timers.CancelAll(this);
     public bool IsTimerRunning(string name) => World.Timers.IsRunning(this, name);
+    /// <summary>Game seconds until the named timer next fires; negative when it is not running.</summary>
+    public double TimerSecondsLeft(string name) => World.Timers.SecondsLeft(this, name);
 
     // ---------------------------------------------------------------- routines
 

@@ -72,6 +72,18 @@ public sealed class TimerSystem
         }
     }
 
+    /// <summary>Game seconds until the named timer next fires (the soonest of several); negative when none runs.</summary>
+    internal double SecondsLeft(Component owner, string name)
+    {
+        double soonest = double.MaxValue;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.Cancelled && e.Owner == owner && e.Name == name && e.Due < soonest) soonest = e.Due;
+        }
+        return soonest == double.MaxValue ? -1 : Math.Max(0, soonest - world.Time.TimeAsDouble);
+    }
+
     internal bool IsRunning(Component owner, string name)
     {
         for (int i = 0; i < entries.Count; i++)

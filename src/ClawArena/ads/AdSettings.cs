@@ -13,17 +13,6 @@ public static class AdSettings
 {
     public const string SettingsKey = "houseAds";
 
-    /// <summary>Friendly words about the game, one per banner.</summary>
-    public static readonly IReadOnlyList<string> BannerMessages =
-    [
-        "Hold the stick to spread your knives and attack; let go to guard.",
-        "Clear levels to win new cats: Biscuit waits for you at level 5!",
-        "Daily tasks pay little yellow fish. Have a look at the task board!",
-        "Endless mode: how many cats can you beat before the clock runs out?",
-        "A stronger claw starts every battle with more knives.",
-        "Stamina comes back one point every ten minutes, even while you are away.",
-    ];
-
     /// <summary>The behaviour asked for, and where the answer came from (for the log).</summary>
     public static HouseAdMode ReadMode(World world, out string source)
     {
@@ -46,6 +35,12 @@ public static class AdSettings
         return HouseAdMode.Normal;
     }
 
+    /// <summary>Brings the banner's messages up to date with the player's progress.</summary>
+    public static void RefreshBannerMessages(World world)
+    {
+        if (world.Ads is HouseAdService house) house.Look.BannerMessages = BannerWords.ForLoaded();
+    }
+
     /// <summary>Gives the house adverts the game's pictures, words and the behaviour asked for.</summary>
     public static void Apply(World world)
     {
@@ -65,7 +60,7 @@ public static class AdSettings
             Caption = "House advert",
             WatchHint = "Watch to the end to earn your reward",
             RewardedText = "Reward earned!",
-            BannerMessages = BannerMessages,
+            BannerMessages = BannerWords.ForLoaded(),
         };
     }
 }

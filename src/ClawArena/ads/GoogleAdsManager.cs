@@ -50,6 +50,8 @@ public sealed class GoogleAdsManager : MonoSingleton<GoogleAdsManager>
     public void CreateBanner()
     {
         bannerView?.Destroy();
+        // A cat won or a claw bought since the last banner changes what is worth saying.
+        AdSettings.RefreshBannerMessages(World);
         bannerView = World.Ads.CreateBanner(ConfigureUtil.bannerID, BannerSize.FullWidth, BannerPlace.Bottom);
         bannerView.Load(CreateAdRequest());
     }

@@ -25,16 +25,44 @@ internal static class BladePainter
         new(0xFFFFFF, 0xFF7FB8, 0x4FC3F7, 0xFF5D8F, Palette.Sun),          // candy
         new(0xFFF8EC, 0xD9C7A6, 0x7D4A22, 0x3C2A1C, Palette.Cherry),       // bone
         new(0xFFE4F0, 0xF27BAE, 0x3DBE6C, 0x6B3A5A, 0xFFFFFF),             // blossom
+        new(0xFFB199, 0xC8283C, 0xF5B800, 0x3A1420, 0x6FE3A8),             // dragon
     ];
+
+    /// <summary>
+    /// The designed claws by id, shaped after their names in the claw table: Kitten, Thorn, Moon, Ember, Frost,
+    /// Storm, Shadow, Dragon, then two spares. Each entry is a shape and an index into <see cref="Sets"/>.
+    /// </summary>
+    private static readonly (Shape Shape, int Colours)[] Designed =
+    [
+        (Shape.Talon, 0),   // Kitten: a plain steel talon
+        (Shape.Fang, 4),    // Thorn: a green curved spike
+        (Shape.Sickle, 1),  // Moon: a pale gold crescent
+        (Shape.Flame, 2),   // Ember
+        (Shape.Crystal, 3), // Frost
+        (Shape.Bolt, 5),    // Storm
+        (Shape.Dagger, 6),  // Shadow
+        (Shape.Fang, 10),   // Dragon: a red fang
+        (Shape.Candy, 7),
+        (Shape.Petal, 9),
+    ];
+
+    /// <summary>The shape drawn for a claw id, by name ("Sickle"); what a look is meant to read as.</summary>
+    internal static string ShapeOf(int weaponId) => Look(weaponId).Shape.ToString();
+
+    private static (Shape Shape, Colours Colours) Look(int weaponId)
+    {
+        int n = Designed.Length;
+        int k = ((weaponId - 1) % n + n) % n;
+        int round = weaponId >= 1 ? (weaponId - 1) / n : 1 + (-weaponId) / n;
+        var (shape, colours) = Designed[k];
+        // Past the designed set the shapes come round again in other colours.
+        return (shape, Sets[(colours + 3 * round) % Sets.Length]);
+    }
 
     public static void Claw(SKCanvas c, int weaponId)
     {
-        int n = Sets.Length;
-        int k = ((weaponId - 1) % n + n) % n;
-        int round = weaponId >= 1 ? (weaponId - 1) / n : 1 + (-weaponId) / n;
-        // Past the designed set the shapes come round again in other colours.
-        var colours = Sets[(k + 3 * round) % n];
-        Draw(c, (Shape)k, colours, weaponId);
+        var (shape, colours) = Look(weaponId);
+        Draw(c, shape, colours, weaponId);
     }
 
     public static void Knife(SKCanvas c)

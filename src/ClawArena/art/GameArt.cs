@@ -89,6 +89,8 @@ public static class GameArt
     public static Picture CloseIcon => Once(ref closeIcon, static () => Make("closeIcon", 64, 64, 100, IconPainter.Close));
     public static Picture PauseIcon => Once(ref pauseIcon, static () => Make("pauseIcon", 64, 64, 100, IconPainter.Pause));
     public static Picture LockIcon => Once(ref lockIcon, static () => Make("lockIcon", 48, 48, 100, IconPainter.Lock));
+    public static Picture TickIcon => Once(ref tickIcon, static () => Make("tickIcon", 48, 48, 100, IconPainter.Tick));
+    public static Picture NoticeDot => Once(ref noticeDot, static () => Make("noticeDot", 32, 32, 100, IconPainter.Notice));
     public static Picture AdIcon => Once(ref adIcon, static () => Make("adIcon", 48, 48, 100, IconPainter.Advert));
 
     // ------------------------------------------------------------ screens
@@ -139,7 +141,7 @@ public static class GameArt
         all.Add(ProgressFrame); all.Add(ProgressFill); all.Add(LoadingFlourish); all.Add(PulseRing);
         all.Add(FishIcon); all.Add(StaminaIcon); all.Add(PlusIcon); all.Add(MinusIcon); all.Add(SettingsIcon); all.Add(TaskIcon); all.Add(ClawDepotIcon);
         all.Add(MusicIcon); all.Add(MusicOffIcon); all.Add(ExitIcon); all.Add(CloseIcon); all.Add(PauseIcon);
-        all.Add(LockIcon); all.Add(AdIcon);
+        all.Add(LockIcon); all.Add(AdIcon); all.Add(TickIcon); all.Add(NoticeDot);
         all.Add(LevelEntry); all.Add(EndlessEntry); all.Add(LobbyBackground); all.Add(LoadingBackground);
         all.Add(SplashBackground); all.Add(Logo); all.Add(HouseAd);
         all.Add(WhitePixel); all.Add(Circle); all.Add(SoftGlow); all.Add(ReachDisc); all.Add(OwnMark);
@@ -182,7 +184,7 @@ public static class GameArt
         shield, winHeading, loseHeading, runHeading, resultBanner, comboBanner, killBanner, panel, panelDark, buttonPrimary,
         buttonSecondary, buttonRound, arrowLeft, arrowRight, joystickBase, joystickKnob, progressFrame, progressFill,
         loadingFlourish, pulseRing, fishIcon, staminaIcon, plusIcon, minusIcon, settingsIcon, taskIcon, clawDepotIcon, musicIcon, musicOffIcon,
-        exitIcon, closeIcon, pauseIcon, lockIcon, adIcon, levelEntry, endlessEntry, lobbyBackground, loadingBackground,
+        exitIcon, closeIcon, pauseIcon, lockIcon, adIcon, tickIcon, noticeDot, levelEntry, endlessEntry, lobbyBackground, loadingBackground,
         splashBackground, logo, houseAd, whitePixel, circle, softGlow, reachDisc, ownMark;
 
     private static Picture Once(ref Picture? slot, Func<Picture> make)

@@ -220,6 +220,31 @@ internal static class IconPainter
         c.DrawRect(new SKRect(22.5f, 30, 25.5f, 38), hole);
     }
 
+    /// <summary>A green disc with a white tick: something taken or done.</summary>
+    public static void Tick(SKCanvas c)
+    {
+        using var disc = Circle(24, 23, 20);
+        using (var fill = Vertical(disc.Bounds, C(Palette.Mint), C(Palette.Leaf)))
+            Outlined(c, disc, fill, 2.5f);
+        Underside(c, disc, C(Palette.LeafDeep), 3);
+        using var mark = Stroke(SKColors.White, 6);
+        using var line = new SKPathBuilder();
+        line.MoveTo(14, 23); line.LineTo(21, 30); line.LineTo(34, 15);
+        c.DrawPath(line, mark);
+    }
+
+    /// <summary>A red dot with a white "!": something waits to be taken.</summary>
+    public static void Notice(SKCanvas c)
+    {
+        using var disc = Circle(16, 16, 13);
+        using (var fill = Vertical(disc.Bounds, C(Palette.Coral), C(Palette.Cherry)))
+            Outlined(c, disc, fill, 2.5f);
+        using var bar = Stroke(SKColors.White, 4.5f);
+        c.DrawLine(16, 9, 16, 17, bar);
+        using var dot = Fill(SKColors.White);
+        c.DrawCircle(16, 23, 2.6f, dot);
+    }
+
     public static void Advert(SKCanvas c)
     {
         var r = new SKRect(3, 8, 45, 40);

@@ -105,8 +105,8 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
     public void ShowAsset()
     {
         var record = JsonRead.My.playerAttribute;
-        fish.Text = IdList.Format(record.coinCount);
-        stamina.Text = IdList.Format(record.stanimaCount);
+        ShowCount(fish, record.coinCount);
+        ShowCount(stamina, record.stanimaCount);
     }
 
     public void RefreshAssets() => ShowAsset();

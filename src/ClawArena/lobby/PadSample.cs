@@ -15,6 +15,9 @@ public sealed class PadSample : Component
     /// <summary>Shown on a locked claw: the lock and the price in fish.</summary>
     public Node? priceTag;
     public TextLabel? priceText;
+    /// <summary>The claw's name and the knives it starts a battle with.</summary>
+    public TextLabel? nameText;
+    public TextLabel? knivesText;
 
     public void Setup(WeaponInfo weapon)
     {
@@ -23,8 +26,13 @@ public sealed class PadSample : Component
         var sprites = SpriteResMgr.My;
         pad.Picture = sprites.GetCatPadSprite(weaponID);
         slot.Picture = sprites.GetSlotByUnlockStatus(weapon.unlockStatus);
+        if (nameText != null) nameText.Text = weapon.weaponName;
+        if (knivesText != null) knivesText.Text = Knives(weapon.weaponCount);
         ShowPrice();
     }
+
+    /// <summary>What a claw gives: the knives it starts a battle with ("3 knives").</summary>
+    public static string Knives(int count) => IdList.Format(count) + (count == 1 ? " knife" : " knives");
 
     public void SetUnlockStatus()
     {

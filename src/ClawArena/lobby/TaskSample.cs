@@ -1,4 +1,5 @@
 using Brawlkit.Engine;
+using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.UI;
 using ClawArena.Data;
 
@@ -22,6 +23,8 @@ public sealed class TaskSample : Component
     public int taskID;
     public TaskInfo taskInfo = null!;
     public float fill;
+    /// <summary>A tick over a row whose award was taken.</summary>
+    public Node? claimedMark;
 
     private TextLabel AcceptLabel => accept.Node.GetChild(0).GetComponent<TextLabel>()!;
 
@@ -32,6 +35,7 @@ public sealed class TaskSample : Component
         bg.Picture = SpriteResMgr.My.taskBg[task.taskType == TaskType.Daily ? 0 : 1];
         taskName.Text = task.taskName;
         award.Text = "+" + IdList.Format(task.taskAward);
+        ShowClaimed(task.taskStatus == TaskState.AwardTaken);
 
         if (task.taskStatus != TaskState.AwardWaiting)
         {
@@ -72,6 +76,13 @@ public sealed class TaskSample : Component
         slider.FillAmount = fill;
     }
 
+    // A taken award reads as done at a glance: the tick, and the row faded back.
+    private void ShowClaimed(bool claimed)
+    {
+        claimedMark?.SetActive(claimed);
+        bg.Color = claimed ? new Color(0.78f, 0.8f, 0.86f, 1f) : Color.White;
+    }
+
     private static int LiveProgress(int type)
     {
         var record = JsonRead.My.playerAttribute;
@@ -89,6 +100,7 @@ public sealed class TaskSample : Component
         accept.Interactable = false;
         taskInfo.taskStatus = TaskState.AwardTaken;
         AcceptLabel.Text = Received;
+        ShowClaimed(true);
         MainPanel.My.AcceptAward(taskInfo);
         if (taskInfo.taskType == TaskType.Daily) return;
         // The chain's next task takes the row's place at once.

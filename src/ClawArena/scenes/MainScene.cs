@@ -28,9 +28,9 @@ public sealed partial class MainScene : ISceneBuilder
     private static readonly Vector2 CatPage = new(300, 320);
     private const float CatSize = 190, ClawRing = 172;
     private const int RingClaws = 6;
-    private static readonly Vector2 DepotCell = new(92, 92);
-    private const float DepotLeft = -522, DepotY = -56;
-    private static readonly Vector2 DepotSize = new(222, 430);
+    private static readonly Vector2 DepotCell = new(104, 108);
+    private const float DepotLeft = -522, DepotY = -48;
+    private static readonly Vector2 DepotSize = new(234, 476);
     private static readonly Vector2 TaskWindow = new(780, 580);
     private static readonly Vector2 TaskRow = new(690, 96);
     private const float TaskListHeight = 450;
@@ -74,12 +74,15 @@ public sealed partial class MainScene : ISceneBuilder
         BuildLogo(panelNode);
         BuildCats(panelNode, panel);
         BuildLevelBar(panelNode, panel);
+        BuildSkillLine(panelNode, panel);
         var (levelEntry, endlessEntry) = BuildEntries(panelNode, panel);
         var settings = SettingsLayout.Place();
         BuildTopBar(panelNode, panel, settings);
         BuildDepot(panelNode, panel);
         BuildTaskPanel(panelNode, panel);
         BuildProfile(panelNode);
+
+        panelNode.AddComponent<LobbyNews>();
 
         var keys = panelNode.AddComponent<LobbyKeys>();
         keys.levelEntry = levelEntry;
@@ -122,6 +125,7 @@ public sealed partial class MainScene : ISceneBuilder
         panel.fish = Counter(counters, "Fish", new Vector2(-125, 0), GameArt.FishIcon, GameArt.PlusIcon, out var plus);
         plus.AddListener(panel.ClickTasks);
         panel.stamina = Counter(counters, "Stamina", new Vector2(125, 0), GameArt.StaminaIcon, GameArt.AdIcon, out var more);
+        StaminaCountdown(panel.stamina.Node.Parent!);
         more.AddListener(() =>
         {
             AudioMgr.My.PlayButtonClip();
@@ -138,6 +142,10 @@ public sealed partial class MainScene : ISceneBuilder
             panel.AppExit();
         });
         var tasks = UiKit.IconButton(buttons, "Tasks", Vector2.Zero, 76, GameArt.TaskIcon, out _);
+        // A dot on the button's shoulder while an award waits.
+        var dot = UiKit.Decor(tasks.Node, "Badge", new Vector2(27, 27), new Vector2(30, 30), GameArt.NoticeDot);
+        dot.Node.Hide();
+        tasks.Node.AddComponent<TaskBadge>().dot = dot.Node;
         tasks.Shortcut = Key.Tab;
         tasks.PadShortcut = PadButton.West;
         tasks.AddListener(panel.ClickTasks);
@@ -158,9 +166,28 @@ public sealed partial class MainScene : ISceneBuilder
         var box = UiKit.Panel(parent, name, at, new Vector2(220, 56), GameArt.PanelDark);
         UiKit.Decor(box.Node, "Icon", new Vector2(-84, 0), new Vector2(50, 50), icon);
         var count = UiKit.Lettering(box.Node, "Count", new Vector2(-4, 1), new Vector2(110, 44), "0", 30);
+        // What a task, an advert or a battle just paid floats up out of the count.
+        var gain = UiKit.Lettering(box.Node, "Gain", new Vector2(48, 8), new Vector2(100, 30), "", 24);
+        gain.Color = Palette.Of(Palette.Sun);
+        gain.Node.Hide();
+        var roll = count.Node.AddComponent<CountUp>();
+        roll.label = count;
+        roll.gain = gain;
+        roll.memoryKey = name;
         var button = UiKit.Image(box.Node, "Get" + name, new Vector2(84, 0), new Vector2(44, 44), action);
         actionButton = button.Node.AddComponent<Button>();
         return count;
+    }
+
+    /// <summary>A small tab under the stamina pill with the time to the next point, shown below the limit.</summary>
+    private static void StaminaCountdown(Node pill)
+    {
+        var tab = UiKit.Decor(pill, "NextPoint", new Vector2(-4, -40), new Vector2(96, 26), GameArt.PanelDark, Palette.Of(Palette.White, 0.9f));
+        var time = UiKit.Lettering(tab.Node, "Time", new Vector2(0, 1), new Vector2(92, 24), "", 17);
+        var clock = pill.AddComponent<StaminaClock>();
+        clock.label = time;
+        clock.shownWith = tab.Node;
+        tab.Node.Hide();
     }
 
     // ------------------------------------------------------------ the cat
@@ -225,6 +252,16 @@ public sealed partial class MainScene : ISceneBuilder
         UiKit.Decor(badge.Node, "LockIcon", new Vector2(-78, 1), new Vector2(30, 30), GameArt.LockIcon);
         sample.lockText = UiKit.Label(badge.Node, "How", new Vector2(14, 1), new Vector2(160, 34), "", 19, Palette.Of(Palette.Cream));
         sample.lockBadge = badge.Node;
+    }
+
+    /// <summary>The skill of the cat the list is on, in one line under its name.</summary>
+    private static void BuildSkillLine(Node parent, MainPanel panel)
+    {
+        var label = UiKit.Lettering(parent, "SkillLine", new Vector2(0, CatCentre.Y - 190), new Vector2(600, 28), "", 18);
+        label.Color = Palette.Of(Palette.Cream);
+        var line = label.Node.AddComponent<SkillLine>();
+        line.label = label;
+        line.panel = panel;
     }
 
     private static Button Arrow(Node parent, string name, float x, Picture picture, Key key, PadButton pad, Action click)
@@ -310,15 +347,20 @@ public sealed partial class MainScene : ISceneBuilder
         button.AddListener(click.Click);
         sample.slot = frame;
 
-        var claw = UiKit.Decor(root, "Pad", new Vector2(0, 4), new Vector2(36, 72), null);
+        var claw = UiKit.Decor(root, "Pad", new Vector2(0, 14), new Vector2(26, 52), null);
         claw.PreserveAspect = true;
         sample.pad = claw;
+        sample.nameText = UiKit.Label(root, "Name", new Vector2(0, -22), new Vector2(DepotCell.X - 6, 20), "", 14, Ink);
 
-        var tag = UiKit.Decor(root, "Price", new Vector2(0, -34), new Vector2(82, 26), GameArt.PanelDark, Palette.Of(Palette.White, 0.92f));
+        // The knives the claw starts a battle with.
+        var knives = UiKit.Decor(root, "Knives", new Vector2(-18, 38), new Vector2(62, 22), GameArt.PanelDark, Palette.Of(Palette.White, 0.92f));
+        sample.knivesText = UiKit.Lettering(knives.Node, "Count", new Vector2(0, 1), new Vector2(60, 20), "", 13);
+
+        var tag = UiKit.Decor(root, "Price", new Vector2(0, -42), new Vector2(82, 22), GameArt.PanelDark, Palette.Of(Palette.White, 0.92f));
         UiKit.Decor(tag.Node, "Fish", new Vector2(-26, 0), new Vector2(22, 22), GameArt.FishIcon);
-        sample.priceText = UiKit.Lettering(tag.Node, "Count", new Vector2(10, 1), new Vector2(56, 24), "", 16);
+        sample.priceText = UiKit.Lettering(tag.Node, "Count", new Vector2(10, 1), new Vector2(56, 22), "", 15);
         // The lock sits in the frame's top right corner, shown with the price.
-        UiKit.Decor(tag.Node, "Lock", new Vector2(32, 66), new Vector2(26, 26), GameArt.LockIcon);
+        UiKit.Decor(tag.Node, "Lock", new Vector2(34, 78), new Vector2(26, 26), GameArt.LockIcon);
         sample.priceTag = tag.Node;
         return root;
     }
@@ -399,6 +441,9 @@ public sealed partial class MainScene : ISceneBuilder
         accept.Node.GetChild(0).GetComponent<TextLabel>()!.FontSize = 22;
         accept.AddListener(sample.Accept);
         sample.accept = accept;
+        var claimed = UiKit.Decor(root, "Claimed", new Vector2(half - 142, 20), new Vector2(34, 34), GameArt.TickIcon);
+        claimed.Node.Hide();
+        sample.claimedMark = claimed.Node;
         return root;
     }
 }

@@ -32,6 +32,31 @@ public class TimerAndRoutineTests : EngineTest
         Assert.Equal(expected, n);
     }
 
+    [Theory]
+    [InlineData(2f, 3f)]
+    [InlineData(6f, 9f)]
+    [InlineData(16f, 9f)]
+    public void The_time_left_of_a_repeating_timer_counts_down_to_each_tick(float after, float left)
+    {
+        var h = new Node().AddComponent<Host>();
+        h.StartTimer("tick", () => { }, 5f, 10f);
+        Runner.RunFor(after);
+        Assert.InRange(h.TimerSecondsLeft("tick"), left - 0.02, left + 0.02);
+    }
+
+    [Fact]
+    public void A_timer_not_running_has_no_time_left()
+    {
+        var h = new Node().AddComponent<Host>();
+        Assert.True(h.TimerSecondsLeft("tick") < 0);
+        h.StartTimer("tick", () => { }, 1f);
+        Runner.RunFor(1.1f);
+        Assert.True(h.TimerSecondsLeft("tick") < 0);
+        h.StartTimer("tick", () => { }, 1f, 1f);
+        h.CancelTimer("tick");
+        Assert.True(h.TimerSecondsLeft("tick") < 0);
+    }
+
     [Fact]
     public void A_timer_with_no_delay_fires_in_the_step_it_was_started()
     {

@@ -1,5 +1,6 @@
 using Brawlkit.Engine.Rendering;
 using ClawArena.Art;
+using ClawArena.Data;
 
 namespace ClawArena.Tests.Art;
 
@@ -43,5 +44,23 @@ public class BladeArtTests
         for (int a = 0; a < signatures.Length; a++)
         for (int b = a + 1; b < signatures.Length; b++)
             Assert.True(Pixels.Distance(signatures[a], signatures[b]) > 4f, $"claw{a + 1} and claw{b + 1}");
+    }
+
+    // Each shipped claw must look like what its name promises.
+    [Theory]
+    [InlineData("Kitten Claw", "Talon")]
+    [InlineData("Thorn Claw", "Fang")]
+    [InlineData("Moon Claw", "Sickle")]
+    [InlineData("Ember Claw", "Flame")]
+    [InlineData("Frost Claw", "Crystal")]
+    [InlineData("Storm Claw", "Bolt")]
+    [InlineData("Shadow Claw", "Dagger")]
+    [InlineData("Dragon Claw", "Fang")]
+    public void A_shipped_claw_is_drawn_in_the_shape_its_name_names(string name, string shape)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", JsonRead.WeaponFile.TrimStart('/'));
+        var claws = GameJson.Deserialize<WeaponInfos>(File.ReadAllText(path)).weaponInfos;
+        var claw = claws.Single(c => c.weaponName == name);
+        Assert.Equal(shape, BladePainter.ShapeOf(claw.weaponID));
     }
 }

@@ -152,7 +152,7 @@ public class AdvertFlowTests : LobbyTest
         BootLobby();
         var first = (HouseBanner)GoogleAdsManager.My.bannerView!;
         Assert.True(first.IsLoaded);
-        Assert.Contains(first.Message, AdSettings.BannerMessages);
+        Assert.Contains(first.Message, BannerWords.ForLoaded());
 
         Runner.RunFor(GoogleAdsManager.BannerPeriod);
         var second = (HouseBanner)GoogleAdsManager.My.bannerView!;

@@ -126,6 +126,9 @@ public class LobbyBattleTests : LobbyTest
         BootLobby();
         AssetsManager.My.FishOperator(25);
         AssetsManager.My.StaminaOperator(-3);
+        // A spend shows at once; a gain rolls up to its count.
+        Assert.Equal("27", Panel.stamina.Text);
+        Runner.RunFor(CountUp.RollSeconds);
         Assert.Equal("125", Panel.fish.Text);
         Assert.Equal("27", Panel.stamina.Text);
     }

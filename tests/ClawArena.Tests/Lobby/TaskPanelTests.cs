@@ -58,6 +58,7 @@ public class TaskPanelTests : LobbyTest
 
         // Paid and saved at the press; the chain's next task takes the row.
         Assert.Equal(70, SavedPlayer().coinCount);
+        Runner.RunFor(CountUp.RollSeconds);
         Assert.Equal("70", Panel.fish.Text);
         Assert.Equal(2, SavedTasks().taskInfos.Single(t => t.taskID == 5).taskStatus);
         Assert.Equal(6, row.taskID);

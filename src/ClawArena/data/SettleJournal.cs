@@ -6,7 +6,7 @@ namespace ClawArena.Data;
 /// <summary>What the settlement journal holds: the saved files as they were, and as the settlement leaves them.</summary>
 public sealed class SettleJournalRecord
 {
-    /// <summary>Set once both new texts are known: a start then finishes the writes instead of undoing them.</summary>
+    /// <summary>Set once every new text is known: a start then finishes the writes instead of undoing them.</summary>
     public bool committed;
     /// <summary>The task file before the settlement; null when it had no writable copy.</summary>
     public string? tasksBefore;
@@ -59,7 +59,7 @@ public static class SettleJournal
     /// </summary>
     public static bool CarryProfile(string profileAfter)
     {
-        // Once committed, the journal on disk no longer speaks for a profile it did not hold.
+        // The committed journal on disk is final: a profile handed in after it would not be in it.
         if (open == null || open.committed) return false;
         open.profileKept = true;
         open.profileBefore = CurrentText(ProfileManager.ProfileFile);

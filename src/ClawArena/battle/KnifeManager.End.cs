@@ -88,14 +88,13 @@ public sealed partial class KnifeManager
             }
         }
 
-        int fishBefore = data.playerAttribute.coinCount;
+        // The profile's one change for this battle is made before the pay, so the journal saves it with the tasks
+        // and the pay as one step (the profile written last).
+        var summary = BattleRecord.Summarise(this, GetComponent<BattleRecord>(), data.isInfinite, Iswin,
+            PlayerAttributeManager.SettleFish(p.killNum), coinNum);
+        ProfileManager.My.RecordBattle(summary);
         if (data.isInfinite) PlayerAttributeManager.My.EndlessSettle(p.killNum);
         else PlayerAttributeManager.My.NormalSettle();
-
-        // The profile's one change for this battle, after the player's pay is saved.
-        var summary = BattleRecord.Summarise(this, GetComponent<BattleRecord>(), data.isInfinite, Iswin,
-            data.playerAttribute.coinCount - fishBefore, coinNum);
-        ProfileManager.My.RecordBattle(summary);
         panel?.ShowFigures(summary);
 
         if (audiojiesuan != null)

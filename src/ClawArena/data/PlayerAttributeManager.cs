@@ -114,11 +114,23 @@ public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManage
     }
 
     /// <summary>Pays an endless battle by kills: one fish, and one more for every five kills.</summary>
-    public void EndlessSettle(int killNum)
+    public void EndlessSettle(int killNum) => ModifyPlayerAttribute(coinCount: EndlessAward(killNum), battleCount: 1);
+
+    /// <summary>
+    /// The fish that the coming settlement (<see cref="NormalSettle"/> or <see cref="EndlessSettle"/>, by the data
+    /// store's flags) adds to the record, as far as the fish can still grow. Known before the pay is saved, so the
+    /// profile's change can be saved in the same step.
+    /// </summary>
+    public static int SettleFish(int killNum)
     {
-        int fish = killNum / 5 + 1;
-        ModifyPlayerAttribute(coinCount: fish, battleCount: 1);
+        var data = JsonRead.My;
+        int award = data.isInfinite ? EndlessAward(killNum)
+            : data.isWin ? data.currentLevel.passAward : data.currentLevel.failAward;
+        int coins = data.playerAttribute.coinCount;
+        return (int)Math.Clamp((long)AddSaturating(coins, award) - coins, int.MinValue, int.MaxValue);
     }
+
+    private static int EndlessAward(int killNum) => killNum / 5 + 1;
 
     private bool TryParse(string arg, out int value)
     {

@@ -7,7 +7,7 @@ namespace ClawArena.Data;
 /// <summary>
 /// Keeps the player's profile (lifetime figures, experience and level) in its own save. It is read on first
 /// use; a save that cannot be read is set aside and a fresh profile is used. A battle's settlement changes it
-/// once, through <see cref="RecordBattle"/>.
+/// once, through <see cref="RecordBattle"/>, in the same journaled step as the tasks and the pay.
 /// </summary>
 public sealed class ProfileManager : MonoSingletonDontDestroy<ProfileManager>
 {
@@ -42,14 +42,17 @@ public sealed class ProfileManager : MonoSingletonDontDestroy<ProfileManager>
     /// <summary>The profile as it was before the last recorded battle, or null when none was recorded this run.</summary>
     public PlayerProfile? Before => before;
 
-    /// <summary>Adds one battle to the profile and saves it; returns the text written.</summary>
+    /// <summary>
+    /// Adds one battle to the profile; returns its new text. Inside a settlement, which calls this before its pay,
+    /// the journal saves the text with the tasks and the pay as one step; otherwise it is saved at once.
+    /// </summary>
     public string RecordBattle(BattleSummary battle)
     {
         var p = Profile;
         before = Copy(p);
         Apply(p, battle, Thresholds);
         var text = GameJson.Serialize(p);
-        FileHandler.UpdateFile(ProfileFile, text);
+        if (!SettleJournal.CarryProfile(text)) FileHandler.UpdateFile(ProfileFile, text);
         return text;
     }
 

@@ -3,10 +3,10 @@ using ClawArena.Framework;
 
 namespace ClawArena.Data;
 
-/// <summary>What the settlement journal holds: both saved files as they were, and as the settlement leaves them.</summary>
+/// <summary>What the settlement journal holds: the saved files as they were, and as the settlement leaves them.</summary>
 public sealed class SettleJournalRecord
 {
-    /// <summary>Set once both new texts are known: a start then finishes the writes instead of undoing them.</summary>
+    /// <summary>Set once every new text is known: a start then finishes the writes instead of undoing them.</summary>
     public bool committed;
     /// <summary>The task file before the settlement; null when it had no writable copy.</summary>
     public string? tasksBefore;
@@ -14,14 +14,20 @@ public sealed class SettleJournalRecord
     public string? playerBefore;
     public string? tasksAfter;
     public string? playerAfter;
+    /// <summary>Set when a battle's profile rides in the step; a journal without it (an award, or one written before
+    /// the profile joined) leaves the profile file alone.</summary>
+    public bool profileKept;
+    /// <summary>The profile file before the settlement; null when it had no writable copy.</summary>
+    public string? profileBefore;
+    public string? profileAfter;
 }
 
 /// <summary>
-/// A battle's settlement, like taking a task's award, writes the task file and then the player file. This
-/// journal makes the two one step: it is written before the first of them with both files as they were,
-/// rewritten with both new texts before the second, and removed once both are saved. A start that finds it
-/// undoes a settlement that was cut short before the second write, or finishes one cut short after it, so the
-/// two files never disagree about a battle or an award.
+/// A battle's settlement, like taking a task's award, writes the task file and then the player file; a battle's
+/// also writes the profile last. This journal makes them one step: it is written before the first of them with
+/// the files as they were, rewritten with every new text before the player write, and removed once all are
+/// saved. A start that finds it undoes a settlement that was cut short before the player write, or finishes one
+/// cut short after it, so the files never disagree about a battle or an award.
 /// </summary>
 public static class SettleJournal
 {
@@ -47,6 +53,20 @@ public static class SettleJournal
         open = Save(record) ? record : null;
     }
 
+    /// <summary>
+    /// Called by a battle's settlement, before its pay, with the profile text it leaves; the journal saves it after
+    /// the player record. False when no settlement is open to carry it, and the caller saves it itself.
+    /// </summary>
+    public static bool CarryProfile(string profileAfter)
+    {
+        // The committed journal on disk is final: a profile handed in after it would not be in it.
+        if (open == null || open.committed) return false;
+        open.profileKept = true;
+        open.profileBefore = CurrentText(ProfileManager.ProfileFile);
+        open.profileAfter = profileAfter;
+        return true;
+    }
+
     /// <summary>Called with the player text about to be written; afterwards <see cref="End"/> closes the settlement.</summary>
     public static void Commit(string playerAfter)
     {
@@ -56,10 +76,13 @@ public static class SettleJournal
         Save(open);
     }
 
+    /// <summary>Saves the profile the settlement carries, then removes the journal.</summary>
     public static void End()
     {
-        if (open == null) return;
+        var record = open;
+        if (record == null) return;
         open = null;
+        if (record.profileKept) FileHandler.UpdateFile(ProfileManager.ProfileFile, record.profileAfter ?? "");
         Remove();
     }
 
@@ -90,7 +113,8 @@ public static class SettleJournal
             var player = CurrentText(JsonRead.PlayerFile);
             bool tasksKnown = tasks == record.tasksBefore || tasks == record.tasksAfter;
             bool playerKnown = player == record.playerBefore || (record.committed && player == record.playerAfter);
-            if (!tasksKnown || !playerKnown)
+            bool profileKnown = !record.profileKept || KnownProfile(record);
+            if (!tasksKnown || !playerKnown || !profileKnown)
             {
                 world.Log.Write(JournalFile, ": the saves have changed since; left them as they are");
             }
@@ -98,12 +122,14 @@ public static class SettleJournal
             {
                 Restore(JsonRead.TaskFile, record.tasksAfter);
                 Restore(JsonRead.PlayerFile, record.playerAfter);
+                if (record.profileKept) Restore(ProfileManager.ProfileFile, record.profileAfter);
                 world.Log.Write(JournalFile, ": finished a settlement that was cut short");
             }
             else
             {
                 Restore(JsonRead.TaskFile, record.tasksBefore);
                 Restore(JsonRead.PlayerFile, record.playerBefore);
+                if (record.profileKept) Restore(ProfileManager.ProfileFile, record.profileBefore);
                 world.Log.Write(JournalFile, ": undid a settlement that was cut short");
             }
             world.Storage.Delete(path);
@@ -113,6 +139,12 @@ public static class SettleJournal
             // The journal stays, so the next start tries again.
             world.Log.Error(JournalFile, " could not be applied: ", e.Message);
         }
+    }
+
+    private static bool KnownProfile(SettleJournalRecord record)
+    {
+        var profile = CurrentText(ProfileManager.ProfileFile);
+        return profile == record.profileBefore || (record.committed && profile == record.profileAfter);
     }
 
     private static void Restore(string fileName, string? text)

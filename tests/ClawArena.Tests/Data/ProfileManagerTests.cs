@@ -134,6 +134,23 @@ public class ProfileManagerTests : BattlefieldTest
         Assert.DoesNotContain("experience", File.ReadAllText(SavePath(JsonRead.PlayerFile)));
     }
 
+    [Theory]
+    [InlineData(false, true, 100)]
+    [InlineData(false, false, 100)]
+    [InlineData(true, true, 100)]
+    [InlineData(false, true, int.MaxValue - 1)]
+    [InlineData(true, true, int.MaxValue)]
+    public void The_fish_the_profile_counts_are_the_fish_the_pay_added(bool endless, bool won, int fishBefore)
+    {
+        var d = Fight(endless: endless);
+        Data.playerAttribute.coinCount = fishBefore;
+        d.player.killNum = 11;
+
+        d.OnTimeOver(won);
+
+        Assert.Equal(SavedPlayer().coinCount - fishBefore, SavedProfile().fishEarned);
+    }
+
     [Fact]
     public void An_endless_run_that_lives_to_the_clock_counts_as_won()
     {

@@ -13,6 +13,7 @@ internal static class Program
         ["battle"] = BattleBench.Run,
         ["lobby"] = LobbyBench.Run,
         ["draw"] = DrawSuite.Run,
+        ["frames"] = FrameBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
         ["ui"] = UiBench.Run,

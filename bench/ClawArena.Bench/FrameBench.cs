@@ -16,12 +16,13 @@ namespace ClawArena.Bench;
 /// The real battle drawn in a window, uncapped, against a bare raylib frame with the same number of quads,
 /// interleaved in one process so the machine's drift touches both alike: early and late in an endless battle
 /// fought by the autopilot, at 1280x720 and 1920x1080. The bare frame is what any game drawing that many
-/// pictures pays: one clear, one full-view fill, the rest 32-pixel rotated pictures from one texture.
+/// pictures pays: one clear, one full-view fill, the rest rotated pictures from one texture, 32 pixels at 720
+/// lines and larger in proportion on a larger window, as the game's own pictures grow with the view.
 /// Needs a display at least 1920x1080 (xvfb-run -s "-screen 0 1920x1080x24").
 /// </summary>
 internal static class FrameBench
 {
-    private const int Rounds = 12, FramesPerRound = 20;
+    private const int Rounds = 30, FramesPerRound = 10;
     private static readonly (int W, int H)[] Sizes = [(1280, 720), (1920, 1080)];
     private static readonly (string Name, float Seconds)[] Moments = [("early", 12f), ("late", 150f)];
 
@@ -41,7 +42,7 @@ internal static class FrameBench
             var world = BattleAiBench.BootWorld(21, dataDir);
             using var bare = new BareFrame(GameArt.Knife);
             Console.WriteLine($"{Rounds} rounds of {FramesPerRound} battle frames and {FramesPerRound} bare frames each, uncapped, one world step between battle frames (not timed)");
-            Console.WriteLine("size        moment  fighters  knives  quads  switches  battle ms (fps)   bare ms (fps)   battle/bare");
+            Console.WriteLine("size        moment  fighters  knives  quads  switches  battle ms (fps)  of it before the swap  bare ms (fps)   battle/bare (median of rounds, quartiles)");
             NextBattle(world);
             float fought = 0;
             foreach (var (moment, seconds) in Moments)
@@ -61,7 +62,7 @@ internal static class FrameBench
                     }
                     var r = Measure(host, world, bare);
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{w + "x" + h,-10}  {moment,-6}  {Fighters(),8}  {Knives(),6}  {r.Quads,5}  {r.Switches,8}  {r.BattleMs,7:F2} ({1000 / r.BattleMs,4:F0})  {r.BareMs,7:F2} ({1000 / r.BareMs,4:F0})  {r.BattleMs / r.BareMs,8:F2}"));
+                        $"{w + "x" + h,-10}  {moment,-6}  {Fighters(),8}  {Knives(),6}  {r.Quads,5}  {r.Switches,8}  {r.BattleMs,7:F2} ({1000 / r.BattleMs,4:F0})  {r.HostMs,6:F2}  {r.BareMs,7:F2} ({1000 / r.BareMs,4:F0})  {r.Ratio,8:F2} ({r.RatioLow:F2} to {r.RatioHigh:F2})"));
                     fought += r.Steps * EngineTime.FixedStep;
                 }
             }
@@ -73,11 +74,14 @@ internal static class FrameBench
         }
     }
 
-    private readonly record struct Result(double BattleMs, double BareMs, int Quads, int Switches, int Steps);
+    /// <summary>Mean frame times over all rounds; the ratio as the median and quartiles of the rounds' own ratios, which the machine's noise moves less.</summary>
+    private readonly record struct Result(double BattleMs, double BareMs, double HostMs, int Quads, int Switches, int Steps, double Ratio, double RatioLow, double RatioHigh);
 
     private static Result Measure(GameHost host, World world, BareFrame bare)
     {
+        long cpuTicks = 0;
         long battleTicks = 0, bareTicks = 0;
+        var ratios = new List<double>(Rounds);
         int quads = 0, switches = 0, steps = 0;
         // The first round warms both paths (textures, glyphs, JIT) and is not counted.
         for (int round = 0; round <= Rounds; round++)
@@ -94,12 +98,14 @@ internal static class FrameBench
                 Raylib.BeginDrawing();
                 host.Renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 host.Renderer.Finish();
+                if (round > 0) cpuTicks += Stopwatch.GetTimestamp() - t0;
                 Raylib.EndDrawing();
                 t += Stopwatch.GetTimestamp() - t0;
                 quads = host.Renderer.Batch.QuadCount;
                 switches = host.Renderer.Batch.TextureSwitches;
             }
             if (round > 0) battleTicks += t;
+            long battleRound = t;
             t = 0;
             for (int i = 0; i < FramesPerRound; i++)
             {
@@ -109,11 +115,18 @@ internal static class FrameBench
                 Raylib.EndDrawing();
                 t += Stopwatch.GetTimestamp() - t0;
             }
-            if (round > 0) bareTicks += t;
+            if (round > 0)
+            {
+                bareTicks += t;
+                ratios.Add((double)battleRound / t);
+            }
         }
+        ratios.Sort();
         double frames = Rounds * FramesPerRound;
         return new Result(Stopwatch.GetElapsedTime(0, battleTicks).TotalMilliseconds / frames,
-            Stopwatch.GetElapsedTime(0, bareTicks).TotalMilliseconds / frames, quads, switches, steps);
+            Stopwatch.GetElapsedTime(0, bareTicks).TotalMilliseconds / frames, Stopwatch.GetElapsedTime(0, cpuTicks).TotalMilliseconds / frames,
+            quads, switches, steps,
+            ratios[ratios.Count / 2], ratios[ratios.Count / 4], ratios[ratios.Count * 3 / 4]);
     }
 
     private static bool Resize(int w, int h)
@@ -189,12 +202,14 @@ internal static class FrameBench
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             Raylib.DrawRectangle(0, 0, w, h, Raylib_cs.Color.DarkGreen);
             var src = new Rectangle(0, 0, texture.Width, texture.Height);
-            var origin = new Vector2(16, 16);
+            // 32 pixels at 720 lines, scaled with the view as the game's own pictures are.
+            float size = 32f * h / 720f;
+            var origin = new Vector2(size / 2, size / 2);
             int n = Math.Min(quads - 1, Most);
             for (int i = 0; i < n; i++)
             {
                 angle[i] += 1.5f;
-                Raylib.DrawTexturePro(texture, src, new Rectangle(at[i].X * w, at[i].Y * h, 32, 32), origin, angle[i], Raylib_cs.Color.White);
+                Raylib.DrawTexturePro(texture, src, new Rectangle(at[i].X * w, at[i].Y * h, size, size), origin, angle[i], Raylib_cs.Color.White);
             }
         }
 

@@ -34,17 +34,17 @@ internal sealed class FrameRenderer : IDisposable
     public void Draw(World world, int windowWidth, int windowHeight)
     {
         var view = Letterbox.Fit(windowWidth, windowHeight);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var camera = Camera.Main;
+        // The camera's background is the clear colour: the bars drawn last cover the rest, and a clear costs
+        // far less than a blended full-view quad.
+        var background = Rgba32.Premultiplied((camera?.Background ?? NoCamera) with { A = 1f });
+        Raylib.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, (byte)255));
         batch.BeginFrame();
 
-        var camera = Camera.Main;
-        var background = camera?.Background ?? NoCamera;
         var white = Atlas.White;
         float inv = 1f / Atlas.PageSize(white.Page);
         var t = new Vector2((white.X + white.W * 0.5f) * inv, (white.Y + white.H * 0.5f) * inv);
         float l = view.X, tp = view.Y, r = view.X + view.Width, b = view.Y + view.Height;
-        batch.Quad(Atlas.TextureId(white.Page), new(l, tp), new(l, b), new(r, b), new(r, tp), t, t, t, t,
-            Rgba32.Premultiplied(background with { A = 1f }));
 
         if (camera != null) worldPainter.Collect(world);
         Ui.Collect(world);

@@ -29,6 +29,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     private RenderBatch* own;
     private uint texture;
     private bool open;
+    private bool opaque;
 
     /// <summary>Needs the window (and its GL context) to be open.</summary>
     public QuadBatch()
@@ -40,13 +41,18 @@ internal sealed unsafe class QuadBatch : IDisposable
     public int QuadCount { get; private set; }
     public int TextureSwitches { get; private set; }
     public int Flushes { get; private set; }
+    /// <summary>Times this frame went between blended and unblended quads (each costs a draw call).</summary>
+    public int BlendSwitches { get; private set; }
 
     public void BeginFrame()
     {
         QuadCount = 0;
         TextureSwitches = 0;
         Flushes = 0;
+        BlendSwitches = 0;
         texture = 0;
+        opaque = false;
+        Rlgl.EnableColorBlend();
         Rlgl.SetRenderBatchActive(own); // draws whatever raylib had pending first
         // Mirrored nodes (negative scale) turn quads around; nothing here is meant to be culled.
         Rlgl.DisableBackfaceCulling();
@@ -67,6 +73,8 @@ internal sealed unsafe class QuadBatch : IDisposable
     public void EndFrame()
     {
         Flush();
+        if (opaque) Rlgl.EnableColorBlend();
+        opaque = false;
         Rlgl.SetTexture(0);
         texture = 0;
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -81,10 +89,23 @@ internal sealed unsafe class QuadBatch : IDisposable
         own = null;
     }
 
-    /// <summary>A quad given by its corners (top left, bottom left, bottom right, top right on screen) and their texture coordinates.</summary>
+    /// <summary>
+    /// A quad given by its corners (top left, bottom left, bottom right, top right on screen) and their texture
+    /// coordinates. An <paramref name="opaque"/> quad (every texel and its colour at full alpha) is drawn without
+    /// blending, which under software GL costs much less per pixel and looks the same.
+    /// </summary>
     public void Quad(uint tex, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
-        Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Rgba32 c)
+        Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Rgba32 c, bool opaque = false)
     {
+        if (opaque != this.opaque)
+        {
+            // Blending is GL state, not per vertex: what is queued must be drawn under the old state first.
+            Flush();
+            if (opaque) Rlgl.DisableColorBlend();
+            else Rlgl.EnableColorBlend();
+            this.opaque = opaque;
+            BlendSwitches++;
+        }
         if (tex != texture || !open)
         {
             if (open) Rlgl.End();

@@ -92,9 +92,9 @@ internal sealed class GameHost : IDisposable
     private void Loop(World world)
     {
         var stepper = new FixedStepper(EngineTime.FixedStep);
-        double frameTime = options.Fps > 0 ? 1.0 / options.Fps : 0;
+        var pacer = options.Fps > 0 ? new FramePacer(1.0 / options.Fps) : null;
         double last = clock.Elapsed.TotalSeconds;
-        double deadline = last;
+        double started = last;
         long frames = 0;
         bool firstFrameNoted = false;
 
@@ -137,28 +137,33 @@ internal sealed class GameHost : IDisposable
             if (lastFrame) break;
 
             input.Pump(world.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            if (frameTime > 0) deadline = WaitForNextFrame(deadline + frameTime, frameTime, world);
+            if (pacer != null) WaitForNextFrame(pacer, world);
         }
+        double seconds = clock.Elapsed.TotalSeconds - started;
+        if (seconds > 0)
+            HostLog.Note(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frames: {frames} in {seconds:F1} s ({frames / seconds:F1} fps){(pacer != null ? $", {pacer.Late} past their deadline" : "")}"));
     }
 
     public double FirstFrameMilliseconds { get; private set; }
 
-    /// <summary>Sleeps in short slices until the deadline, polling events between them so no tap is missed.</summary>
-    private double WaitForNextFrame(double deadline, double frameTime, World world)
+    /// <summary>Sleeps in slices until just before the deadline, polling events between them so no tap is missed.</summary>
+    private void WaitForNextFrame(FramePacer pacer, World world)
     {
-        double now = clock.Elapsed.TotalSeconds;
-        // After a stall, start counting again from now instead of rushing frames out to catch up.
-        if (now > deadline + frameTime) return now;
-        while (now < deadline)
+        pacer.FrameDrawn(clock.Elapsed.TotalSeconds);
+        while (true)
         {
-            double left = deadline - now;
-            if (left > 0.0015) Thread.Sleep(1);
-            else Thread.SpinWait(200);
+            var action = pacer.Next(clock.Elapsed.TotalSeconds, out double sleep);
+            if (action == PaceAction.Draw) return;
+            if (action == PaceAction.Spin)
+            {
+                Thread.Yield();
+                continue;
+            }
+            HostSleep.For(sleep);
             Raylib.PollInputEvents();
             input.Pump(world.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            now = clock.Elapsed.TotalSeconds;
         }
-        return deadline;
     }
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

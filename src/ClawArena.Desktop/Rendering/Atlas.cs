@@ -40,6 +40,8 @@ internal sealed unsafe class Atlas : IDisposable
     public AtlasRegion White { get; }
     public int PageCount => pages.Count;
     public long EntryCount { get; private set; }
+    /// <summary>Moves on whenever a page is replaced, so anything kept from an earlier frame is drawn again.</summary>
+    public long Version { get; private set; }
     /// <summary>Raised when pages grow or are added, so the owner can log it.</summary>
     public event Action<string>? Note;
 
@@ -110,6 +112,7 @@ internal sealed unsafe class Atlas : IDisposable
         page.Size = size;
         page.Packer.Grow(size, size);
         page.Texture = Upload(pixels, size);
+        Version++;
         Note?.Invoke($"atlas: page grew to {size} x {size}");
     }
 

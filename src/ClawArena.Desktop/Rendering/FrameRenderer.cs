@@ -13,6 +13,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly QuadBatch batch;
     private readonly WorldPainter worldPainter = new();
     private bool warnedQuads;
+    private int dbg;
 
     public FrameRenderer(byte[] fontData, FontFile font)
     {
@@ -38,12 +39,10 @@ internal sealed class FrameRenderer : IDisposable
         // The camera's background is the clear colour: the bars drawn last cover the rest, and a clear costs
         // far less than a blended full-view quad.
         var background = Rgba32.Premultiplied((camera?.Background ?? NoCamera) with { A = 1f });
-        Raylib.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, (byte)255));
-        batch.BeginFrame();
-
         var white = Atlas.White;
         float inv = 1f / Atlas.PageSize(white.Page);
         var t = new Vector2((white.X + white.W * 0.5f) * inv, (white.Y + white.H * 0.5f) * inv);
+        batch.BeginFrame(windowWidth, windowHeight, background, Atlas.Version, Atlas.TextureId(white.Page), t);
         float l = view.X, tp = view.Y, r = view.X + view.Width, b = view.Y + view.Height;
 
         if (camera != null) worldPainter.Collect(world);
@@ -66,7 +65,8 @@ internal sealed class FrameRenderer : IDisposable
             Bar(tex, t, 0, 0, windowWidth, tp, black);
             Bar(tex, t, 0, b, windowWidth, windowHeight, black);
         }
-        batch.Flush();
+        batch.Present();
+        if (++dbg % 60 == 0) Console.Error.WriteLine($"DBG retained {batch.Retained} redrawn {batch.Redrawn:F3} quads {batch.QuadCount} drawn {batch.QuadsDrawn}");
 
         if (batch.QuadCount > QuadBatch.QuadsPerBuffer && !warnedQuads)
         {

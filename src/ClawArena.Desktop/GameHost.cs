@@ -94,7 +94,7 @@ internal sealed class GameHost : IDisposable
         var stepper = new FixedStepper(EngineTime.FixedStep);
         var pacer = options.Fps > 0 ? new FramePacer(1.0 / options.Fps) : null;
         double last = clock.Elapsed.TotalSeconds;
-        double started = last;
+        double started = last, lastFrameStart = last;
         long frames = 0;
         bool firstFrameNoted = false;
 
@@ -106,6 +106,11 @@ internal sealed class GameHost : IDisposable
                 input.FullscreenToggleRequested = false;
                 ToggleFullscreen();
             }
+            if (input.OverlayToggleRequested)
+            {
+                input.OverlayToggleRequested = false;
+                renderer!.Overlay.Visible = !renderer.Overlay.Visible;
+            }
 
             var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Pump(world.Input, view);
@@ -114,7 +119,9 @@ internal sealed class GameHost : IDisposable
             int steps = stepper.Advance(now - last);
             if (options.Speed is int fixedSteps) steps = fixedSteps;
             last = now;
+            long stepStart = Stopwatch.GetTimestamp();
             for (int i = 0; i < steps && !world.QuitRequested; i++) world.Step(EngineTime.FixedStep);
+            double stepSeconds = Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
             audio?.Update();
             if (world.QuitRequested) break;
 
@@ -126,6 +133,9 @@ internal sealed class GameHost : IDisposable
             if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot);
             renderer.Finish();
             Raylib.EndDrawing();
+            if (renderer.Overlay.Visible)
+                renderer.Overlay.Stats.Add(now - lastFrameStart, stepSeconds / Math.Max(1, steps), renderer.Batch.QuadCount, renderer.Batch.TextureSwitches, renderer.Batch.Redrawn);
+            lastFrameStart = now;
 
             if (!firstFrameNoted)
             {

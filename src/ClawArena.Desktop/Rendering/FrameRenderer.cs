@@ -13,7 +13,6 @@ internal sealed class FrameRenderer : IDisposable
     private readonly QuadBatch batch;
     private readonly WorldPainter worldPainter = new();
     private bool warnedQuads;
-    private int dbg;
 
     public FrameRenderer(byte[] fontData, FontFile font)
     {
@@ -31,6 +30,8 @@ internal sealed class FrameRenderer : IDisposable
     public UiPainter Ui { get; }
     public QuadBatch Batch => batch;
     public WorldPainter World => worldPainter;
+    /// <summary>The frame-time figures (F3), drawn over everything when shown.</summary>
+    public FrameOverlay Overlay { get; } = new();
 
     public void Draw(World world, int windowWidth, int windowHeight)
     {
@@ -65,8 +66,8 @@ internal sealed class FrameRenderer : IDisposable
             Bar(tex, t, 0, 0, windowWidth, tp, black);
             Bar(tex, t, 0, b, windowWidth, windowHeight, black);
         }
+        Overlay.Draw(batch, Glyphs, Atlas);
         batch.Present();
-        if (++dbg % 60 == 0) Console.Error.WriteLine($"DBG retained {batch.Retained} redrawn {batch.Redrawn:F3} quads {batch.QuadCount} drawn {batch.QuadsDrawn}");
 
         if (batch.QuadCount > QuadBatch.QuadsPerBuffer && !warnedQuads)
         {

@@ -40,21 +40,20 @@ internal static class LobbyIdleBench
             return 0;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{seconds:F0} s of idling after {SettleSeconds:F0} s to settle, {rounds} rounds, hosts in turn"));
-        Console.WriteLine("round  host                                                    CPU s per wall s   host's frames");
+        for (int h = 0; h < hosts.Count; h++) Console.WriteLine($"host {h + 1}: {hosts[h]}");
+        Console.WriteLine("round  host  CPU s per wall s   host's frames");
         var sums = new double[hosts.Count];
         for (int round = 0; round < rounds; round++)
         for (int h = 0; h < hosts.Count; h++)
         {
             var (cpu, frames) = Idle(hosts[h], seconds);
             sums[h] += cpu;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{round + 1,5}  {Shorten(hosts[h]),-55} {cpu,8:F3}           {frames}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{round + 1,5}  {h + 1,4}  {cpu,16:F3}   {frames}"));
         }
         for (int h = 1; h < hosts.Count; h++)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"host {h + 1} / host 1: {sums[h] / sums[0]:F3} of the CPU"));
         return 0;
     }
-
-    private static string Shorten(string path) => path.Length <= 55 ? path : "..." + path[^52..];
 
     private static (double CpuPerSecond, string Frames) Idle(string host, double seconds)
     {

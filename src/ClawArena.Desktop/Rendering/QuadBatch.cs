@@ -21,9 +21,9 @@ internal readonly record struct Rgba32(byte R, byte G, byte B, byte A)
 /// <see cref="Present"/> the frame is compared with the last one. When most of the window changed (a battle,
 /// whose camera moves every frame) it is drawn whole; when little did (the idle lobby, where only the claws
 /// spin) and the window keeps its back buffer across a swap (software GL), only the changed pixels are drawn
-/// again, over the last frame. Quads on the same texture share one draw
-/// call. The frame goes into a batch of its own with several vertex buffers taken in turn: raylib's default
-/// batch has one, so a frame past 8,192 quads would wait for the GPU to finish with it before refilling it.
+/// again, over the last frame. Quads on the same texture share one draw call. The frame goes into a batch of
+/// its own with several vertex buffers taken in turn: raylib's default batch has one, so a frame past 8,192
+/// quads would wait for the GPU to finish with it before refilling it.
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {

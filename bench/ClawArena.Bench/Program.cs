@@ -13,6 +13,9 @@ internal static class Program
         ["battle"] = BattleBench.Run,
         ["lobby"] = LobbyBench.Run,
         ["draw"] = DrawSuite.Run,
+        ["frames"] = FrameBench.Run,
+        ["lobby-idle"] = LobbyIdleBench.Run,
+        ["first-battle"] = FirstBattleBench.Run,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
         ["ui"] = UiBench.Run,
@@ -27,6 +30,8 @@ internal static class Program
         if (args.Length >= 2 && args[0] == "art-sheet") return ArtSheet.Write(args[1], args[2..]);
         if (args.Length == 2 && args[0] == SoundsWav.Command) return SoundsWav.Run(args[1]);
         if (args.Length >= 2 && args[0] == BattleShot.Command) return BattleShot.Write(args[1], args[2..]);
+        if (args.Length == 1 && args[0] == FirstBattleBench.WorkerCommand) return FirstBattleBench.Work();
+        if (args.Length >= 2 && args[0] == LobbyIdleBench.Command) return LobbyIdleBench.Run(args[1..]);
         if (args.Length >= 1 && args[0] == UiShot.Command) return UiShot.Run(args[1..]);
         if (args.Length >= 2 && args[0] == BalanceBench.Command) return BalanceBench.Run(args[1..]);
         if (args.Length >= 1 && args[0] == BalanceBench.WorkerCommand) return BalanceBench.Worker(args[1..]);

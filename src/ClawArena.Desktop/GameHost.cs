@@ -92,8 +92,10 @@ internal sealed class GameHost : IDisposable
     private void Loop(World world)
     {
         var stepper = new FixedStepper(EngineTime.FixedStep);
+        FramePacer? pacer = null;
+        long late = 0;
         double last = clock.Elapsed.TotalSeconds;
-        double deadline = last;
+        double started = last, lastFrameStart = last;
         long frames = 0;
         bool firstFrameNoted = false;
 
@@ -102,7 +104,17 @@ internal sealed class GameHost : IDisposable
             if (Raylib.WindowShouldClose() || world.QuitRequested || stopSignalled) break;
             // F11 reaches the game as a key; its settings switch full screen through Display.
             input.FullscreenToggleRequested = false;
-            double frameTime = options.Fps > 0 ? 1.0 / options.Fps : 0;
+            if (input.OverlayToggleRequested)
+            {
+                input.OverlayToggleRequested = false;
+                renderer!.Overlay.Visible = !renderer.Overlay.Visible;
+            }
+            // The settings may change the cap at any frame; a new pacer starts its deadlines afresh.
+            if ((pacer?.FrameTime ?? 0) != (options.Fps > 0 ? 1.0 / options.Fps : 0))
+            {
+                late += pacer?.Late ?? 0;
+                pacer = options.Fps > 0 ? new FramePacer(1.0 / options.Fps) : null;
+            }
 
             var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Pump(world.Input, view);
@@ -111,7 +123,9 @@ internal sealed class GameHost : IDisposable
             int steps = stepper.Advance(now - last);
             if (options.Speed is int fixedSteps) steps = fixedSteps;
             last = now;
+            long stepStart = Stopwatch.GetTimestamp();
             for (int i = 0; i < steps && !world.QuitRequested; i++) world.Step(EngineTime.FixedStep);
+            double stepSeconds = Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
             audio?.Update();
             if (world.QuitRequested) break;
 
@@ -123,6 +137,9 @@ internal sealed class GameHost : IDisposable
             if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot);
             renderer.Finish();
             Raylib.EndDrawing();
+            if (renderer.Overlay.Visible)
+                renderer.Overlay.Stats.Add(now - lastFrameStart, stepSeconds / Math.Max(1, steps), renderer.Batch.QuadCount, renderer.Batch.TextureSwitches, renderer.Batch.Redrawn);
+            lastFrameStart = now;
 
             if (!firstFrameNoted)
             {
@@ -135,8 +152,12 @@ internal sealed class GameHost : IDisposable
             if (lastFrame) break;
 
             input.Pump(world.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            if (frameTime > 0) deadline = WaitForNextFrame(deadline + frameTime, frameTime, world);
+            if (pacer != null) WaitForNextFrame(pacer, world);
         }
+        double seconds = clock.Elapsed.TotalSeconds - started;
+        if (seconds > 0)
+            HostLog.Note(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frames: {frames} in {seconds:F1} s ({frames / seconds:F1} fps){(options.Fps > 0 ? $", {late + (pacer?.Late ?? 0)} past their deadline" : "")}"));
     }
 
     public double FirstFrameMilliseconds { get; private set; }
@@ -156,22 +177,23 @@ internal sealed class GameHost : IDisposable
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
-    /// <summary>Sleeps in short slices until the deadline, polling events between them so no tap is missed.</summary>
-    private double WaitForNextFrame(double deadline, double frameTime, World world)
+    /// <summary>Sleeps in slices until just before the deadline, polling events between them so no tap is missed.</summary>
+    private void WaitForNextFrame(FramePacer pacer, World world)
     {
-        double now = clock.Elapsed.TotalSeconds;
-        // After a stall, start counting again from now instead of rushing frames out to catch up.
-        if (now > deadline + frameTime) return now;
-        while (now < deadline)
+        pacer.FrameDrawn(clock.Elapsed.TotalSeconds);
+        while (true)
         {
-            double left = deadline - now;
-            if (left > 0.0015) Thread.Sleep(1);
-            else Thread.SpinWait(200);
+            var action = pacer.Next(clock.Elapsed.TotalSeconds, out double sleep);
+            if (action == PaceAction.Draw) return;
+            if (action == PaceAction.Spin)
+            {
+                Thread.Yield();
+                continue;
+            }
+            HostSleep.For(sleep);
             Raylib.PollInputEvents();
             input.Pump(world.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            now = clock.Elapsed.TotalSeconds;
         }
-        return deadline;
     }
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

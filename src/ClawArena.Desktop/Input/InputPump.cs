@@ -33,6 +33,8 @@ internal sealed class InputPump : IDisposable
 
     /// <summary>Set when F11 was pressed since the host last looked; the host toggles full screen.</summary>
     public bool FullscreenToggleRequested { get; set; }
+    /// <summary>Set when F3 was pressed since the host last looked; the host shows or hides the frame-time overlay.</summary>
+    public bool OverlayToggleRequested { get; set; }
 
     public void Pump(InputState input, ViewRect view)
     {
@@ -50,6 +52,7 @@ internal sealed class InputPump : IDisposable
 
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
+            if ((KeyboardKey)key == KeyboardKey.F3) OverlayToggleRequested = true;
             var k = Map((KeyboardKey)key);
             if (k == Key.None) continue;
             if (k == Key.F11) FullscreenToggleRequested = true;

@@ -3,13 +3,15 @@ using Raylib_cs;
 namespace ClawArena.Desktop.Rendering;
 
 /// <summary>Where an entry sits in the atlas, in texels of its page (without the padding).</summary>
-internal sealed class AtlasRegion(int page, int x, int y, int w, int h)
+internal sealed class AtlasRegion(int page, int x, int y, int w, int h, bool opaque = false)
 {
     public int Page { get; } = page;
     public int X { get; } = x;
     public int Y { get; } = y;
     public int W { get; } = w;
     public int H { get; } = h;
+    /// <summary>Every texel, the padding too, is fully opaque: drawn at full alpha it needs no blending.</summary>
+    public bool Opaque { get; } = opaque;
 }
 
 /// <summary>
@@ -38,6 +40,8 @@ internal sealed unsafe class Atlas : IDisposable
     public AtlasRegion White { get; }
     public int PageCount => pages.Count;
     public long EntryCount { get; private set; }
+    /// <summary>Moves on whenever a page is replaced, so anything kept from an earlier frame is drawn again.</summary>
+    public long Version { get; private set; }
     /// <summary>Raised when pages grow or are added, so the owner can log it.</summary>
     public event Action<string>? Note;
 
@@ -62,7 +66,7 @@ internal sealed unsafe class Atlas : IDisposable
             Raylib.UpdateTextureRec(page.Texture, new Rectangle(px, py, pw, ph), p);
 
         EntryCount++;
-        return new AtlasRegion(pageIndex, px + Padding, py + Padding, w, h);
+        return new AtlasRegion(pageIndex, px + Padding, py + Padding, w, h, AtlasPixels.IsOpaque(padded));
     }
 
     private int Place(int w, int h, out int x, out int y)
@@ -108,6 +112,7 @@ internal sealed unsafe class Atlas : IDisposable
         page.Size = size;
         page.Packer.Grow(size, size);
         page.Texture = Upload(pixels, size);
+        Version++;
         Note?.Invoke($"atlas: page grew to {size} x {size}");
     }
 

@@ -54,4 +54,12 @@ internal static class AtlasPixels
             }
         }
     }
+
+    /// <summary>Whether every pixel of an RGBA run has full alpha.</summary>
+    public static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return rgba.Length >= 4;
+    }
 }

@@ -73,7 +73,6 @@ internal sealed class CanvasRenderer
 
             if (item.Clipped != scissor || item.Clipped && (item.ClipMin != clipMin || item.ClipMax != clipMax))
             {
-                batch.Flush();
                 if (item.Clipped)
                 {
                     var a = Vector2.Transform(item.ClipMin, toScreen);
@@ -82,11 +81,11 @@ internal sealed class CanvasRenderer
                     int y0 = (int)MathF.Floor(MathF.Max(MathF.Min(a.Y, b.Y), view.Y));
                     int x1 = (int)MathF.Ceiling(MathF.Min(MathF.Max(a.X, b.X), view.X + view.Width));
                     int y1 = (int)MathF.Ceiling(MathF.Min(MathF.Max(a.Y, b.Y), view.Y + view.Height));
-                    Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                    batch.Clip(new PixelRect(x0, y0, Math.Max(x0, x1), Math.Max(y0, y1)));
                 }
                 else
                 {
-                    Raylib.EndScissorMode();
+                    batch.NoClip();
                 }
                 scissor = item.Clipped;
                 clipMin = item.ClipMin;
@@ -101,11 +100,7 @@ internal sealed class CanvasRenderer
                 case TextLabel label: DrawLabel(label, m, batch, pictures.Atlas); break;
             }
         }
-        if (scissor)
-        {
-            batch.Flush();
-            Raylib.EndScissorMode();
-        }
+        if (scissor) batch.NoClip();
         items.Clear();
     }
 

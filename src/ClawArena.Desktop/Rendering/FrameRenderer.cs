@@ -30,21 +30,21 @@ internal sealed class FrameRenderer : IDisposable
     public CanvasRenderer Ui { get; }
     public QuadBatch Batch => batch;
     public WorldPainter World => worldPainter;
+    /// <summary>The frame-time figures (F3), drawn over everything when shown.</summary>
+    public FrameOverlay Overlay { get; } = new();
 
     public void Draw(World world, int windowWidth, int windowHeight)
     {
         var view = Letterbox.Fit(windowWidth, windowHeight);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        batch.BeginFrame();
-
         var camera = Camera.Main;
-        var background = camera?.Background ?? NoCamera;
+        // The camera's background is the clear colour: the bars drawn last cover the rest, and a clear costs
+        // far less than a blended full-view quad.
+        var background = Rgba32.Premultiplied((camera?.Background ?? NoCamera) with { A = 1f });
         var white = Atlas.White;
         float inv = 1f / Atlas.PageSize(white.Page);
         var t = new Vector2((white.X + white.W * 0.5f) * inv, (white.Y + white.H * 0.5f) * inv);
+        batch.BeginFrame(windowWidth, windowHeight, background, Atlas.Version, Atlas.TextureId(white.Page), t);
         float l = view.X, tp = view.Y, r = view.X + view.Width, b = view.Y + view.Height;
-        batch.Quad(Atlas.TextureId(white.Page), new(l, tp), new(l, b), new(r, b), new(r, tp), t, t, t, t,
-            Rgba32.Premultiplied(background with { A = 1f }));
 
         if (camera != null) worldPainter.Collect(world);
         Ui.Collect(world);
@@ -66,7 +66,8 @@ internal sealed class FrameRenderer : IDisposable
             Bar(tex, t, 0, 0, windowWidth, tp, black);
             Bar(tex, t, 0, b, windowWidth, windowHeight, black);
         }
-        batch.Flush();
+        Overlay.Draw(batch, Glyphs, Atlas);
+        batch.Present();
 
         if (batch.QuadCount > QuadBatch.QuadsPerBuffer && !warnedQuads)
         {

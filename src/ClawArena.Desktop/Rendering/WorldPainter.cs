@@ -75,8 +75,9 @@ internal sealed class WorldPainter
             float u0 = region.X * inv, u1 = (region.X + region.W) * inv;
             float v0 = region.Y * inv, v1 = (region.Y + region.H) * inv;
             if (r.FlipX) (u0, u1) = (u1, u0);
+            var colour = Rgba32.Premultiplied(r.Color);
             batch.Quad(atlas.TextureId(region.Page), p0, p1, p2, p3,
-                new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0), Rgba32.Premultiplied(r.Color));
+                new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0), colour, region.Opaque && colour.A == 255);
             Drawn++;
         }
     }

@@ -32,6 +32,26 @@ public class AtlasPixelsTests
         Assert.Equal([255, 255, 255, 255], Pixel(dst, 2, 0, 1));
     }
 
+    [Theory]
+    [InlineData(new byte[] { 10, 20, 30, 255, 0, 0, 0, 255 }, true)]
+    [InlineData(new byte[] { 10, 20, 30, 255, 0, 0, 0, 254 }, false)]
+    [InlineData(new byte[] { 255, 255, 255, 0, 9, 9, 9, 255 }, false)]
+    [InlineData(new byte[0], false)]
+    public void Only_a_run_with_every_pixel_at_full_alpha_is_opaque(byte[] rgba, bool opaque)
+    {
+        Assert.Equal(opaque, AtlasPixels.IsOpaque(rgba));
+    }
+
+    [Fact]
+    public void An_opaque_picture_stays_opaque_through_its_padding()
+    {
+        // The padding repeats the edge, so bilinear sampling at the border of an opaque picture never reads alpha.
+        byte[] src = [1, 2, 3, 255, 4, 5, 6, 255];
+        var dst = new byte[4 * 3 * 4];
+        AtlasPixels.BuildPadded(src, 2, 1, PixelKind.StraightRgba, 1, dst);
+        Assert.True(AtlasPixels.IsOpaque(dst));
+    }
+
     [Fact]
     public void A_short_destination_is_refused()
     {

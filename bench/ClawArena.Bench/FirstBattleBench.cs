@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection.PortableExecutable;
+using Brawlkit.Engine;
+using ClawArena.Dev;
+using ClawArena.Battle;
+using ClawArena.Data;
+using ClawArena.Opponents;
+using ClawArena.Scenes;
+
+namespace ClawArena.Bench;
+
+/// <summary>
+/// The first battle after start-up against later ones, in a fresh process each time (the JIT's state is the
+/// point): the step cost of the first minute of fighting in the first endless battle (and of its first ten
+/// seconds), then, once the JIT has settled, of the same stretch of a later battle. Run from the build it times the code the JIT compiles as it
+/// goes; published (dotnet publish bench/ClawArena.Bench -c Release -r linux-x64) it times the precompiled
+/// code the shipped game starts with. The first line says which.
+/// </summary>
+internal static class FirstBattleBench
+{
+    public const string WorkerCommand = "first-battle-worker";
+    // A minute of fighting, and within it its first ten seconds, when the most code is new.
+    private const int Steps = 3600, Opening = 600, Rounds = 3;
+
+    public static void Run()
+    {
+        Console.WriteLine("== first-battle");
+        var game = typeof(KnifeManager).Assembly.Location;
+        Console.WriteLine($"game code: {(Precompiled(game) ? "precompiled (ReadyToRun)" : "compiled by the JIT as it runs")}; " +
+                          $"{Steps} fighting steps timed in each battle, {Rounds} fresh processes");
+        Console.WriteLine("process  first battle us/step (its first 10 s)  later battle us/step (its first 10 s)  first/later");
+        var ratios = new List<double>();
+        for (int i = 0; i < Rounds; i++)
+        {
+            var (first, firstOpening, later, laterOpening) = Worker();
+            ratios.Add(first / later);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{i + 1,7}  {first,20:F1} ({firstOpening,6:F1})        {later,20:F1} ({laterOpening,6:F1})        {first / later,11:F2}"));
+        }
+        ratios.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median first/later: {ratios[ratios.Count / 2]:F2}"));
+    }
+
+    private static bool Precompiled(string assembly)
+    {
+        using var stream = File.OpenRead(assembly);
+        using var pe = new PEReader(stream);
+        return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
+    }
+
+    private static (double First, double FirstOpening, double Later, double LaterOpening) Worker()
+    {
+        var self = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true };
+        // Run as "dotnet ClawArena.Bench.dll", the host is dotnet itself and the program its first argument.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(FirstBattleBench).Assembly.Location);
+        psi.ArgumentList.Add(WorkerCommand);
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var parts = output.Trim().Split(' ');
+        if (p.ExitCode != 0 || parts.Length != 4) throw new InvalidOperationException("the first-battle worker failed: " + output);
+        double At(int i) => double.Parse(parts[i], CultureInfo.InvariantCulture);
+        return (At(0), At(1), At(2), At(3));
+    }
+
+    /// <summary>In the fresh process: the first battle's steps, then a later battle's once the JIT has settled.</summary>
+    public static int Work()
+    {
+        var dir = Directory.CreateTempSubdirectory("clawarena-bench-").FullName;
+        try
+        {
+            var world = BattleAiBench.BootWorld(31, dir);
+            NextBattle(world);
+            var (first, firstOpening) = Time(world);
+            JitWarmup.Run(() =>
+            {
+                if (!Fighting(world)) NextBattle(world);
+                for (int i = 0; i < 120 && Fighting(world); i++) world.Step(EngineTime.FixedStep);
+            }, TimeSpan.FromSeconds(2));
+            NextBattle(world);
+            var (later, laterOpening) = Time(world);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first:F2} {firstOpening:F2} {later:F2} {laterOpening:F2}"));
+            world.Quit();
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    // Microseconds per fighting step over the battle's first steps and over its opening (a battle that ends
+    // early goes on in the next).
+    private static (double All, double Opening) Time(World world)
+    {
+        long ticks = 0, opening = 0;
+        for (int i = 0; i < Steps; i++)
+        {
+            if (!Fighting(world)) NextBattle(world);
+            long t0 = Stopwatch.GetTimestamp();
+            world.Step(EngineTime.FixedStep);
+            ticks += Stopwatch.GetTimestamp() - t0;
+            if (i == Opening - 1) opening = ticks;
+        }
+        return (Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / Steps, Stopwatch.GetElapsedTime(0, opening).TotalMicroseconds / Opening);
+    }
+
+    private static void NextBattle(World world)
+    {
+        if (!DirectBattle.PrepareOpponents(JsonRead.My, BattleMode.Endless)) throw new InvalidOperationException("the endless battle cannot be prepared");
+        world.Scenes.LoadNow(BattlefieldLoadScene.SceneName);
+        for (int i = 0; i < 1200; i++)
+        {
+            if (world.Scenes.ActiveSceneName == Bar.BattleScene && KnifeManager.My.isStart) return;
+            world.Step(EngineTime.FixedStep);
+        }
+        throw new InvalidOperationException("the battle never started");
+    }
+
+    private static bool Fighting(World world) =>
+        world.Scenes.ActiveSceneName == Bar.BattleScene && KnifeManager.My.isStart && !KnifeManager.My.player.isDie;
+}

@@ -5,6 +5,7 @@ using Brawlkit.Engine.UI;
 using ClawArena.Arena;
 using ClawArena.Data;
 using ClawArena.Lobby;
+using ClawArena.Replay;
 
 namespace ClawArena.Battle;
 
@@ -57,18 +58,20 @@ public sealed partial class KnifeManager
         setExp ??= SetExp;
         // A battle set up without a result panel (a headless rig) still settles; it just shows no panel.
         var panel = SettlePanel.HasInstance ? SettlePanel.My : null;
+        // A replay shows the result it had, and pays, saves and counts nothing.
+        bool replay = BattleReplay.IsWatching;
         if (data.isInfinite)
         {
             data.isWin = true;
             clip = winClip;
             panel?.ShowInfiniteSettle(p.killNum);
-            TaskManager.My.UpdateKillNum(p.killNum);
+            if (!replay) TaskManager.My.UpdateKillNum(p.killNum);
             LoseImage.Node.Hide();
             Drop(WinImage);
         }
         else
         {
-            TaskManager.My.UpdateLevelChallenge();
+            if (!replay) TaskManager.My.UpdateLevelChallenge();
             if (Iswin)
             {
                 data.isWin = true;
@@ -88,8 +91,12 @@ public sealed partial class KnifeManager
             }
         }
 
-        if (data.isInfinite) PlayerAttributeManager.My.EndlessSettle(p.killNum);
-        else PlayerAttributeManager.My.NormalSettle();
+        BattleReplay.OnSettled(data, data.isWin, p.killNum);
+        if (!replay)
+        {
+            if (data.isInfinite) PlayerAttributeManager.My.EndlessSettle(p.killNum);
+            else PlayerAttributeManager.My.NormalSettle();
+        }
 
         if (audiojiesuan != null)
         {

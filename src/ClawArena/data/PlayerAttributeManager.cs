@@ -116,9 +116,11 @@ public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManage
     /// <summary>Pays an endless battle by kills: one fish, and one more for every five kills.</summary>
     public void EndlessSettle(int killNum)
     {
-        int fish = killNum / 5 + 1;
-        ModifyPlayerAttribute(coinCount: fish, battleCount: 1);
+        ModifyPlayerAttribute(coinCount: EndlessFish(killNum), battleCount: 1);
     }
+
+    /// <summary>The fish an endless battle with these kills pays.</summary>
+    public static int EndlessFish(int killNum) => killNum / 5 + 1;
 
     private bool TryParse(string arg, out int value)
     {

@@ -10,6 +10,7 @@ using ClawArena.Battle;
 using ClawArena.Data;
 using ClawArena.Lobby;
 using ClawArena.Opponents;
+using ClawArena.Replay;
 using ClawArena.Sound;
 
 namespace ClawArena.Scenes;
@@ -77,6 +78,7 @@ public sealed class BattlefieldScene : ISceneBuilder
 
     private static void BuildBattle(JsonRead data)
     {
+        var replay = BattleReplay.Begin(data);
         var roster = data.RobotData;
         int fighters = 1 + roster.Count;
 
@@ -152,9 +154,13 @@ public sealed class BattlefieldScene : ISceneBuilder
 
         var pause = hud.Root.AddComponent<BattlePause>();
         pause.overlay = hud.PauseOverlay;
-        pause.Bind(hud.Joystick, control);
-        hud.PauseButton.AddListener(pause.Pause);
-        hud.ResumeButton.AddListener(pause.Resume);
+        pause.joystick = hud.Joystick;
+        pause.controller = control;
+        var input = BattleInput.Place(pause, director);
+        input.Bind(hud.Joystick);
+        replay.Attach(input);
+        hud.PauseButton.AddListener(input.Pause);
+        hud.ResumeButton.AddListener(input.Resume);
         hud.LobbyButton.AddListener(() => BattleScenes.LoadLobby(World.Current));
         var settings = SettingsLayout.Place();
         hud.SettingsButton.AddListener(settings.Open);

@@ -17,7 +17,8 @@ internal static class Program
         // The development tools ride along with every run; only their options switch them on.
         var dev = new DevModule();
         var hostTools = new HostDevTools();
-        var extensionOptions = dev.Options.Concat(hostTools.Options).ToList();
+        var replays = new ClawArena.Replay.ReplayModule();
+        var extensionOptions = replays.Options.Concat(dev.Options).Concat(hostTools.Options).ToList();
         var parsed = CommandLine.Parse(args, extensionOptions);
         if (parsed.HelpRequested)
         {
@@ -33,6 +34,14 @@ internal static class Program
         }
         var options = parsed.Options!;
         if (hostTools.BenchDraw) options.Fps = 0;
+
+        // Checking a replay needs no window: it plays headless and tells the outcome by its exit code.
+        if (replays.VerifyFile is { } verify)
+        {
+            var verdict = ClawArena.Replay.ReplayCheck.VerifyFile(verify);
+            (verdict.Ok ? Console.Out : Console.Error).WriteLine("ClawArena: " + verdict.Message);
+            return verdict.ExitCode;
+        }
 
         var scenes = GameBoot.AllScenes([dev]).Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
         if (options.Scene != null && !scenes.Contains(options.Scene))
@@ -54,7 +63,7 @@ internal static class Program
             host.Open();
             if (hostTools.RunInstead(host) is int toolExit) return toolExit;
             var audio = host.OpenAudio();
-            var world = Boot(options, audio, dev, host.Display);
+            var world = Boot(options, audio, [replays, dev], host.Display);
             return host.Run(world);
         }
         catch (HostException e)
@@ -69,7 +78,7 @@ internal static class Program
         }
     }
 
-    private static World Boot(HostOptions o, Brawlkit.Engine.Audio.IAudioBackend? audio, IGameExtension extension, WindowDisplay display)
+    private static World Boot(HostOptions o, Brawlkit.Engine.Audio.IAudioBackend? audio, IGameExtension[] extensions, WindowDisplay display)
     {
         var boot = new BootOptions
         {
@@ -79,7 +88,7 @@ internal static class Program
             Audio = audio,
             Display = display,
         };
-        boot.Extensions.Add(extension);
+        boot.Extensions.AddRange(extensions);
         // The command line wins over the saved settings for this run only.
         boot.SettingsOverrides.Mute = o.Mute;
         if (o.Fullscreen) boot.SettingsOverrides.FullScreen = true;

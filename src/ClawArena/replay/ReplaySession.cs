@@ -121,6 +121,17 @@ public sealed class ReplaySession : MonoSingleton<ReplaySession>
         SavedPath = ReplayStore.Save(World, r);
     }
 
+    /// <summary>The result panel's "Watch replay": this battle again, from its recording.</summary>
+    public void WatchAgain()
+    {
+        if (!IsSettled) return;
+        string? problem;
+        if (Watching) problem = ReplayStart.Open(World, Replay);
+        else if (SavedPath != null) problem = ReplayStart.Open(World, SavedPath);
+        else problem = "it was not saved";
+        if (problem != null) World.Log.Error("replay: this battle cannot be watched: ", problem);
+    }
+
     protected override void OnDestroy()
     {
         if (input != null && !input.IsDestroyed) input.StepHandled -= OnStep;

@@ -56,6 +56,7 @@ internal sealed class BattlefieldHud
     public SettlePanel Settle = null!;
     public TextLabel CoinText = null!;
     public Button Affirm = null!;
+    public Button WatchReplay = null!;
     public Button PauseButton = null!;
     public Node PauseOverlay = null!;
     /// <summary>Opens the settings panel over the pause menu.</summary>
@@ -265,6 +266,7 @@ internal sealed class BattlefieldHud
         Affirm = Press(card, "affirmButton", GameArt.ButtonPrimary, new Vector2(0, -150), new Vector2(250, 70), "OK", 30);
         Affirm.Shortcut = Key.Enter;
         Affirm.PadShortcut = PadButton.South;
+        WatchReplay = Press(card, "WatchReplay", GameArt.ButtonSecondary, new Vector2(215, -150), new Vector2(150, 52), "Watch replay", 18);
 
         // The headings start above the card and drop onto its top edge.
         WinImage = UiKit.Decor(panel, "WinImage", new Vector2(0, 470), new Vector2(480, 160), GameArt.WinHeading);

@@ -165,6 +165,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         var settings = SettingsLayout.Place();
         hud.SettingsButton.AddListener(settings.Open);
         hud.Affirm.AddListener(hud.Settle.Confirm);
+        hud.WatchReplay.AddListener(replay.WatchAgain);
 
         SizeForBattle(data, director, fightersList, hero?.talentSkill ?? 0);
     }

@@ -139,6 +139,9 @@ public static class InputTrack
             }
         }
 
+        /// <summary>The steps written out, with their commands, in order.</summary>
+        public IReadOnlyList<(int Step, PlayerCommand[] Commands)> Written => written;
+
         /// <summary>The last step with commands of its own, or -1.</summary>
         public int LastWrittenStep => written.Count == 0 ? -1 : written[^1].Step;
 

@@ -121,7 +121,16 @@ public static class ReplayCheck
             return new ReplayVerdict(ReplayVerdict.Different,
                 $"differs: the final state differs at step {played.SettledStep} (recorded {record.final}, played {StateHash.Text(played.FinalHash)})");
         return new ReplayVerdict(ReplayVerdict.Same,
-            $"ok: {record.mode} {(record.IsEndless ? "" : "level " + record.level + " ")}{record.settlement} after {record.steps} steps, final state {record.final}");
+            $"ok: {(record.IsEndless ? "endless" : "level " + record.level)}, {record.settlement} after {record.steps} steps, final state {record.final}");
+    }
+
+    /// <summary>The first step whose hash differs between two runs' step hashes (or where one ran out), or -1 when none does.</summary>
+    public static int FirstDifferentStep(IReadOnlyList<ulong> a, IReadOnlyList<ulong> b)
+    {
+        int n = Math.Min(a.Count, b.Count);
+        for (int i = 0; i < n; i++)
+            if (a[i] != b[i]) return i;
+        return a.Count == b.Count ? -1 : n;
     }
 
     private static string Short(string hash) => hash.Length > 12 ? hash[..12] : hash;

@@ -37,7 +37,8 @@ public static class InputTrack
     /// <summary>Packs the commands step by step as a battle hears them.</summary>
     public sealed class Writer : IPlayerCommandTap
     {
-        private readonly MemoryStream bytes = new();
+        // Room for a long battle's commands, so recording allocates nothing mid-fight.
+        private readonly MemoryStream bytes = new(16 * 1024);
         private readonly List<PlayerCommand> expected = new(2);
         private StickModel model;
         private int lastWritten = -1;

@@ -23,7 +23,7 @@ public sealed class ReplaySession : MonoSingleton<ReplaySession>
     public ReplayRecord Replay { get; private set; } = new();
     public bool Watching { get; private set; }
     /// <summary>This run's hashes, one per second from step 0.</summary>
-    public List<ulong> SecondHashes { get; } = new();
+    public List<ulong> SecondHashes { get; } = new(256);
     /// <summary>This run's hash of every step, kept when <see cref="BattleReplay.KeepStepHashes"/> is set.</summary>
     public List<ulong>? StepHashes { get; private set; }
     public bool IsSettled { get; private set; }
@@ -106,12 +106,21 @@ public sealed class ReplaySession : MonoSingleton<ReplaySession>
         Result = result;
         SettledStep = Math.Max(0, Steps - 1);
         FinalHash = StateHash.Of(SettledStep, World);
-        if (!Watching && writer != null) Save();
+        // Written at the next update, so the settlement's own saves come first and stay one piece.
+        unsaved = !Watching && writer != null;
         return true;
+    }
+
+    private bool unsaved;
+
+    protected override void Update()
+    {
+        if (unsaved) Save();
     }
 
     private void Save()
     {
+        unsaved = false;
         var r = Replay;
         r.steps = SettledStep + 1;
         r.input = writer!.Pack();
@@ -134,6 +143,7 @@ public sealed class ReplaySession : MonoSingleton<ReplaySession>
 
     protected override void OnDestroy()
     {
+        if (unsaved) Save();
         if (input != null && !input.IsDestroyed) input.StepHandled -= OnStep;
         if (saved is { } s && JsonRead.HasInstance)
         {

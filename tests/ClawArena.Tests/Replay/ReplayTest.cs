@@ -38,6 +38,8 @@ public abstract class ReplayTest : DataTest
         Assert.True(done, "the battle never settled");
         // The step that settles is not watched by the loop: a death that ended the battle is seen here.
         if (log != null) Watch(log, director);
+        // The recording is written by the step after the settlement.
+        Step(1);
         return session;
     }
 

@@ -29,6 +29,14 @@ public static class ReplayCheck
             return $"it was recorded in replay format {record.format}; this game reads format {BattleReplay.FormatVersion}";
         if (!string.Equals(record.content, contentHash, StringComparison.OrdinalIgnoreCase))
             return $"it was recorded with other game content (content hash {Short(record.content)}, this game's is {Short(contentHash)})";
+        try
+        {
+            _ = new InputTrack.Reader(record.input);
+        }
+        catch (FormatException e)
+        {
+            return "its input track is damaged: " + e.Message;
+        }
         return null;
     }
 
@@ -90,8 +98,9 @@ public static class ReplayCheck
             failure = "the replay's battle did not open";
             return null;
         }
+        // Counted here, not by the session, so a battle that stopped hearing its input still ends the check.
         int limit = record.steps + Overrun;
-        while (!session.IsSettled && session.Steps < limit && !session.IsDestroyed) world.Step(EngineTime.FixedStep);
+        for (int i = 0; i < limit && !session.IsSettled && !session.IsDestroyed; i++) world.Step(EngineTime.FixedStep);
         return session;
     }
 

@@ -74,11 +74,13 @@ public static class ReplayStore
         {
             var record = ReplayJson.Deserialize(File.ReadAllText(path));
             if (record.format <= 0) problem = "it names no replay format";
+            // A damaged input track is found now rather than halfway through watching.
+            else _ = new InputTrack.Reader(record.input);
             return problem == null ? record : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or FormatException)
         {
-            problem = e is JsonException ? "it is not a replay file (" + e.Message + ")" : e.Message;
+            problem = e is JsonException or FormatException ? "it is not a replay file (" + e.Message + ")" : e.Message;
             return null;
         }
     }

@@ -79,6 +79,7 @@ public sealed class MainScene : ISceneBuilder
         BuildTopBar(panelNode, panel, settings);
         BuildDepot(panelNode, panel);
         BuildTaskPanel(panelNode, panel);
+        ReplayListLayout.Place(panelNode);
 
         var keys = panelNode.AddComponent<LobbyKeys>();
         keys.levelEntry = levelEntry;

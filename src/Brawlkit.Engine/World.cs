@@ -472,6 +472,7 @@ public sealed class World
             var r = roots[i];
             if (!r.SurvivesSceneLoads) r.DestroyNow();
         }
+        Triggers.StartAfresh();
     }
 
     // ---------------------------------------------------------------- queries

@@ -1,5 +1,4 @@
 using Brawlkit.Engine;
-using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.UI;
 using ClawArena.Battle;
 
@@ -12,8 +11,6 @@ namespace ClawArena.Replay;
 /// </summary>
 public sealed class ReplayViewer : Component
 {
-    public static readonly Color Chosen = new(1f, 0.82f, 0.3f, 1f);
-
     public ReplaySession session = null!;
     public TextLabel time = null!;
     public Image progress = null!;
@@ -64,8 +61,9 @@ public sealed class ReplayViewer : Component
     {
         World.StepsPerCall = IsHeld ? 0 : Speed;
         if (pauseLabel != null) pauseLabel.Text = IsHeld ? "Play" : "Pause";
+        // The speed in use wears the primary look, the others the secondary.
         for (int i = 0; i < speedButtons.Count; i++)
-            speedButtons[i].Color = i < Scenes.ReplayScene.Speeds.Length && Scenes.ReplayScene.Speeds[i] == Speed ? Chosen : Color.White;
+            speedButtons[i].Picture = i < Scenes.ReplayScene.Speeds.Length && Scenes.ReplayScene.Speeds[i] == Speed ? Art.GameArt.ButtonPrimary : Art.GameArt.ButtonSecondary;
         Show();
     }
 

@@ -46,6 +46,8 @@ public sealed class ReplayScene : ISceneBuilder
         // What the player would press in a battle does nothing here; the viewer's bar takes Space and Esc.
         world.FindNode("Pause")?.Hide();
         world.FindNode("Joystick")?.Hide();
+        world.FindNode("SkillKey")?.Hide();
+        world.FindNode("Keys")?.Hide();
         var skill = world.FindNode("Skill")?.GetComponent<Button>();
         if (skill != null) skill.Shortcut = Key.None;
         BuildViewer(session, record);
@@ -58,17 +60,17 @@ public sealed class ReplayScene : ISceneBuilder
         var viewer = layer.AddComponent<ReplayViewer>();
         viewer.session = session;
 
-        var bar = UiKit.Node(layer, "Bar", new Vector2(0, -318));
+        var bar = UiKit.Node(layer, "Bar", new Vector2(0, -308));
         var anchor = bar.AddComponent<ScreenAnchor>();
-        anchor.Reference = new Vector2(0, -318);
+        anchor.Reference = new Vector2(0, -308);
         anchor.Edge = new Vector2(0, -1);
-        UiKit.Panel(bar, "Back", Vector2.Zero, new Vector2(820, 72), GameArt.PanelDark);
+        UiKit.Panel(bar, "Back", Vector2.Zero, new Vector2(820, 92), GameArt.PanelDark);
 
         var caption = record.IsEndless ? "Replay · Endless" : "Replay · Level " + record.level;
-        UiKit.Lettering(bar, "Caption", new Vector2(-300, 12), new Vector2(200, 30), caption, 20);
-        viewer.time = UiKit.Lettering(bar, "Time", new Vector2(-300, -16), new Vector2(200, 26), "0:00 / 0:00", 18);
+        UiKit.Lettering(bar, "Caption", new Vector2(-300, 20), new Vector2(200, 30), caption, 20);
+        viewer.time = UiKit.Lettering(bar, "Time", new Vector2(-300, -6), new Vector2(200, 26), "0:00 / 0:00", 18);
 
-        viewer.pauseButton = UiKit.TextButton(bar, "ViewerPause", new Vector2(-130, 0), new Vector2(110, 52), GameArt.ButtonPrimary, "Pause");
+        viewer.pauseButton = UiKit.TextButton(bar, "ViewerPause", new Vector2(-130, 8), new Vector2(110, 52), GameArt.ButtonPrimary, "Pause");
         viewer.pauseButton.Shortcut = Key.Space;
         viewer.pauseButton.AddListener(viewer.TogglePause);
         viewer.pauseLabel = viewer.pauseButton.Node.GetChild(0).GetComponent<TextLabel>();
@@ -77,22 +79,22 @@ public sealed class ReplayScene : ISceneBuilder
         for (int i = 0; i < Speeds.Length; i++)
         {
             int speed = Speeds[i];
-            var b = UiKit.TextButton(bar, "Speed" + speed, new Vector2(-40 + i * 64, 0), new Vector2(58, 48), GameArt.ButtonSecondary, speed + "x");
+            var b = UiKit.TextButton(bar, "Speed" + speed, new Vector2(-40 + i * 64, 8), new Vector2(58, 48), GameArt.ButtonSecondary, speed + "x");
             b.Node.GetChild(0).GetComponent<TextLabel>()!.FontSize = 20;
             b.AddListener(() => viewer.SetSpeed(speed));
             viewer.speedButtons.Add(b.Node.GetComponent<Image>()!);
         }
 
-        var track = UiKit.Decor(bar, "Progress", new Vector2(0, -44), new Vector2(800, 10), GameArt.WhitePixel, Palette.Of(Palette.Night, 0.8f));
-        viewer.progress = UiKit.Decor(track.Node, "Fill", Vector2.Zero, new Vector2(800, 10), GameArt.WhitePixel, Palette.Of(Palette.Sun));
+        var track = UiKit.Decor(bar, "Progress", new Vector2(0, -32), new Vector2(780, 10), GameArt.WhitePixel, Palette.Of(Palette.Night, 0.9f));
+        viewer.progress = UiKit.Decor(track.Node, "Fill", Vector2.Zero, new Vector2(780, 10), GameArt.WhitePixel, Palette.Of(Palette.Sun));
         viewer.progress.Type = ImageType.Filled;
         viewer.progress.FillMethod = FillMethod.Horizontal;
         viewer.progress.FillAmount = 0f;
 
-        var leave = UiKit.TextButton(bar, "ViewerLeave", new Vector2(330, 0), new Vector2(130, 52), GameArt.ButtonSecondary, "Leave");
+        var leave = UiKit.TextButton(bar, "ViewerLeave", new Vector2(330, 8), new Vector2(130, 52), GameArt.ButtonSecondary, "Leave");
         leave.Node.GetChild(0).GetComponent<TextLabel>()!.FontSize = 22;
         leave.Shortcut = Key.Escape;
         leave.AddListener(viewer.Leave);
-        viewer.Show();
+        viewer.SetSpeed(1);
     }
 }

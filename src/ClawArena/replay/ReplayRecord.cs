@@ -47,7 +47,7 @@ public sealed class ReplaySettlement
 
     public bool SameAs(ReplaySettlement other) => isWin == other.isWin && kills == other.kills && fish == other.fish;
 
-    public override string ToString() => $"{(isWin ? "won" : "lost")}, {kills} kills, {fish} fish";
+    public override string ToString() => $"{(isWin ? "won" : "lost")}, {kills} {(kills == 1 ? "kill" : "kills")}, {fish} fish";
 }
 
 public static class ReplayModes

@@ -67,6 +67,32 @@ public class ReplayVerifyTests : ReplayTest
     }
 
     [Fact]
+    public void A_battle_played_by_hand_on_the_keys_plays_back_the_same()
+    {
+        // Arrows and WASD drive the on-screen stick; Space fires the skill, Esc pauses and resumes.
+        void Hands(int step)
+        {
+            switch (step)
+            {
+                case 190: World.Input.SetKey(Key.D, true); break;
+                case 200: World.Input.SetKey(Key.W, true); break;
+                case 210: Tap(Key.Space); break;
+                case 220: World.Input.SetKey(Key.D, false); break;
+                case 230: Tap(Key.Escape); break;
+                case 250: Tap(Key.Escape); break;
+                case 260: World.Input.SetKey(Key.W, false); World.Input.SetKey(Key.Left, true); break;
+                case 300: World.Input.SetKey(Key.Left, false); break;
+            }
+        }
+        var record = Saved(Fight(BattleMode.Endless, 1, 31, onStep: Hands, autopilot: false));
+        var kinds = Commands(record).SelectMany(s => s.Commands).Select(c => c.Kind).ToHashSet();
+
+        Assert.Superset(new HashSet<PlayerCommandKind> { PlayerCommandKind.Touch, PlayerCommandKind.Move, PlayerCommandKind.Up, PlayerCommandKind.Skill, PlayerCommandKind.Pause, PlayerCommandKind.Resume }, kinds);
+        var verdict = ReplayCheck.Verify(record, ContentDir);
+        Assert.True(verdict.Ok, verdict.Message);
+    }
+
+    [Fact]
     public void A_changed_command_is_caught_and_the_second_it_shows_in_is_named()
     {
         var record = Saved(Fight(BattleMode.Level, 10, 22));

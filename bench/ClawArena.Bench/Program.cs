@@ -19,6 +19,7 @@ internal static class Program
         ["battle-combat"] = BattleCombatBench.Run,
         ["battle-ai"] = BattleAiBench.Run,
         ["balance"] = BalanceBench.Run,
+        ["replay"] = ReplayBench.Run,
     };
 
     private static int Main(string[] args)

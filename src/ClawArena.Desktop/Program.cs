@@ -6,7 +6,8 @@ namespace ClawArena.Desktop;
 
 /// <summary>
 /// Starts the game in a window. Exit codes: 0 after a clean quit, 1 when the host failed while running,
-/// 2 for a bad command line, 3 when no display can be opened.
+/// 2 for a bad command line, 3 when no display can be opened. With --verify-replay no window opens: 0 when the
+/// replay ends as recorded, 1 when it does not, 2 when it is refused.
 /// </summary>
 internal static class Program
 {

@@ -56,6 +56,23 @@ public class ReplayVerifyTests : ReplayTest
     }
 
     [Fact]
+    public void A_battle_reached_from_the_lobby_through_the_loading_screen_plays_back_the_same()
+    {
+        Boot(ClawArena.Data.FirstScreen.LobbyScene, 41, o => o.Extensions.Add(new DevModule(new DevOptions { Autopilot = true })));
+        Assert.True(Runner.RunUntil(() => ClawArena.Lobby.MainPanel.HasInstance && ClawArena.Lobby.MainPanel.My.HasStarted, 5f));
+        Runner.RunFor(1f);
+        Tap(Key.Enter);
+        Assert.True(Runner.RunUntil(() => BattleReplay.Current is { IsSettled: true }, BattleLimit + 10f), "the battle never settled");
+        Step(1);
+
+        var record = Saved(BattleReplay.Current!);
+        var verdict = ReplayCheck.Verify(record, ContentDir);
+
+        Assert.Equal(ReplayModes.Level, record.mode);
+        Assert.True(verdict.Ok, verdict.Message);
+    }
+
+    [Fact]
     public void A_pause_is_recorded_at_the_step_it_reached_the_battle()
     {
         var record = Saved(Fight(BattleMode.Level, 1, 11, onStep: PauseOnce));

@@ -110,6 +110,33 @@ public class ReplayVerifyTests : ReplayTest
     }
 
     [Fact]
+    public void A_battle_played_with_the_pointer_on_the_stick_plays_back_the_same()
+    {
+        Brawlkit.Engine.UI.Testing.PointerScript? pointer = null;
+        Vector2 centre = default;
+        void Hand(int step)
+        {
+            if (step == 185)
+            {
+                var stick = World.FindFirst<Brawlkit.Engine.UI.Joystick>()!;
+                pointer = new Brawlkit.Engine.UI.Testing.PointerScript(World, stick.Node.GetComponentInParent<Brawlkit.Engine.UI.Canvas>());
+                var p = stick.Node.Position;
+                centre = new Vector2(p.X, p.Y);
+                pointer.Press(centre);
+            }
+            // A hand drags the knob round in a slow circle, then lets go.
+            else if (step > 185 && step < 400) pointer!.MoveTo(centre + 70f * new Vector2(MathF.Cos(step * 0.05f), MathF.Sin(step * 0.05f)));
+            else if (step == 400) pointer!.Release();
+        }
+        var record = Saved(Fight(BattleMode.Level, 3, 33, onStep: Hand, autopilot: false));
+        var moves = Commands(record).SelectMany(s => s.Commands).Count(c => c.Kind == PlayerCommandKind.Move);
+
+        Assert.True(moves > 50, $"{moves} moves recorded");
+        var verdict = ReplayCheck.Verify(record, ContentDir);
+        Assert.True(verdict.Ok, verdict.Message);
+    }
+
+    [Fact]
     public void A_changed_command_is_caught_and_the_second_it_shows_in_is_named()
     {
         var record = Saved(Fight(BattleMode.Level, 10, 22));

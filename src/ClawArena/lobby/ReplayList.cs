@@ -31,7 +31,7 @@ public sealed class ReplayList : Component
         {
             bool used = i < Shown.Count;
             rows[i].Node.SetActive(used);
-            if (used) rowTexts[i].Text = Describe(Shown[i]);
+            if (used) rowTexts[i].Text = Describe(Shown[i], World.Clock.LocalZone);
         }
         note.Text = Shown.Count == 0 ? NoneText : "";
         root.Show();
@@ -52,10 +52,10 @@ public sealed class ReplayList : Component
     }
 
     /// <summary>"2026-03-05 10:00   Level 3   Won   4 kills   2:15"</summary>
-    public static string Describe(ReplaySummary r)
+    public static string Describe(ReplaySummary r, TimeZoneInfo zone)
     {
         var when = DateTime.TryParse(r.Recorded, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t)
-            ? t.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
+            ? TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(t, DateTimeKind.Utc), zone).ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
             : r.Recorded;
         var mode = r.Mode == ReplayModes.Endless ? "Endless" : "Level " + r.Level.ToString(CultureInfo.InvariantCulture);
         var outcome = r.Mode == ReplayModes.Endless ? "Ended" : r.Won ? "Won" : "Lost";

@@ -54,8 +54,14 @@ public sealed class ReplayViewer : Component
         int total = session?.Replay.steps ?? 0;
         int done = Math.Min(session?.Steps ?? 0, total);
         progress.FillAmount = total > 0 ? done / (float)total : 0f;
+        // The words change once a second; made only then.
+        int second = done / ReplaySession.StepsPerSecond;
+        if (second == shownSecond) return;
+        shownSecond = second;
         time.Text = Clock(done) + " / " + Clock(total);
     }
+
+    private int shownSecond = -1;
 
     private void Apply()
     {

@@ -89,3 +89,18 @@ public class ReplayStoreTests : DataTest
         Assert.False(list[1].Won);
     }
 }
+
+public class ReplayListTextTests
+{
+    [Theory]
+    [InlineData("2026-03-05T10:00:00Z", ReplayModes.Level, 7, true, 4, 3600, 0, "2026-03-05 10:00   Level 7   Won   4 kills   1:00")]
+    [InlineData("2026-03-05T23:30:00Z", ReplayModes.Level, 2, false, 1, 859, 1, "2026-03-06 00:30   Level 2   Lost   1 kill   0:14")]
+    [InlineData("2026-03-05T10:00:00Z", ReplayModes.Endless, 0, true, 0, 10981, -5, "2026-03-05 05:00   Endless   Ended   0 kills   3:03")]
+    public void A_row_reads_the_date_in_the_players_zone_the_mode_the_outcome_and_the_kills(
+        string recorded, string mode, int level, bool won, int kills, int steps, int zoneHours, string expected)
+    {
+        var zone = TimeZoneInfo.CreateCustomTimeZone("test", TimeSpan.FromHours(zoneHours), "test", "test");
+        var row = ClawArena.Lobby.ReplayList.Describe(new ReplaySummary("x", recorded, mode, level, won, kills, steps), zone);
+        Assert.Equal(expected, row);
+    }
+}

@@ -23,6 +23,7 @@ internal static class Program
         ["battle-ai"] = BattleAiBench.Run,
         ["fixture"] = FixtureBench.Run,
         ["balance"] = BalanceBench.Run,
+        ["replay"] = ReplayBench.Run,
     };
 
     private static int Main(string[] args)

@@ -22,6 +22,8 @@ public sealed class SceneManager
     public bool IsRegistered(string name) => builders.ContainsKey(name);
     public IEnumerable<string> Names => builders.Keys;
     public string? PendingLoad => pending;
+    /// <summary>Scenes loaded so far in this world.</summary>
+    public int LoadCount { get; private set; }
 
     /// <summary>Requests a load at the end of the current step (the last request of a step wins).</summary>
     public void Load(string name)
@@ -44,6 +46,7 @@ public sealed class SceneManager
         pending = null;
         world.DestroySceneNodes();
         ActiveSceneName = name;
+        LoadCount++;
         using (world.DeferAwake())
         {
             try { builders[name](); }

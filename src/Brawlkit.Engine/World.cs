@@ -126,7 +126,55 @@ public sealed class World
 
     // ---------------------------------------------------------------- the step
 
+    /// <summary>
+    /// How many steps one call of <see cref="Step"/> runs (a replay watched fast). At 0 a call runs only the
+    /// input phase and the end of the step: the screen still answers while the game stands still.
+    /// </summary>
+    public int StepsPerCall { get; set; } = 1;
+
+    /// <summary>True during a call of <see cref="Step"/> that only handles input (<see cref="StepsPerCall"/> 0).</summary>
+    public bool IsStepHeld { get; private set; }
+
     public void Step(float dt)
+    {
+        int count = StepsPerCall;
+        if (count <= 0)
+        {
+            HeldStep();
+            return;
+        }
+        var scenes = Scenes.LoadCount;
+        for (int i = 0; i < count; i++)
+        {
+            StepOnce(dt);
+            // A scene load or a quit ends a fast call: the next scene starts at its own pace.
+            if (QuitRequested || Scenes.LoadCount != scenes) break;
+        }
+    }
+
+    private void HeldStep()
+    {
+        if (inStep) throw new InvalidOperationException("Step is not re-entrant.");
+        inStep = true;
+        IsStepHeld = true;
+        try
+        {
+            Input.BeginStep();
+            Guard(processUiInput);
+            ProcessDestroyRequests();
+            Scenes.ApplyPendingLoad();
+            ProcessDestroyRequests();
+            Compact();
+            Input.EndStep();
+        }
+        finally
+        {
+            IsStepHeld = false;
+            inStep = false;
+        }
+    }
+
+    private void StepOnce(float dt)
     {
         if (inStep) throw new InvalidOperationException("Step is not re-entrant.");
         inStep = true;
@@ -449,6 +497,7 @@ public sealed class World
             var r = roots[i];
             if (!r.SurvivesSceneLoads) r.DestroyNow();
         }
+        Triggers.StartAfresh();
     }
 
     // ---------------------------------------------------------------- queries

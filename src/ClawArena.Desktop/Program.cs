@@ -9,7 +9,8 @@ namespace ClawArena.Desktop;
 /// Starts the game in a window. Exit codes: 0 after a clean quit, 1 when the game or the host failed while
 /// running (an error caught in the game, a failed scripted visit), 2 for a bad command line, 3 when no display
 /// can be opened, 4 when the game's tables are faulty, 5 when the data folder cannot be used, 6 when another
-/// copy of the game is running with the same data folder.
+/// copy of the game is running with the same data folder. With --verify-replay no window opens: 0 when the replay
+/// ends as recorded, 1 when it does not, 2 when it is refused.
 /// </summary>
 internal static class Program
 {
@@ -20,7 +21,8 @@ internal static class Program
         // The development tools ride along with every run; only their options switch them on.
         var dev = new DevModule();
         var hostTools = new HostDevTools();
-        var extensionOptions = dev.Options.Concat(hostTools.Options).ToList();
+        var replays = new ClawArena.Replay.ReplayModule();
+        var extensionOptions = replays.Options.Concat(dev.Options).Concat(hostTools.Options).ToList();
         var parsed = CommandLine.Parse(args, extensionOptions);
         if (parsed.HelpRequested)
         {
@@ -36,6 +38,14 @@ internal static class Program
         }
         var options = parsed.Options!;
         if (hostTools.BenchDraw) options.Fps = 0;
+
+        // Checking a replay needs no window: it plays headless and tells the outcome by its exit code.
+        if (replays.VerifyFile is { } verify)
+        {
+            var verdict = ClawArena.Replay.ReplayCheck.VerifyFile(verify);
+            (verdict.Ok ? Console.Out : Console.Error).WriteLine("ClawArena: " + verdict.Message);
+            return verdict.ExitCode;
+        }
 
         var scenes = GameBoot.AllScenes([dev]).Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
         if (options.Scene != null && !scenes.Contains(options.Scene))
@@ -64,7 +74,7 @@ internal static class Program
             host.Open();
             if (hostTools.RunInstead(host) is int toolExit) return toolExit;
             var audio = host.OpenAudio();
-            var world = Boot(options, dataDir, audio, dev, host.Display);
+            var world = Boot(options, dataDir, audio, [replays, dev], host.Display);
             return host.Run(world);
         }
         catch (HostException e)
@@ -105,7 +115,7 @@ internal static class Program
         return ExitUsage;
     }
 
-    private static World Boot(HostOptions o, string dataDir, Brawlkit.Engine.Audio.IAudioBackend? audio, IGameExtension extension, WindowDisplay display)
+    private static World Boot(HostOptions o, string dataDir, Brawlkit.Engine.Audio.IAudioBackend? audio, IGameExtension[] extensions, WindowDisplay display)
     {
         var boot = new BootOptions
         {
@@ -116,7 +126,7 @@ internal static class Program
             Audio = audio,
             Display = display,
         };
-        boot.Extensions.Add(extension);
+        boot.Extensions.AddRange(extensions);
         // The command line wins over the saved settings for this run only.
         boot.SettingsOverrides.Mute = o.Mute;
         if (o.Fullscreen) boot.SettingsOverrides.FullScreen = true;

@@ -246,15 +246,20 @@ public sealed class Autopilot : Component
         return c.atk_destence / 100f * 2.7f * c.Node.LossyScale.X;
     }
 
+    // In a battle scene the stick is worked through the battle's input, as a hand would, so the battle records it;
+    // a bare test rig has none and is steered directly.
     private void Hold(Vector2 value)
     {
         if (!Find()) return;
+        var input = BattleInput.HasInstance ? BattleInput.My : null;
         if (!stickDown)
         {
             stickDown = true;
-            controller!.OnTouchq();
+            if (input != null) input.Touch();
+            else controller!.OnTouchq();
         }
-        controller!.MoveUp(value);
+        if (input != null) input.Move(value);
+        else controller!.MoveUp(value);
         ShowKnob(value);
     }
 
@@ -263,7 +268,11 @@ public sealed class Autopilot : Component
         holding = false;
         if (!stickDown) return;
         stickDown = false;
-        if (Find()) controller!.OnUp();
+        if (Find())
+        {
+            if (BattleInput.HasInstance) BattleInput.My.Up();
+            else controller!.OnUp();
+        }
         ShowKnob(Vector2.Zero);
     }
 

@@ -17,13 +17,22 @@ public sealed class RandomSource
 
     public int Seed { get; }
 
+    /// <summary>Numbers drawn so far; two runs that drew differently have gone apart.</summary>
+    public long Draws { get; private set; }
+
     /// <summary>A whole number from <paramref name="min"/> up to but excluding <paramref name="maxExclusive"/>; min when the range is empty.</summary>
-    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : random.Next(min, maxExclusive);
+    public int Range(int min, int maxExclusive)
+    {
+        if (maxExclusive <= min) return min;
+        Draws++;
+        return random.Next(min, maxExclusive);
+    }
 
     /// <summary>A real number between the two bounds, both included.</summary>
     public float Range(float min, float max)
     {
         if (max < min) (min, max) = (max, min);
+        Draws++;
         double u = random.NextInt64(0, RealSteps + 1) / (double)RealSteps;
         return (float)(min + (max - min) * u);
     }

@@ -234,6 +234,31 @@ public sealed class TriggerSystem
         slot.AnchorVersion = anchor.WorldVersion;
     }
 
+    /// <summary>
+    /// After a scene load left no area active: numbers slots from 0 again, as a new world would. Pairs are told in
+    /// slot order, so without this what a scene's areas are told first would hang on the scenes before it (and a
+    /// replay watched after a battle would part from its recording). The gone areas have no one left to tell.
+    /// </summary>
+    internal void StartAfresh()
+    {
+        if (activeCount > 0) return;
+        for (int s = 0; s < slotCount; s++)
+        {
+            if (states[s] != SlotState.Free) grid.Leave(s);
+            var area = areas[s];
+            if (area != null && area.slot == s) area.slot = -1;
+            areas[s] = null;
+            slots[s] = default;
+            states[s] = SlotState.Free;
+            listedRetiring[s] = false;
+        }
+        retiring.Clear();
+        freeCount = 0;
+        slotCount = 0;
+        previousCount = 0;
+        currentCount = 0;
+    }
+
     /// <summary>Frees the slots whose exits have now been told; those retired during this pass wait one more.</summary>
     private void ReleaseRetired()
     {

@@ -225,7 +225,11 @@ public sealed class UiSystem
             if (j.IsActiveAndEnabled) j.Tick(input);
         }
         joystickBatch.Clear();
+        InputHandled?.Invoke();
     }
+
+    /// <summary>Raised at the end of every input phase, once the controls have heard this step's input.</summary>
+    public event Action? InputHandled;
 
     /// <summary>Lays out every layout whose children changed; runs before input and before drawing.</summary>
     public void UpdateLayouts()

@@ -14,6 +14,8 @@ public sealed class BattlePause : Component
     public Node overlay = null!;
     public Joystick? joystick;
     public PlayerMoveController? controller;
+    /// <summary>The battle's input, whose stick state a resume reads (so a replay resumes as the battle did).</summary>
+    public BattleInput? input;
 
     private bool forwardedHeld;
     private Action? down, up;
@@ -49,7 +51,8 @@ public sealed class BattlePause : Component
         World.Time.TimeScale = 1f;
         overlay?.Hide();
         // A stick let go while frozen is released now; one still held touches again with its next move.
-        if (forwardedHeld && (joystick == null || !joystick.IsHeld))
+        bool held = input != null ? input.StickHeld : joystick != null && joystick.IsHeld;
+        if (forwardedHeld && !held)
         {
             forwardedHeld = false;
             controller?.OnUp();
@@ -62,21 +65,21 @@ public sealed class BattlePause : Component
         else Pause();
     }
 
-    private void OnStickDown()
+    public void OnStickDown()
     {
         if (IsPaused || controller == null) return;
         forwardedHeld = true;
         controller.OnTouchq();
     }
 
-    private void OnStickUp()
+    public void OnStickUp()
     {
         if (IsPaused || controller == null || !forwardedHeld) return;
         forwardedHeld = false;
         controller.OnUp();
     }
 
-    private void OnStickMoved(Vector2 value)
+    public void OnStickMoved(Vector2 value)
     {
         if (IsPaused || controller == null) return;
         if (!forwardedHeld)

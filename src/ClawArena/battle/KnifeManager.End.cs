@@ -5,6 +5,7 @@ using Brawlkit.Engine.UI;
 using ClawArena.Arena;
 using ClawArena.Data;
 using ClawArena.Lobby;
+using ClawArena.Replay;
 
 namespace ClawArena.Battle;
 
@@ -57,18 +58,20 @@ public sealed partial class KnifeManager
         setExp ??= SetExp;
         // A battle set up without a result panel (a battle built by hand for a test) still settles; it just shows no panel.
         var panel = SettlePanel.HasInstance ? SettlePanel.My : null;
+        // A replay shows the result it had, and pays, saves and counts nothing.
+        bool replay = BattleReplay.IsWatching;
         if (data.isInfinite)
         {
             data.isWin = true;
             clip = winClip;
             panel?.ShowInfiniteSettle(p.killNum);
-            TaskManager.My.UpdateKillNum(p.killNum);
+            if (!replay) TaskManager.My.UpdateKillNum(p.killNum);
             LoseImage.Node.Hide();
             Drop(WinImage);
         }
         else
         {
-            TaskManager.My.UpdateLevelChallenge();
+            if (!replay) TaskManager.My.UpdateLevelChallenge();
             if (Iswin)
             {
                 data.isWin = true;
@@ -88,13 +91,17 @@ public sealed partial class KnifeManager
             }
         }
 
+        BattleReplay.OnSettled(data, data.isWin, p.killNum);
         // The profile's one change for this battle is made before the pay, so the journal saves it with the tasks
-        // and the pay as one step (the profile written last).
+        // and the pay as one step (the profile written last). A replay changes neither.
         var summary = BattleRecord.Summarise(this, GetComponent<BattleRecord>(), data.isInfinite, Iswin,
-            PlayerAttributeManager.SettleFish(p.killNum), coinNum);
-        ProfileManager.My.RecordBattle(summary);
-        if (data.isInfinite) PlayerAttributeManager.My.EndlessSettle(p.killNum);
-        else PlayerAttributeManager.My.NormalSettle();
+            replay ? 0 : PlayerAttributeManager.SettleFish(p.killNum), coinNum);
+        if (!replay)
+        {
+            ProfileManager.My.RecordBattle(summary);
+            if (data.isInfinite) PlayerAttributeManager.My.EndlessSettle(p.killNum);
+            else PlayerAttributeManager.My.NormalSettle();
+        }
         panel?.ShowFigures(summary);
 
         if (audiojiesuan != null)

@@ -267,8 +267,15 @@ public sealed partial class KnifeManager : MonoSingleton<KnifeManager>
         }
     }
 
-    // The skill button: release the player's skill and run the cooldown overlay down over the skill's cooldown.
+    // The skill button goes through the battle's input (so a replay presses it at the same step) where there is one.
     private void PressSkill()
+    {
+        if (BattleInput.HasInstance) BattleInput.My.Skill();
+        else ReleaseSkill();
+    }
+
+    /// <summary>Releases the player's skill and runs the cooldown overlay down over the skill's cooldown.</summary>
+    public void ReleaseSkill()
     {
         var skill = player?.skillManager;
         if (skill == null) return;

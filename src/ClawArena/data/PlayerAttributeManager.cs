@@ -114,7 +114,7 @@ public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManage
     }
 
     /// <summary>Pays an endless battle by kills: one fish, and one more for every five kills.</summary>
-    public void EndlessSettle(int killNum) => ModifyPlayerAttribute(coinCount: EndlessAward(killNum), battleCount: 1);
+    public void EndlessSettle(int killNum) => ModifyPlayerAttribute(coinCount: EndlessFish(killNum), battleCount: 1);
 
     /// <summary>
     /// The fish that the coming settlement (<see cref="NormalSettle"/> or <see cref="EndlessSettle"/>, by the data
@@ -124,13 +124,14 @@ public sealed class PlayerAttributeManager : MonoSingleton<PlayerAttributeManage
     public static int SettleFish(int killNum)
     {
         var data = JsonRead.My;
-        int award = data.isInfinite ? EndlessAward(killNum)
+        int award = data.isInfinite ? EndlessFish(killNum)
             : data.isWin ? data.currentLevel.passAward : data.currentLevel.failAward;
         int coins = data.playerAttribute.coinCount;
         return (int)Math.Clamp((long)AddSaturating(coins, award) - coins, int.MinValue, int.MaxValue);
     }
 
-    private static int EndlessAward(int killNum) => killNum / 5 + 1;
+    /// <summary>The fish an endless battle with these kills pays.</summary>
+    public static int EndlessFish(int killNum) => killNum / 5 + 1;
 
     private bool TryParse(string arg, out int value)
     {

@@ -52,6 +52,12 @@ public sealed class PopManager : MonoSingleton<PopManager>
         cancelled = () => SelectClosed(cancelAction);
     }
 
+    // The layer waits hidden until a dialog opens, whichever scene placed it and whatever that scene shows first.
+    protected override void Start()
+    {
+        if (!dialogUp) Node.Hide();
+    }
+
     /// <summary>A failed save is told to the player where the scene has popups; elsewhere the log line is all.</summary>
     private static void ShowWriteFailTip(string message)
     {

@@ -57,6 +57,7 @@ internal sealed class BattlefieldHud
     public TextLabel CoinText = null!;
     public Button Affirm = null!;
     public Button Retry = null!, Next = null!;
+    public Button WatchReplay = null!;
     public Button PauseButton = null!;
     public Node PauseOverlay = null!;
     /// <summary>Opens the settings panel over the pause menu.</summary>
@@ -283,6 +284,7 @@ internal sealed class BattlefieldHud
         Next = Press(card, "nextButton", GameArt.ButtonPrimary, new Vector2(230, -180), new Vector2(200, 62), "Next level", 26);
         Next.PadShortcut = PadButton.North;
         Next.Node.Hide();
+        WatchReplay = Press(card, "WatchReplay", GameArt.ButtonSecondary, new Vector2(0, -250), new Vector2(180, 46), "Watch replay", 18);
 
         // The headings start above the card and drop onto its top edge.
         WinImage = UiKit.Decor(panel, "WinImage", new Vector2(0, 470), new Vector2(480, 160), GameArt.WinHeading);

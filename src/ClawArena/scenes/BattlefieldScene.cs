@@ -10,6 +10,7 @@ using ClawArena.Battle;
 using ClawArena.Data;
 using ClawArena.Lobby;
 using ClawArena.Opponents;
+using ClawArena.Replay;
 using ClawArena.Sound;
 
 namespace ClawArena.Scenes;
@@ -92,6 +93,8 @@ public sealed class BattlefieldScene : ISceneBuilder
 
     private static Battlefield BuildBattle(JsonRead data, BattlefieldOptions options)
     {
+        // Only a battle set up from the tables is a battle the player fought, and so one worth recording.
+        var replay = options.FromTables ? BattleReplay.Begin(data) : null;
         var roster = options.FromTables ? data.RobotData : [];
         int robots = options.Robots ?? roster.Count;
         int fighters = 1 + robots;
@@ -178,13 +181,30 @@ public sealed class BattlefieldScene : ISceneBuilder
 
         var pause = hud.Root.AddComponent<BattlePause>();
         pause.overlay = hud.PauseOverlay;
-        pause.Bind(hud.Joystick, control);
-        hud.PauseButton.AddListener(pause.Pause);
-        hud.ResumeButton.AddListener(pause.Resume);
+        if (replay != null)
+        {
+            pause.joystick = hud.Joystick;
+            pause.controller = control;
+            // A recorded battle hears the player through one seam, so playing it back feeds the same commands
+            // at the same steps. A battle built by hand for one rule hears the controls directly, at once.
+            var input = BattleInput.Place(pause, director);
+            input.Bind(hud.Joystick);
+            replay.Attach(input);
+            hud.PauseButton.AddListener(input.Pause);
+            hud.ResumeButton.AddListener(input.Resume);
+        }
+        else
+        {
+            pause.Bind(hud.Joystick, control);
+            hud.PauseButton.AddListener(pause.Pause);
+            hud.ResumeButton.AddListener(pause.Resume);
+        }
         hud.LobbyButton.AddListener(() => BattleScenes.LoadLobby(World.Current));
         var settings = SettingsLayout.Place();
         hud.SettingsButton.AddListener(settings.Open);
         hud.Affirm.AddListener(hud.Settle.Confirm);
+        if (replay != null) hud.WatchReplay.AddListener(replay.WatchAgain);
+        else hud.WatchReplay.Node.Hide();
 
         SizeForBattle(data, options, roster, director, fightersList, hero?.talentSkill ?? 0);
         return field;

@@ -81,6 +81,7 @@ public sealed partial class MainScene : ISceneBuilder
         BuildDepot(panelNode, panel);
         BuildTaskPanel(panelNode, panel);
         BuildProfile(panelNode);
+        ReplayListLayout.Place(panelNode);
 
         panelNode.AddComponent<LobbyNews>();
 

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Brawlkit.Engine;
+using Brawlkit.Engine.Input;
+using Brawlkit.Engine.UI;
+using ClawArena.Art;
+using ClawArena.Lobby;
+using ClawArena.Replay;
+
+namespace ClawArena.Scenes;
+
+/// <summary>
+/// The lobby's "Replays" button (top right, under the round buttons) and the list it opens on a canvas of its
+/// own: a dim, a light window with a title and a close button, and one row per saved replay.
+/// </summary>
+public static class ReplayListLayout
+{
+    public const int SortingOrder = 55;
+    private static readonly Vector2 WindowSize = new(860, 640);
+    private const float RowHeight = 25, FirstRowY = 214;
+
+    public static ReplayList Place(Node lobbyPanel)
+    {
+        var layer = new Node("ReplayLayer");
+        layer.AddComponent<Canvas>().SortingOrder = SortingOrder;
+        var list = layer.AddComponent<ReplayList>();
+
+        var corner = UiKit.Node(lobbyPanel, "ReplaysCorner", new Vector2(455, 236));
+        var anchor = corner.AddComponent<ScreenAnchor>();
+        anchor.Reference = new Vector2(455, 236);
+        anchor.Edge = new Vector2(1, 1);
+        var open = UiKit.TextButton(corner, "Replays", Vector2.Zero, new Vector2(160, 50), GameArt.ButtonSecondary, "Replays");
+        open.Node.GetChild(0).GetComponent<TextLabel>()!.FontSize = 22;
+        open.AddListener(list.Open);
+
+        var root = UiKit.Node(layer, "ReplayList", Vector2.Zero);
+        list.root = root;
+        var dim = UiKit.Image(root, "Dim", Vector2.Zero, ScreenAnchor.ReferenceSize, null, Palette.Of(Palette.Night, 0.6f));
+        dim.Node.AddComponent<ScreenFit>();
+        var window = UiKit.Panel(root, "Window", Vector2.Zero, WindowSize, GameArt.Panel).Node;
+        float top = WindowSize.Y / 2;
+        var ink = Palette.Of(Palette.Ink);
+        UiKit.Label(window, "Title", new Vector2(0, top - 40), new Vector2(400, 50), "Replays", 34, ink);
+
+        var close = UiKit.Image(window, "ReplaysClose", new Vector2(WindowSize.X / 2 - 38, top - 38), new Vector2(56, 56), GameArt.CloseIcon);
+        var closeButton = close.Node.AddComponent<Button>();
+        closeButton.Shortcut = Key.Escape;
+        closeButton.PadShortcut = PadButton.East;
+        closeButton.AddListener(list.Close);
+
+        for (int i = 0; i < ReplayStore.Keep; i++)
+        {
+            int index = i;
+            var row = UiKit.Image(window, "Row" + i, new Vector2(0, FirstRowY - i * RowHeight), new Vector2(760, RowHeight - 3), GameArt.WhitePixel,
+                Palette.Of(i % 2 == 0 ? Palette.Sun : Palette.White, 0.18f));
+            var button = row.Node.AddComponent<Button>();
+            button.AddListener(() => list.Watch(index));
+            var text = UiKit.Label(row.Node, "Text", new Vector2(10, 0), new Vector2(740, RowHeight), "", 17, ink, TextAlignment.Left);
+            text.RaycastTarget = false;
+            list.rows.Add(button);
+            list.rowTexts.Add(text);
+        }
+        list.note = UiKit.Label(window, "Note", new Vector2(0, -top + 34), new Vector2(780, 30), "", 18, Palette.Of(Palette.InkSoft));
+        root.Hide();
+        return list;
+    }
+}

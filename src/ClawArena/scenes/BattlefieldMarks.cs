@@ -23,6 +23,8 @@ internal static class BattlefieldMarks
     public static readonly Vector2 RowYouAt = new(-40, 0);
     public const float CountFontSize = 22f, PopFontSize = 24f;
 
+    // The count's figure and the arrows are left shown: their components hide them in the first frame, so they
+    // wake with the scene rather than the first time they show mid-fight.
     /// <param name="tags">The canvas of the name tags, under the HUD.</param>
     /// <param name="fighters">Every fighter, the player first, in the order of the rank rows.</param>
     public static void Build(Camera camera, Node tags, BattlefieldHud hud, List<UserKnifeManager> fighters, TextLabel playerTag)
@@ -45,7 +47,6 @@ internal static class BattlefieldMarks
         own.fighter = player;
         own.count = Label(tags, "OwnCount", new Vector2(70, 30), CountFontSize, Palette.Of(Palette.White));
         own.pop = Label(tags, "OwnCountChange", new Vector2(90, 32), PopFontSize, Palette.Of(Palette.Sun));
-        own.pop.Node.Hide();
         own.gainColour = Palette.Of(Palette.Sun);
         own.lossColour = Palette.Of(Palette.Coral);
     }
@@ -58,7 +59,6 @@ internal static class BattlefieldMarks
         {
             var arrow = UiKit.Decor(tags, "RivalArrow" + i, Vector2.Zero, new Vector2(RivalArrows.NearSize, RivalArrows.NearSize),
                 GameArt.RivalArrow, Palette.RankColor(i));
-            arrow.Node.Hide();
             arrows.rivals.Add(fighters[i]);
             arrows.arrows.Add(arrow);
         }

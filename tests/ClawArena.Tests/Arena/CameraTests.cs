@@ -6,7 +6,7 @@ using ClawArena.Tests.Battle;
 
 namespace ClawArena.Tests.Arena;
 
-/// <summary>The camera following the player inside the map band (+-12 in the battle scene).</summary>
+/// <summary>The camera following the player inside the map band of the battle scene.</summary>
 public class CameraTests : BattlefieldTest
 {
     private Camera Camera => Camera.Main!;
@@ -25,11 +25,11 @@ public class CameraTests : BattlefieldTest
 
     [Theory]
     [InlineData(5f, 3f, 5f, 3f)]
-    [InlineData(11.99f, -11.99f, 11.99f, -11.99f)]
-    [InlineData(12f, 3f, 0f, 3f)]
-    [InlineData(-12f, 3f, 0f, 3f)]
-    [InlineData(5f, 12f, 5f, -6f)]
-    [InlineData(5f, -12f, 5f, -6f)]
+    [InlineData(BattlefieldScene.MapBandX - 0.01f, -(BattlefieldScene.MapBandY - 0.01f), BattlefieldScene.MapBandX - 0.01f, -(BattlefieldScene.MapBandY - 0.01f))]
+    [InlineData(BattlefieldScene.MapBandX, 3f, 0f, 3f)]
+    [InlineData(-BattlefieldScene.MapBandX, 3f, 0f, 3f)]
+    [InlineData(5f, BattlefieldScene.MapBandY, 5f, -6f)]
+    [InlineData(5f, -BattlefieldScene.MapBandY, 5f, -6f)]
     [InlineData(30f, -30f, 0f, -6f)]
     public void A_target_on_or_past_an_edge_of_the_band_is_not_followed_on_that_axis(float x, float y, float camX, float camY)
     {

@@ -254,7 +254,7 @@ internal static class EffectPainter
     /// <summary>An arrowhead pointing right (+x), white with an ink edge, tinted by the rival it points to.</summary>
     public static void RivalArrow(SKCanvas c)
     {
-        using var head = Soft(Polygon(new SKPoint(58, 32), new SKPoint(10, 6), new SKPoint(22, 32), new SKPoint(10, 58)), 3);
+        using var head = Soft(Polygon(new SKPoint(60, 32), new SKPoint(6, 10), new SKPoint(26, 32), new SKPoint(6, 54)), 3);
         Shadow(c, head, 3, 3, 80);
         using var fill = Fill(SKColors.White);
         Outlined(c, head, fill, 5);

@@ -9,6 +9,11 @@ public sealed class PictureRenderer : Component
     public Color Color { get; set; } = Color.White;
     public int SortingOrder { get; set; }
     public bool FlipX { get; set; }
+    /// <summary>
+    /// Grows or shrinks the picture about its pivot when drawn, leaving the node's transform (and every trigger area
+    /// under it) alone: a look can change size without changing what the node touches.
+    /// </summary>
+    public float DrawScale { get; set; } = 1f;
     /// <summary>Stable draw order among equal sorting orders.</summary>
     public long Sequence { get; } = Interlocked.Increment(ref nextSequence);
 

@@ -56,7 +56,7 @@ internal sealed class WorldPainter
             var r = sorted[i];
             sorted[i] = null!;
             var pic = r.Picture!;
-            Corners(pic, r.Node.WorldMatrix * toScreen, out var p0, out var p1, out var p2, out var p3);
+            Corners(pic, r.DrawScale, r.Node.WorldMatrix * toScreen, out var p0, out var p1, out var p2, out var p3);
             float minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X));
             float maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
             float minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y));
@@ -84,11 +84,15 @@ internal sealed class WorldPainter
 
     /// <summary>
     /// Where a picture's corners land (top left, bottom left, bottom right, top right of the picture) under a
-    /// node-to-window transform: its size is its pixels over its pixels per unit, placed by its pivot.
+    /// node-to-window transform: its size is its pixels over its pixels per unit, times the renderer's draw scale,
+    /// placed by its pivot.
     /// </summary>
     internal static void Corners(Picture pic, Matrix3x2 m, out Vector2 p0, out Vector2 p1, out Vector2 p2, out Vector2 p3)
+        => Corners(pic, 1f, m, out p0, out p1, out p2, out p3);
+
+    internal static void Corners(Picture pic, float drawScale, Matrix3x2 m, out Vector2 p0, out Vector2 p1, out Vector2 p2, out Vector2 p3)
     {
-        var size = new Vector2(pic.Width / pic.PixelsPerUnit, pic.Height / pic.PixelsPerUnit);
+        var size = new Vector2(pic.Width / pic.PixelsPerUnit, pic.Height / pic.PixelsPerUnit) * drawScale;
         var min = -pic.Pivot * size;
         var max = min + size;
         p0 = Vector2.Transform(new Vector2(min.X, max.Y), m);

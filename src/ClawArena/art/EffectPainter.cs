@@ -238,4 +238,34 @@ internal static class EffectPainter
         using var ring = Stroke(SKColors.White, 7);
         c.DrawCircle(64, 64, 48, ring);
     }
+
+    /// <summary>
+    /// The ground ring in a fighter's colour: a white band between two ink edges, so that tinted it keeps its
+    /// colour on the pale floor and on a rival's reach alike.
+    /// </summary>
+    public static void RankRing(SKCanvas c)
+    {
+        using var ink = Stroke(C(Palette.Ink, 220), 26);
+        c.DrawCircle(64, 64, 48, ink);
+        using var band = Stroke(SKColors.White, 16);
+        c.DrawCircle(64, 64, 48, band);
+    }
+
+    /// <summary>An arrowhead pointing right (+x), white with an ink edge, tinted by the rival it points to.</summary>
+    public static void RivalArrow(SKCanvas c)
+    {
+        using var head = Soft(Polygon(new SKPoint(60, 32), new SKPoint(6, 10), new SKPoint(26, 32), new SKPoint(6, 54)), 3);
+        Shadow(c, head, 3, 3, 80);
+        using var fill = Fill(SKColors.White);
+        Outlined(c, head, fill, 5);
+    }
+
+    /// <summary>A gold arrowhead pointing down at the player's own cat.</summary>
+    public static void OwnPointer(SKCanvas c)
+    {
+        using var head = Soft(Polygon(new SKPoint(6, 10), new SKPoint(58, 10), new SKPoint(32, 56)), 4);
+        Shadow(c, head, 3, 3, 90);
+        using var gold = Linear(new SKPoint(0, 8), new SKPoint(0, 56), [C(0xFFF0A0), C(Palette.Sun), C(Palette.SunDeep)], [0f, 0.45f, 1f]);
+        Outlined(c, head, gold, 5);
+    }
 }

@@ -111,6 +111,12 @@ public static class GameArt
     public static Picture ReachDisc => Once(ref reachDisc, static () => Make("reachDisc", 256, 256, 128, EffectPainter.ReachDisc));
     /// <summary>The mark under the player's own cat: a bright ring, two units across, tinted by its user.</summary>
     public static Picture OwnMark => Once(ref ownMark, static () => Make("ownMark", 128, 128, 64, EffectPainter.OwnMark));
+    /// <summary>The ring at every fighter's feet, two units across, tinted by its fighter's rank colour.</summary>
+    public static Picture RankRing => Once(ref rankRing, static () => Make("rankRing", 128, 128, 64, EffectPainter.RankRing));
+    /// <summary>The arrow at the screen's edge towards a rival out of view, pointing right, tinted by the rival's colour.</summary>
+    public static Picture RivalArrow => Once(ref rivalArrow, static () => Make("rivalArrow", 64, 64, 100, EffectPainter.RivalArrow));
+    /// <summary>The gold arrowhead over the player's own cat, pointing down.</summary>
+    public static Picture OwnPointer => Once(ref ownPointer, static () => Make("ownPointer", 64, 64, 100, EffectPainter.OwnPointer));
 
     /// <summary>Every picture made so far, in the order of first request.</summary>
     public static IEnumerable<Picture> Known => Registry.Values.OrderBy(p => p.Id);
@@ -144,7 +150,7 @@ public static class GameArt
         all.Add(LockIcon); all.Add(AdIcon); all.Add(TickIcon); all.Add(NoticeDot);
         all.Add(LevelEntry); all.Add(EndlessEntry); all.Add(LobbyBackground); all.Add(LoadingBackground);
         all.Add(SplashBackground); all.Add(Logo); all.Add(HouseAd);
-        all.Add(WhitePixel); all.Add(Circle); all.Add(SoftGlow); all.Add(ReachDisc); all.Add(OwnMark);
+        all.Add(WhitePixel); all.Add(Circle); all.Add(SoftGlow); all.Add(ReachDisc); all.Add(OwnMark); all.Add(RankRing); all.Add(RivalArrow); all.Add(OwnPointer);
         return all;
     }
 
@@ -185,7 +191,7 @@ public static class GameArt
         buttonSecondary, buttonRound, arrowLeft, arrowRight, joystickBase, joystickKnob, progressFrame, progressFill,
         loadingFlourish, pulseRing, fishIcon, staminaIcon, plusIcon, minusIcon, settingsIcon, taskIcon, clawDepotIcon, musicIcon, musicOffIcon,
         exitIcon, closeIcon, pauseIcon, lockIcon, adIcon, tickIcon, noticeDot, levelEntry, endlessEntry, lobbyBackground, loadingBackground,
-        splashBackground, logo, houseAd, whitePixel, circle, softGlow, reachDisc, ownMark;
+        splashBackground, logo, houseAd, whitePixel, circle, softGlow, reachDisc, ownMark, rankRing, rivalArrow, ownPointer;
 
     private static Picture Once(ref Picture? slot, Func<Picture> make)
     {

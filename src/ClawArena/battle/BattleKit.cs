@@ -35,12 +35,14 @@ public static class BattleKit
     public const float BladeLookScale = 0.32f;
     public const float SparkStartScale = 0.4f;
     public const float ShieldWorldSize = 1.7f;
-    /// <summary>World size of the mark under the player's own cat.</summary>
-    public const float OwnMarkWorldSize = 1.6f;
+    /// <summary>World size of the mark under the player's own cat: outside its rank ring.</summary>
+    public const float OwnMarkWorldSize = 2.1f;
+    /// <summary>World size of the ring in the fighter's rank colour at every cat's feet, a little wider than the cat.</summary>
+    public const float RankRingWorldSize = 1.45f;
 
-    // Draw orders: the ring's reach and the player's mark on the floor, skill auras under the knives, knives
-    // under the cat, marks and badges above it.
-    public const int ReachOrder = 2, OwnMarkOrder = 3, KnifeOrder = 10, SparkOrder = 12, BodyOrder = 20, ShieldOrder = 22, StunOrder = 24;
+    // Draw orders: the ring's reach, the player's mark and the rank ring on the floor, skill auras under the knives,
+    // knives under the cat, marks and badges above it.
+    public const int ReachOrder = 2, OwnMarkOrder = 3, RankRingOrder = 4, KnifeOrder = 10, SparkOrder = 12, BodyOrder = 20, ShieldOrder = 22, StunOrder = 24;
 
     /// <summary>The knife piece: root (<see cref="KnifeSign"/>) -> blade (picture, "Knife" area, <see cref="KnifeTrigger"/>) -> clash spark.</summary>
     public static NodeTemplate KnifeTemplate() => new("Knife", BuildKnife);
@@ -108,6 +110,7 @@ public static class BattleKit
         var owner = node.AddComponent<UserKnifeManager>();
         owner.isMapManager = true;
         owner.userName = "map";
+        node.AddComponent<MapKnifeLook>().map = owner;
         return owner;
     }
 
@@ -186,7 +189,8 @@ public static class BattleKit
         stun.Hide();
         fighter.stunMark = stun;
 
-        // Presentation only: the ring's reach, and for the player a mark that says which cat is yours.
+        // Presentation only: the ring's reach, the ring in the fighter's colour at its feet, and for the player a
+        // mark that says which cat is yours.
         var reach = node.AddComponent<RingReach>();
         reach.fighter = fighter;
         var disc = Child(node, "Reach", Vector3.Zero).AddComponent<PictureRenderer>();
@@ -194,6 +198,10 @@ public static class BattleKit
         disc.SortingOrder = ReachOrder;
         disc.Node.Hide();
         reach.disc = disc;
+        var rankRing = Child(node, "RankRing", new Vector3(0f, -0.12f, 0f), RankRingWorldSize / 2f / CombatantScale).AddComponent<PictureRenderer>();
+        rankRing.Picture = GameArt.RankRing;
+        rankRing.SortingOrder = RankRingOrder;
+        reach.rankRing = rankRing;
         if (!isRobot)
         {
             var mine = Child(node, "OwnMark", Vector3.Zero, RingReach.MarkSize).AddComponent<PictureRenderer>();

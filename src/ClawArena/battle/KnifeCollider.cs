@@ -7,8 +7,11 @@ namespace ClawArena.Battle;
 public sealed class KnifeCollider : Component, ITriggerHandler
 {
     private const string LoseTimer = "StartLoseKnife";
-    /// <summary>Clash slots made up front: a ring rarely meets more rings at once, and meeting them makes nothing new.</summary>
-    private const int SparePairs = 4;
+    /// <summary>
+    /// Clash slots made up front: enough for a ring in a crowd to meet every other ring of a nine-fighter battle at
+    /// once, so that meeting them makes nothing new.
+    /// </summary>
+    private const int SparePairs = 8;
 
     public UserKnifeManager _manager = null!;
     public float loseTime = 0.2f;

@@ -7,11 +7,17 @@ namespace ClawArena.Battle;
 /// <summary>
 /// Presentation only: a soft disc under a fighter as wide as its blades reach, in the fighter's colour, brighter
 /// while the ring attacks and gone while the ring is empty, so that a ring of a few knives still reads as a ring.
-/// Under the player's own cat it also keeps a gently pulsing mark.
+/// While the ring attacks its knives are drawn larger, since the camera pulls back then. The fighter's colour also
+/// rings its feet, and under the player's own cat a gently pulsing mark says which cat is yours.
 /// </summary>
 public sealed class RingReach : Component
 {
-    public const float AttackAlpha = 0.4f, DefenceAlpha = 0.18f;
+    public const float AttackAlpha = 0.6f, DefenceAlpha = 0.18f;
+    /// <summary>
+    /// How much larger a spread ring's knives are drawn: the attack view is 10/7 as wide as the guarding one, so this
+    /// shows them on screen a little larger than a guarding ring's. Their areas keep their size.
+    /// </summary>
+    public const float AttackKnifeLook = 1.55f;
     /// <summary>How far past a blade's centre the disc runs, in a knife root's units: about half a blade.</summary>
     public const float BladePad = 0.26f;
     /// <summary>Per second: how fast the disc's brightness follows a change of pattern.</summary>
@@ -22,10 +28,17 @@ public sealed class RingReach : Component
     public PictureRenderer disc = null!;
     /// <summary>The player's mark, or null for robots.</summary>
     public PictureRenderer? mark;
+    /// <summary>The ring at the fighter's feet, shown in <see cref="colour"/>.</summary>
+    public PictureRenderer? rankRing;
+    /// <summary>The fighter's rank colour.</summary>
     public Color colour = Color.White;
 
     private float alpha = DefenceAlpha;
+    private float knifeLook = 1f;
     private float clock;
+
+    /// <summary>The draw scale of this fighter's knives, following its pattern.</summary>
+    public float KnifeLook => knifeLook;
 
     /// <summary>The disc's radius in the fighter's own units, or 0 while it holds no knife.</summary>
     public float Radius { get; private set; }
@@ -50,6 +63,16 @@ public sealed class RingReach : Component
             disc.Color = colour.WithAlpha(alpha);
         }
         else Radius = 0f;
+
+        float look = fighter.atk ? AttackKnifeLook : 1f;
+        knifeLook += (look - knifeLook) * MathF.Min(1f, DeltaTime * Fade);
+        if (MathF.Abs(look - knifeLook) < 0.01f) knifeLook = look;
+        for (int i = 0; i < signs.Count; i++)
+        {
+            var sprite = signs[i].knifeSprite;
+            if (sprite != null && sprite.DrawScale != knifeLook) sprite.DrawScale = knifeLook;
+        }
+        if (rankRing != null) rankRing.Color = colour;
 
         if (mark != null)
         {

@@ -32,9 +32,13 @@ public sealed class BattlefieldScene : ISceneBuilder
     /// <summary>The clock time at which the arena shrinks once.</summary>
     public const int ShrinkAtSeconds = 60;
 
-    // Arena units: walls on the lines +-19; the camera band and the revive area +-12.
+    // Arena units: walls on the lines +-19, their blocks out to +-20.
     public const float Wall = 19f;
-    public const float MapBand = 12f;
+    /// <summary>
+    /// The camera band (and revive area): the guarding view (half height <see cref="DefenceZoom"/>, half width
+    /// 16/9 of it) stops at the walls' outer edge, and the wider attack view shows at most a strip beyond them.
+    /// </summary>
+    public const float MapBandX = 7.5f, MapBandY = 13f;
     public const float PlayerLeft = -18.1f, PlayerRight = 18.2f, PlayerDown = -18.2f, PlayerUp = 18.2f;
     /// <summary>The player starts in the middle of the knife field.</summary>
     public static readonly Vector3 PlayerStart = Vector3.Zero;
@@ -148,7 +152,8 @@ public sealed class BattlefieldScene : ISceneBuilder
         // know leaves the portrait empty rather than failing the whole scene.
         var cat = !options.FromTables ? GameArt.Cat(1) : hero != null ? pictures.GetCatSprite(data.currentCat) : null;
         var hud = BattlefieldHud.Build(fighters, cat, hero?.heroName ?? "");
-        BuildNameTags(camera, fightersList, roster);
+        var tags = BuildNameTags(camera, fightersList, roster);
+        BattlefieldMarks.Build(camera, tags.Node, hud, fightersList, tags.labels[0]);
         field.Hud = hud;
 
         var directorNode = new Node(nameof(KnifeManager));
@@ -340,7 +345,7 @@ public sealed class BattlefieldScene : ISceneBuilder
     /// Names over the fighters' heads on a canvas under the HUD: the roster's names in the fighters' rank colours,
     /// and the player's own cat marked "You" in gold. Made after the camera, so the tags follow it in the same step.
     /// </summary>
-    private static void BuildNameTags(Camera camera, List<UserKnifeManager> fighters, List<RobotData> roster)
+    private static NameTags BuildNameTags(Camera camera, List<UserKnifeManager> fighters, List<RobotData> roster)
     {
         var canvasNode = new Node("NameTags");
         canvasNode.AddComponent<Canvas>().SortingOrder = NameTagCanvasOrder;
@@ -358,6 +363,7 @@ public sealed class BattlefieldScene : ISceneBuilder
             tags.fighters.Add(fighters[i]);
             tags.labels.Add(label);
         }
+        return tags;
     }
 
     /// <summary>The floor, then the four walls, each with the strip the shrink flashes and the dark beyond it.</summary>

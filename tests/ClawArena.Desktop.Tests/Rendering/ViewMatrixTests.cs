@@ -51,4 +51,18 @@ public class ViewMatrixTests
         Approx.Equal(new Vector2(Math.Min(x0, x1), Math.Min(y0, y1)), a, 1e-3f);
         Approx.Equal(new Vector2(Math.Max(x0, x1), Math.Max(y0, y1)), b, 1e-3f);
     }
+
+    [Theory]
+    // The same picture as above at (1, 2): its pivot (the bottom centre) stays put while the size follows the scale.
+    [InlineData(1f, 640f, 144f, 784f, 216f)]
+    [InlineData(2f, 568f, 72f, 856f, 216f)]
+    [InlineData(0.5f, 676f, 180f, 748f, 216f)]
+    public void A_draw_scale_grows_the_picture_about_its_pivot(float drawScale, float x0, float y0, float x1, float y1)
+    {
+        var pic = new Picture("p", 200, 100, null, 100f, new Vector2(0.5f, 0f));
+        var view = WorldPainter.ViewMatrix(Vector2.Zero, 5, Letterbox.Fit(1280, 720));
+        WorldPainter.Corners(pic, drawScale, Matrix3x2.CreateTranslation(1, 2) * view, out var topLeft, out _, out var bottomRight, out _);
+        Approx.Equal(new Vector2(x0, y0), topLeft, 1e-3f);
+        Approx.Equal(new Vector2(x1, y1), bottomRight, 1e-3f);
+    }
 }

@@ -6,7 +6,7 @@ using ClawArena.Tests.Battle;
 
 namespace ClawArena.Tests.Arena;
 
-/// <summary>The camera following the player inside the map band (+-12 in the battle scene).</summary>
+/// <summary>The camera following the player inside the map band of the battle scene.</summary>
 public class CameraTests : BattlefieldTest
 {
     private Camera Camera => Camera.Main!;
@@ -25,11 +25,11 @@ public class CameraTests : BattlefieldTest
 
     [Theory]
     [InlineData(5f, 3f, 5f, 3f)]
-    [InlineData(11.99f, -11.99f, 11.99f, -11.99f)]
-    [InlineData(12f, 3f, 0f, 3f)]
-    [InlineData(-12f, 3f, 0f, 3f)]
-    [InlineData(5f, 12f, 5f, -6f)]
-    [InlineData(5f, -12f, 5f, -6f)]
+    [InlineData(BattlefieldScene.MapBandX - 0.01f, -(BattlefieldScene.MapBandY - 0.01f), BattlefieldScene.MapBandX - 0.01f, -(BattlefieldScene.MapBandY - 0.01f))]
+    [InlineData(BattlefieldScene.MapBandX, 3f, 0f, 3f)]
+    [InlineData(-BattlefieldScene.MapBandX, 3f, 0f, 3f)]
+    [InlineData(5f, BattlefieldScene.MapBandY, 5f, -6f)]
+    [InlineData(5f, -BattlefieldScene.MapBandY, 5f, -6f)]
     [InlineData(30f, -30f, 0f, -6f)]
     public void A_target_on_or_past_an_edge_of_the_band_is_not_followed_on_that_axis(float x, float y, float camX, float camY)
     {
@@ -87,5 +87,35 @@ public class CameraTests : BattlefieldTest
         PlacePlayer(20, 0);
         Step(1);
         Assert.Equal(0f, Camera.Node.LocalPosition.X);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(-1f, 1f)]
+    [InlineData(1f, -1f)]
+    [InlineData(-1f, -1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, -1f)]
+    public void Walking_into_a_corner_keeps_the_guarding_view_on_the_arena_and_the_cat_in_it(float dx, float dy)
+    {
+        OpenBattle();
+        PlacePlayer(0, 0);
+        Step(1);
+        var bounds = ArenaBounds.Standard;
+        var corner = new Vector2(dx > 0 ? bounds.PlayerRight : bounds.PlayerLeft, dy > 0 ? bounds.PlayerUp : bounds.PlayerDown) * new Vector2(MathF.Abs(dx), MathF.Abs(dy));
+        for (int i = 1; i <= 200; i++)
+        {
+            var at = corner * (i / 200f);
+            PlacePlayer(at.X, at.Y);
+            Step(1);
+        }
+
+        // The window is always letterboxed to 16:9; the walls' blocks reach one unit past their lines.
+        var half = new Vector2(BattlefieldScene.DefenceZoom * 16f / 9f, BattlefieldScene.DefenceZoom);
+        var cam = new Vector2(Camera.Node.LocalPosition.X, Camera.Node.LocalPosition.Y);
+        float outer = bounds.Wall + 1f;
+        Assert.True(MathF.Abs(cam.X) + half.X <= outer + 0.01f && MathF.Abs(cam.Y) + half.Y <= outer + 0.01f, $"the view at {cam} shows past the walls");
+        var offset = Vector2.Abs(corner - cam);
+        Assert.True(offset.X < half.X - 0.5f && offset.Y < half.Y - 0.5f, $"the cat at {corner} is out of the view at {cam}");
     }
 }

@@ -63,4 +63,39 @@ public sealed class RingReachTests : BattleTest
         Assert.NotNull(ReachOf(Player).mark);
         Assert.Null(ReachOf(Robot).mark);
     }
+
+    [Fact]
+    public void A_spread_ring_draws_its_knives_larger_without_growing_what_they_touch()
+    {
+        Fight(robots: 1, knives: 4);
+        var blade = Player.knifeSigns[0].trigger!.area!;
+        float touches = blade.Radius;
+        var bladeScale = Player.knifeSigns[0].Blade.LocalScale;
+
+        Player.ATKPattern();
+        Run(1f);
+        Assert.All(Player.knifeSigns, k => Approx.Equal(RingReach.AttackKnifeLook, k.knifeSprite.DrawScale));
+        Assert.All(Robot.knifeSigns, k => Assert.Equal(RingReach.AttackKnifeLook, k.knifeSprite.DrawScale));
+        Assert.Equal(touches, blade.Radius);
+        Assert.Equal(bladeScale, Player.knifeSigns[0].Blade.LocalScale);
+
+        Player.DefencePattern();
+        Run(1f);
+        Assert.All(Player.knifeSigns, k => Assert.Equal(1f, k.knifeSprite.DrawScale));
+    }
+
+    [Fact]
+    public void A_knife_a_spread_ring_loses_lies_on_the_map_at_its_plain_size()
+    {
+        Fight(robots: 1, knives: 4);
+        Robot.ATKPattern();
+        Run(1f);
+        var lost = Robot.knifeSigns[0];
+        Assert.Equal(RingReach.AttackKnifeLook, lost.knifeSprite.DrawScale);
+
+        Robot.LostKnife(lost);
+        Step();
+        Assert.Same(Map, lost.affiliation);
+        Assert.Equal(1f, lost.knifeSprite.DrawScale);
+    }
 }

@@ -39,4 +39,36 @@ public sealed class SteadyStateTests : BattleTest
         Assert.Equal(6, Player.knifeSigns.Count);
         Assert.Equal(0, used);
     }
+
+    [Fact]
+    public void A_crowd_of_every_ring_at_once_allocates_nothing()
+    {
+        // Rings without knives meet without anyone being killed.
+        var field = Fight(robots: 8);
+        // A battle with no knives sizes its trigger pass for few pairs; the game's has room for hundreds.
+        World.Triggers.Reserve(200, 400);
+        var everyone = field.Robots.Prepend(Player).ToList();
+        void Spread()
+        {
+            for (int i = 0; i < everyone.Count; i++) Place(everyone[i], 30f * (i % 3) - 30f, 30f * (i / 3) - 30f);
+        }
+        // A crowd of five warms what any meeting of rings needs.
+        Spread();
+        Run(0.5f);
+        for (int i = 0; i < 5; i++) Place(everyone[i], 0f, 0f);
+        Run(0.5f);
+        Spread();
+        Run(0.5f);
+        // The test's log capture keeps every line as a string (the camera's, with the player out of its band).
+        World.Log.RemoveSink(Log);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var f in everyone) Place(f, 0f, 0f);
+        Run(0.5f);
+        Spread();
+        Run(0.5f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(everyone, f => Assert.False(f.isDie));
+    }
 }

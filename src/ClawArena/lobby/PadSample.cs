@@ -1,6 +1,7 @@
 using Brawlkit.Engine;
 using Brawlkit.Engine.UI;
 using ClawArena.Data;
+using ClawArena.Settings;
 
 namespace ClawArena.Lobby;
 
@@ -32,7 +33,7 @@ public sealed class PadSample : Component
     }
 
     /// <summary>What a claw gives: the knives it starts a battle with ("3 knives").</summary>
-    public static string Knives(int count) => IdList.Format(count) + (count == 1 ? " knife" : " knives");
+    public static string Knives(int count) => Texts.Format(count == 1 ? "claw.knife" : "claw.knives", IdList.Format(count));
 
     public void SetUnlockStatus()
     {

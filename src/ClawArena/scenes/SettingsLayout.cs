@@ -35,7 +35,7 @@ public static class SettingsLayout
         dim.Node.AddComponent<ScreenFit>();
         var window = UiKit.Panel(root, "Window", Vector2.Zero, WindowSize, GameArt.Panel).Node;
         float top = WindowSize.Y / 2;
-        UiKit.Label(window, "Title", new Vector2(0, top - 46), new Vector2(400, 54), "Settings", 38, Ink);
+        UiKit.Label(window, "Title", new Vector2(0, top - 46), new Vector2(400, 54), Texts.Get("settings.title"), 38, Ink);
 
         var close = UiKit.Image(window, "SettingsClose", new Vector2(WindowSize.X / 2 - 38, top - 38), new Vector2(56, 56), GameArt.CloseIcon);
         var closeButton = close.Node.AddComponent<Button>();
@@ -43,8 +43,8 @@ public static class SettingsLayout
         closeButton.PadShortcut = PadButton.East;
         closeButton.AddListener(Clicked(panel.Close));
 
-        panel.generalTab = Choice(window, "GeneralTab", new Vector2(-100, top - 110), new Vector2(190, 52), "General", 24, panel.ShowGeneral);
-        panel.controlsTab = Choice(window, "ControlsTab", new Vector2(100, top - 110), new Vector2(190, 52), "Controls", 24, panel.ShowControls);
+        panel.generalTab = Choice(window, "GeneralTab", new Vector2(-100, top - 110), new Vector2(190, 52), Texts.Get("settings.general"), 24, panel.ShowGeneral);
+        panel.controlsTab = Choice(window, "ControlsTab", new Vector2(100, top - 110), new Vector2(190, 52), Texts.Get("settings.controls"), 24, panel.ShowControls);
         panel.controlsTab.PadShortcut = PadButton.RightShoulder;
         panel.generalTab.PadShortcut = PadButton.LeftShoulder;
 
@@ -63,31 +63,31 @@ public static class SettingsLayout
         var page = UiKit.Node(window, "GeneralPage", Vector2.Zero);
         float y = FirstRowY;
 
-        Caption(page, "MusicCaption", y, "Music volume");
+        Caption(page, "MusicCaption", y, Texts.Get("settings.music"));
         (panel.musicFill, panel.musicValue) = Volume(page, "Music", y, panel.StepMusic);
         y -= RowHeight;
 
-        Caption(page, "EffectsCaption", y, "Effects volume");
+        Caption(page, "EffectsCaption", y, Texts.Get("settings.effects"));
         (panel.effectsFill, panel.effectsValue) = Volume(page, "Effects", y, panel.StepEffects);
         y -= RowHeight;
 
-        Caption(page, "FullScreenCaption", y, "Full screen");
-        panel.fullScreenOn = Choice(page, "FullScreenOn", new Vector2(ControlsX - 60, y), new Vector2(130, 50), "On", 22, () => panel.SetFullScreen(true));
-        panel.fullScreenOff = Choice(page, "FullScreenOff", new Vector2(ControlsX + 80, y), new Vector2(130, 50), "Off", 22, () => panel.SetFullScreen(false));
+        Caption(page, "FullScreenCaption", y, Texts.Get("settings.fullScreen"));
+        panel.fullScreenOn = Choice(page, "FullScreenOn", new Vector2(ControlsX - 60, y), new Vector2(130, 50), Texts.Get("settings.on"), 22, () => panel.SetFullScreen(true));
+        panel.fullScreenOff = Choice(page, "FullScreenOff", new Vector2(ControlsX + 80, y), new Vector2(130, 50), Texts.Get("settings.off"), 22, () => panel.SetFullScreen(false));
         y -= RowHeight;
 
-        Caption(page, "FrameCapCaption", y, "Frame-rate cap");
+        Caption(page, "FrameCapCaption", y, Texts.Get("settings.frameCap"));
         var caps = new Button[GameSettings.FrameCaps.Length];
         for (int i = 0; i < caps.Length; i++)
         {
             int cap = GameSettings.FrameCaps[i];
-            var text = cap == 0 ? "None" : cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            caps[i] = Choice(page, "FrameCap" + text, new Vector2(ControlsX - 60 + i * 140, y), new Vector2(130, 50), text, 22, () => panel.SetFrameCap(cap));
+            var text = cap == 0 ? Texts.Get("settings.noCap") : cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            caps[i] = Choice(page, "FrameCap" + (cap == 0 ? "None" : text), new Vector2(ControlsX - 60 + i * 140, y), new Vector2(130, 50), text, 22, () => panel.SetFrameCap(cap));
         }
         panel.capButtons = caps;
         y -= RowHeight;
 
-        Caption(page, "LanguageCaption", y, "Language");
+        Caption(page, "LanguageCaption", y, Texts.Get("settings.language"));
         var languages = new Button[GameLanguages.Choices.Count];
         for (int i = 0; i < languages.Length; i++)
         {
@@ -98,8 +98,8 @@ public static class SettingsLayout
         panel.languageButtons = languages;
         y -= RowHeight;
 
-        Caption(page, "CoachCaption", y, "First-battle coach");
-        var again = UiKit.TextButton(page, "ShowCoachAgain", new Vector2(ControlsX + 10, y), new Vector2(230, 50), GameArt.ButtonSecondary, "Show again");
+        Caption(page, "CoachCaption", y, Texts.Get("settings.coach"));
+        var again = UiKit.TextButton(page, "ShowCoachAgain", new Vector2(ControlsX + 10, y), new Vector2(230, 50), GameArt.ButtonSecondary, Texts.Get("settings.showAgain"));
         again.Node.GetChild(0).GetComponent<TextLabel>()!.FontSize = 22;
         again.AddListener(Clicked(panel.ShowCoachAgain));
         panel.coachState = UiKit.Label(page, "CoachState", new Vector2(ControlsX + 245, y), new Vector2(220, 30), "", 18, InkSoft, TextAlignment.Left);
@@ -148,20 +148,20 @@ public static class SettingsLayout
     {
         var page = UiKit.Node(window, "ControlsPage", Vector2.Zero);
         const float actionX = -395, keysX = -65, padX = 170, headY = 158, step = 30;
-        UiKit.Label(page, "ActionHead", new Vector2(actionX + 150, headY), new Vector2(300, 30), "Action", 22, InkSoft, TextAlignment.Left);
-        UiKit.Label(page, "KeysHead", new Vector2(keysX + 115, headY), new Vector2(230, 30), "Keyboard", 22, InkSoft, TextAlignment.Left);
-        UiKit.Label(page, "PadHead", new Vector2(padX + 115, headY), new Vector2(230, 30), "Pad", 22, InkSoft, TextAlignment.Left);
+        UiKit.Label(page, "ActionHead", new Vector2(actionX + 150, headY), new Vector2(300, 30), Texts.Get("controls.action"), 22, InkSoft, TextAlignment.Left);
+        UiKit.Label(page, "KeysHead", new Vector2(keysX + 115, headY), new Vector2(230, 30), Texts.Get("controls.keyboard"), 22, InkSoft, TextAlignment.Left);
+        UiKit.Label(page, "PadHead", new Vector2(padX + 115, headY), new Vector2(230, 30), Texts.Get("controls.pad"), 22, InkSoft, TextAlignment.Left);
         float y = headY - 36;
         for (int i = 0; i < ControlsTable.Rows.Count; i++, y -= step)
         {
             var row = ControlsTable.Rows[i];
             var line = UiKit.Node(page, "Row" + i, new Vector2(0, y));
             if (i % 2 == 0) UiKit.Decor(line, "Stripe", new Vector2(-10, 0), new Vector2(800, step), GameArt.WhitePixel, Palette.Of(Palette.Ink, 0.06f));
-            UiKit.Label(line, "Action", new Vector2(actionX + 150, 0), new Vector2(300, step), row.Action, 19, Ink, TextAlignment.Left);
-            UiKit.Label(line, "Keys", new Vector2(keysX + 115, 0), new Vector2(230, step), row.Keys, 19, Ink, TextAlignment.Left);
-            UiKit.Label(line, "Pad", new Vector2(padX + 115, 0), new Vector2(230, step), row.Pad, 19, Ink, TextAlignment.Left);
+            UiKit.Label(line, "Action", new Vector2(actionX + 150, 0), new Vector2(300, step), Texts.Get(row.Action), 19, Ink, TextAlignment.Left);
+            UiKit.Label(line, "Keys", new Vector2(keysX + 115, 0), new Vector2(230, step), Texts.Get(row.Keys), 19, Ink, TextAlignment.Left);
+            UiKit.Label(line, "Pad", new Vector2(padX + 115, 0), new Vector2(230, step), Texts.Get(row.Pad), 19, Ink, TextAlignment.Left);
         }
-        UiKit.Label(page, "Mouse", new Vector2(0, y - 6), new Vector2(780, 28), ControlsTable.MouseNote, 18, InkSoft);
+        UiKit.Label(page, "Mouse", new Vector2(0, y - 6), new Vector2(780, 28), Texts.Get(ControlsTable.MouseNote), 18, InkSoft);
         return page;
     }
 }

@@ -186,7 +186,7 @@ public static class GameArt
     private static string HeadingName((string key, string word) k)
     {
         var name = k.key == HeadingWin ? "winHeading" : k.key == HeadingLose ? "loseHeading" : "runHeading";
-        return k.word == Texts.Get(GameLanguages.AsDesigned, k.key) ? name : name + "-" + k.word;
+        return k.word == Texts.In(GameLanguages.AsDesigned, k.key) ? name : name + "-" + k.word;
     }
 
     private static readonly Family<int> TaskRows = new(static i => "taskRow" + i, 128, 96, 100, static (c, i) => UiPainter.TaskRow(c, i), PictureBorder.All(32));

@@ -218,6 +218,8 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
         if (SettingsManager.My.MusicOn) PlayBgm();
         else BgmPause();
         ShowMusic();
+        // The level entry's caption is written here rather than kept, so a new language needs it again.
+        ShowLevelProgress();
     }
 
     private void ShowMusic()

@@ -16,6 +16,7 @@ public sealed class SkillLine : Component
     public MainPanel panel = null!;
 
     private int shownIndex = -1;
+    private string? shownLanguage;
 
     public static string Of(SkillInfo skill)
     {
@@ -60,8 +61,10 @@ public sealed class SkillLine : Component
     protected override void Update()
     {
         int index = panel.currentHeroIndex;
-        if (index == shownIndex || index < 0 || index >= panel.catsContent.ChildCount) return;
+        var language = Texts.Language;
+        if ((index == shownIndex && language == shownLanguage) || index < 0 || index >= panel.catsContent.ChildCount) return;
         shownIndex = index;
+        shownLanguage = language;
         var sample = panel.catsContent.GetChild(index).GetComponent<CatSample>();
         label.Text = sample?.heroInfo == null ? "" : ForCat(sample.heroInfo);
     }

@@ -24,10 +24,10 @@ public static class Texts
     public static string Language =>
         World.HasCurrent && SettingsManager.HasInstance ? SettingsManager.My.Language : GameLanguages.AsDesigned;
 
-    public static string Get(string key) => Get(Language, key);
+    public static string Get(string key) => In(Language, key);
 
     /// <summary>The text of <paramref name="key"/> in one language, whatever the settings say.</summary>
-    public static string Get(string language, string key)
+    public static string In(string language, string key)
     {
         var text = Lookup(language, key);
         if (text != null) return text;
@@ -46,11 +46,11 @@ public static class Texts
     }
 
     /// <summary>The text of <paramref name="key"/> with its places filled, numbers written the same in every culture.</summary>
-    public static string Format(string key, params object?[] args) => Format(Language, key, args);
+    public static string Format(string key, params object?[] args) => FormatIn(Language, key, args);
 
-    public static string Format(string language, string key, params object?[] args)
+    public static string FormatIn(string language, string key, params object?[] args)
     {
-        var template = Get(language, key);
+        var template = In(language, key);
         try
         {
             return string.Format(CultureInfo.InvariantCulture, template, args);
@@ -59,7 +59,7 @@ public static class Texts
         {
             Report(language + "/" + key + "/format", "the ", language, " text \"", key, "\" does not fit its values; showing the designed text");
         }
-        var designed = Get(GameLanguages.AsDesigned, key);
+        var designed = In(GameLanguages.AsDesigned, key);
         try
         {
             return string.Format(CultureInfo.InvariantCulture, designed, args);

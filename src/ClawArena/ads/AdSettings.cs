@@ -61,6 +61,7 @@ public static class AdSettings
             Caption = Texts.Get("ad.caption"),
             WatchHint = Texts.Get("ad.watchHint"),
             RewardedText = Texts.Get("ad.rewarded"),
+            BannerBadge = Texts.Get("ad.badge"),
             BannerMessages = BannerWords.ForLoaded(),
         };
     }

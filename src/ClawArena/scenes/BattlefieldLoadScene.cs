@@ -118,7 +118,7 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
 
     private static void BuildBar(Node canvasNode)
     {
-        var loading = UiKit.Lettering(canvasNode, "Loading", new Vector2(-24, BarY + 44), new Vector2(140, 36), "Loading", 26);
+        var loading = UiKit.Lettering(canvasNode, "Loading", new Vector2(-24, BarY + 44), new Vector2(140, 36), Texts.Get("loading.word"), 26);
         loading.Alignment = TextAlignment.Right;
         var dots = UiKit.Lettering(canvasNode, "Wait", new Vector2(98, BarY + 44), new Vector2(100, 36), ".", 26);
         dots.Alignment = TextAlignment.Left;
@@ -140,7 +140,7 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
         follow.fullWidth = BarWidth - 8;
         follow.minWidth = 30f;
 
-        var seconds = UiKit.Lettering(canvasNode, "Second", new Vector2(-BarWidth / 2 - 60, BarY), new Vector2(100, 36), "0秒", 24);
+        var seconds = UiKit.Lettering(canvasNode, "Second", new Vector2(-BarWidth / 2 - 60, BarY), new Vector2(100, 36), Texts.Format("loading.seconds", 0), 24);
         seconds.Alignment = TextAlignment.Right;
         seconds.Color = Palette.Of(Palette.Mist);
         seconds.Node.AddComponent<Second>().miao = seconds;

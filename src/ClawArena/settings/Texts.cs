@@ -127,7 +127,13 @@ public static class Texts
         }
     }
 
-    private static string ShippedFolder() => World.HasCurrent ? World.Current.Storage.ShippedFolder : GamePaths.ShippedFolder();
+    // Text helpers are also called with no world, or after a world's folders are gone (tests, tools): then the
+    // tables beside the executable stand in.
+    private static string ShippedFolder()
+    {
+        if (World.HasCurrent && Directory.Exists(World.Current.Storage.ShippedFolder)) return World.Current.Storage.ShippedFolder;
+        return GamePaths.ShippedFolder();
+    }
 
     // One line per gap and run: a missing text asked for every frame must not flood the log.
     private static void Report(string what, params ReadOnlySpan<string> parts)

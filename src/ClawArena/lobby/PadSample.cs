@@ -27,7 +27,7 @@ public sealed class PadSample : Component
         var sprites = SpriteResMgr.My;
         pad.Picture = sprites.GetCatPadSprite(weaponID);
         slot.Picture = sprites.GetSlotByUnlockStatus(weapon.unlockStatus);
-        if (nameText != null) nameText.Text = weapon.weaponName;
+        if (nameText != null) nameText.Text = Texts.Record(Texts.ClawName, weapon.weaponID, weapon.weaponName);
         if (knivesText != null) knivesText.Text = Knives(weapon.weaponCount);
         ShowPrice();
     }

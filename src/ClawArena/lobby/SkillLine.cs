@@ -31,13 +31,14 @@ public sealed class SkillLine : Component
         Percent(parts, "skill.guardSpin", skill.defenseRotateSpeed);
         Percent(parts, "skill.pickupReach", skill.pickupDistance);
         if (skill.blood > 0) parts.Add(Texts.Format(skill.blood == 1 ? "skill.shieldOne" : "skill.shieldSome", IdList.Format(skill.blood)));
-        if (parts.Count == 0) return Texts.Format("skill.line", skill.skillName, skill.skillDesc);
+        var name = Texts.Record(Texts.SkillName, skill.skillID, skill.skillName);
+        if (parts.Count == 0) return Texts.Format("skill.line", name, Texts.Record(Texts.SkillDesc, skill.skillID, skill.skillDesc));
 
         var what = string.Join(Texts.Get("skill.separator"), parts);
         // A buff given to the others reads as what they get.
         if (others && skill.dizziness == 0) what = Texts.Format("skill.others", what);
         if (skill.duration > 0) what = Texts.Format("skill.duration", what, skill.duration.ToString("0.#", CultureInfo.InvariantCulture));
-        return Texts.Format("skill.line", skill.skillName, what);
+        return Texts.Format("skill.line", name, what);
     }
 
     private static void Percent(List<string> parts, string what, float fraction)

@@ -34,7 +34,7 @@ public sealed class TaskSample : Component
         taskInfo = task;
         taskID = task.taskID;
         bg.Picture = SpriteResMgr.My.taskBg[task.taskType == TaskType.Daily ? 0 : 1];
-        taskName.Text = task.taskName;
+        taskName.Text = Texts.Record(Texts.TaskName, task.taskID, task.taskName);
         award.Text = "+" + IdList.Format(task.taskAward);
         ShowClaimed(task.taskStatus == TaskState.AwardTaken);
 

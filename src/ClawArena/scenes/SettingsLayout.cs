@@ -93,7 +93,7 @@ public static class SettingsLayout
         for (int i = 0; i < languages.Length; i++)
         {
             var choice = GameLanguages.Choices[i];
-            languages[i] = Choice(page, "Language-" + choice.Id, new Vector2(ControlsX + 10 + i * 240, y), new Vector2(230, 50), choice.Name, 22,
+            languages[i] = Choice(page, "Language-" + choice.Id, new Vector2(ControlsX - 48 + i * 170, y), new Vector2(155, 50), choice.Name, 20,
                 () => panel.SetLanguage(choice.Id)).Keyed(choice.NameKey);
         }
         panel.languageButtons = languages;

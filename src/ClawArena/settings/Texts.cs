@@ -70,6 +70,24 @@ public static class Texts
         }
     }
 
+    /// <summary>The kinds of the game data's own texts a table may translate, by the record's id ("data.task.3").</summary>
+    public const string TaskName = "task", ClawName = "claw", SkillName = "skill", SkillDesc = "skillDesc";
+
+    public const string RecordPrefix = "data.";
+
+    /// <summary>
+    /// A text of the game data (a task's name, a claw's, a skill's name or sentence) in the language in effect: the
+    /// table's translation of that record, or the record's own text, which is the designed one.
+    /// </summary>
+    public static string Record(string kind, int id, string own)
+    {
+        var language = Language;
+        if (language == GameLanguages.AsDesigned) return own;
+        return Lookup(language, RecordKey(kind, id)) ?? own;
+    }
+
+    public static string RecordKey(string kind, int id) => RecordPrefix + kind + "." + id.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The keys of a language's table as shipped, or null when it cannot be read (tests and tools).</summary>
     public static IReadOnlyCollection<string>? KeysOf(string language)
     {

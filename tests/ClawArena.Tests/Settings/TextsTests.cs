@@ -35,9 +35,33 @@ public partial class TextsTests : DataTest
     public void Every_table_has_exactly_the_designed_keys(string language)
     {
         var designed = ShippedTable(GameLanguages.AsDesigned).Keys.ToHashSet();
-        var table = ShippedTable(language).Keys.ToHashSet();
+        // Translations of the game data's own texts are extra: without one the record's text shows.
+        var table = ShippedTable(language).Keys.Where(k => !k.StartsWith(Texts.RecordPrefix)).ToHashSet();
         Assert.Empty(designed.Except(table).Order());
         Assert.Empty(table.Except(designed).Order());
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void A_table_that_translates_a_kind_of_record_translates_every_record_of_it_and_no_other(string language)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content");
+        T Load<T>(string file) where T : class => ClawArena.Data.GameJson.Deserialize<T>(File.ReadAllText(Path.Combine(folder, file.TrimStart('/'))));
+        var skills = Load<ClawArena.Data.SkillInfos>(ClawArena.Data.JsonRead.SkillFile).skillInfos.Select(x => x.skillID).ToList();
+        var ids = new Dictionary<string, List<int>>
+        {
+            [Texts.TaskName] = Load<ClawArena.Data.TaskInfos>(ClawArena.Data.JsonRead.TaskFile).taskInfos.Select(x => x.taskID).ToList(),
+            [Texts.ClawName] = Load<ClawArena.Data.WeaponInfos>(ClawArena.Data.JsonRead.WeaponFile).weaponInfos.Select(x => x.weaponID).ToList(),
+            [Texts.SkillName] = skills,
+            [Texts.SkillDesc] = skills,
+        };
+        var records = ShippedTable(language).Keys.Where(k => k.StartsWith(Texts.RecordPrefix)).ToHashSet();
+        var expected = new HashSet<string>();
+        foreach (var (kind, list) in ids)
+            if (records.Any(k => k.StartsWith(Texts.RecordPrefix + kind + ".")))
+                foreach (var id in list) expected.Add(Texts.RecordKey(kind, id));
+        Assert.Empty(expected.Except(records).Order());
+        Assert.Empty(records.Except(expected).Order());
     }
 
     [Theory]
@@ -114,6 +138,8 @@ public partial class TextsTests : DataTest
         Assert.Equal(text, Texts.Get(key));
     }
 
+    private static readonly ClawArena.Data.SkillInfo Dash = new() { skillID = 1, skillName = "Dash", moveDistance = 0.5f, duration = 4 };
+
     public static TheoryData<string, Func<string>, string> Rendered() => new()
     {
         { GameLanguages.AsDesigned, () => KnifeManager.ComboWord(2), "二杀！" },
@@ -132,6 +158,12 @@ public partial class TextsTests : DataTest
         { GameLanguages.AsDesigned, () => SettlePanel.Ordinal(22), "22nd" },
         { GameLanguages.SimplifiedChinese, () => SettlePanel.Ordinal(22), "第22名" },
         { GameLanguages.SimplifiedChinese, () => PadSample.Knives(3), "3把刀" },
+        { GameLanguages.AsDesigned, () => SkillLine.Of(Dash), "Dash: speed +50% for 4 s" },
+        { GameLanguages.SimplifiedChinese, () => SkillLine.Of(Dash), "冲刺：速度+50%，持续4秒" },
+        { GameLanguages.SimplifiedChinese, () => Texts.Record(Texts.TaskName, 5, "Clear level 5"), "通过第5关" },
+        // A record the table does not translate keeps its own text.
+        { GameLanguages.English, () => Texts.Record(Texts.ClawName, 3, "Moon Claw"), "Moon Claw" },
+        { GameLanguages.SimplifiedChinese, () => Texts.Record(Texts.ClawName, 99, "Odd Claw"), "Odd Claw" },
     };
 
     [Theory]

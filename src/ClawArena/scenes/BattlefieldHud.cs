@@ -333,7 +333,7 @@ internal sealed class BattlefieldHud
         PauseOverlay = overlay;
         UiKit.Image(overlay, "Dim", Vector2.Zero, new Vector2(1280, 720), GameArt.WhitePixel, new Color(0.05f, 0.06f, 0.14f, 0.6f));
         UiKit.Decor(overlay, "Card", Vector2.Zero, new Vector2(400, 340), GameArt.PanelDark);
-        Text(overlay, "Title", "Paused", new Vector2(0, 112), new Vector2(360, 64), 52, Palette.Of(Palette.Sun), outline: 3);
+        Text(overlay, "Title", Texts.Get("pause.title"), new Vector2(0, 112), new Vector2(360, 64), 52, Palette.Of(Palette.Sun), outline: 3).Keyed("pause.title");
         ResumeButton = Press(overlay, "Resume", GameArt.ButtonPrimary, new Vector2(0, 30), new Vector2(240, 64), Texts.Get("pause.resume"), 28).Keyed("pause.resume");
         ResumeButton.Shortcut = Key.Escape;
         ResumeButton.PadShortcut = PadButton.Start;

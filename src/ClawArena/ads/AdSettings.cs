@@ -2,6 +2,7 @@ using Brawlkit.Engine;
 using Brawlkit.Engine.Ads;
 using ClawArena.Art;
 using ClawArena.Framework;
+using ClawArena.Settings;
 
 namespace ClawArena.Ads;
 
@@ -57,9 +58,10 @@ public static class AdSettings
             Backdrop = Palette.Of(Palette.Night, 0.97f),
             BannerColor = Palette.Of(Palette.Ink, 0.95f),
             BannerText = Palette.Of(Palette.Cream),
-            Caption = "House advert",
-            WatchHint = "Watch to the end to earn your reward",
-            RewardedText = "Reward earned!",
+            Caption = Texts.Get("ad.caption"),
+            WatchHint = Texts.Get("ad.watchHint"),
+            RewardedText = Texts.Get("ad.rewarded"),
+            BannerBadge = Texts.Get("ad.badge"),
             BannerMessages = BannerWords.ForLoaded(),
         };
     }

@@ -1,4 +1,5 @@
 using ClawArena.Data;
+using ClawArena.Settings;
 
 namespace ClawArena.Ads;
 
@@ -8,16 +9,16 @@ namespace ClawArena.Ads;
 /// </summary>
 public static class BannerWords
 {
-    public const string Controls = "Hold the stick to spread your knives and attack; let go to guard.";
-    public const string Tasks = "Daily tasks pay little yellow fish. Have a look at the task board!";
-    public const string Endless = "Endless mode: how many cats can you beat before the clock runs out?";
-    public const string StrongerClaw = "A stronger claw starts every battle with more knives.";
-    public const string Stamina = "Stamina comes back one point every ten minutes, even while you are away.";
-    public const string LadderDone = "Every level is cleared. The arena bows to you!";
+    public static string Controls => Texts.Get("banner.controls");
+    public static string Tasks => Texts.Get("banner.tasks");
+    public static string Endless => Texts.Get("banner.endless");
+    public static string StrongerClaw => Texts.Get("banner.strongerClaw");
+    public static string Stamina => Texts.Get("banner.stamina");
+    public static string LadderDone => Texts.Get("banner.ladderDone");
 
-    public static string NextCat(string name, int level) => "Clear levels to win new cats: " + name + " waits for you at level " + IdList.Format(level) + "!";
+    public static string NextCat(string name, int level) => Texts.Format("banner.nextCat", name, IdList.Format(level));
 
-    public static string LevelsLeft(int left) => IdList.Format(left) + (left == 1 ? " level waits" : " levels wait") + " for you on the ladder. Onwards!";
+    public static string LevelsLeft(int left) => Texts.Format(left == 1 ? "banner.levelLeft" : "banner.levelsLeft", IdList.Format(left));
 
     /// <summary>The messages that fit the player's record; <paramref name="levels"/> is the length of the ladder.</summary>
     public static List<string> For(PlayerAttribute record, IReadOnlyList<HeroInfo> cats, IReadOnlyList<WeaponInfo> claws, int levels)

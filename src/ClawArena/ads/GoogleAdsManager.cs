@@ -4,6 +4,7 @@ using Brawlkit.MonoSingleton;
 using ClawArena.Data;
 using ClawArena.Framework;
 using ClawArena.Lobby;
+using ClawArena.Settings;
 
 namespace ClawArena.Ads;
 
@@ -17,9 +18,9 @@ public sealed class GoogleAdsManager : MonoSingleton<GoogleAdsManager>
     public const string BannerTimer = "CreateBanner";
     public const float BannerFirstDelay = 0.02f;
     public const float BannerPeriod = 15f;
-    public const string NotReadyTip = "Ad loading failed, please try again later!";
-    public const string PlayFailedTip = "Ad plays failed!";
-    public const string NoRewardTip = "Failed to get rewards!";
+    public static string NotReadyTip => Texts.Get("tip.adNotReady");
+    public static string PlayFailedTip => Texts.Get("tip.adPlayFailed");
+    public static string NoRewardTip => Texts.Get("tip.adNoReward");
     public const string AwaitRewardTimer = "AwaitReward";
     /// <summary>How long a close without a reward waits for one before it counts as unpaid.</summary>
     public const float RewardGraceSeconds = 1f;

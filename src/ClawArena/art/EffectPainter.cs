@@ -94,10 +94,10 @@ internal static class EffectPainter
     }
 
     /// <summary>The win or lose heading: the word on a ribbon, stars for a win, a drooping ribbon for a loss.</summary>
-    public static void Heading(SKCanvas c, int w, int h, bool win) => Heading(c, w, h, win, win ? "VICTORY" : "DEFEAT", win ? Palette.Coral : Palette.SlateDark);
+    public static void Heading(SKCanvas c, int w, int h, bool win, string word) => Heading(c, w, h, win, word, win ? Palette.Coral : Palette.SlateDark);
 
     /// <summary>An endless run's heading: a level ribbon without stars, whatever the run's end.</summary>
-    public static void RunHeading(SKCanvas c, int w, int h) => Heading(c, w, h, false, "RUN OVER", Palette.GrapeDeep, droopy: false);
+    public static void RunHeading(SKCanvas c, int w, int h, string word) => Heading(c, w, h, false, word, Palette.GrapeDeep, droopy: false);
 
     private static void Heading(SKCanvas c, int w, int h, bool win, string word, uint ribbonColour, bool droopy = true)
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Brawlkit.Engine.Rendering;
 using ClawArena.Data;
 using SkiaSharp;
+using ClawArena.Settings;
 
 namespace ClawArena.Art;
 
@@ -45,10 +46,10 @@ public static class GameArt
     public static Picture DeathBurst => Once(ref deathBurst, static () => Make("deathBurst", 256, 256, 100, EffectPainter.DeathBurst));
     public static Picture ClashSpark => Once(ref clashSpark, static () => Make("clashSpark", 64, 64, 100, EffectPainter.ClashSpark));
     public static Picture Shield => Once(ref shield, static () => Make("shield", 256, 256, 100, EffectPainter.Shield));
-    public static Picture WinHeading => Once(ref winHeading, static () => Make("winHeading", 480, 160, 100, c => EffectPainter.Heading(c, 480, 160, true)));
-    public static Picture LoseHeading => Once(ref loseHeading, static () => Make("loseHeading", 480, 160, 100, c => EffectPainter.Heading(c, 480, 160, false)));
+    public static Picture WinHeading => Headings.Get((HeadingWin, Texts.Get(HeadingWin)));
+    public static Picture LoseHeading => Headings.Get((HeadingLose, Texts.Get(HeadingLose)));
     /// <summary>The heading of an endless run, which ends in a death or at the clock but is never lost or won.</summary>
-    public static Picture RunHeading => Once(ref runHeading, static () => Make("runHeading", 480, 160, 100, c => EffectPainter.RunHeading(c, 480, 160)));
+    public static Picture RunHeading => Headings.Get((HeadingRun, Texts.Get(HeadingRun)));
     /// <summary>The result panel's headline ribbon, painted in light neutrals so the gold or grey tint decides its colour.</summary>
     public static Picture ResultBanner => Once(ref resultBanner, static () => Make("resultBanner", 420, 120, 100, EffectPainter.ResultBanner, PictureBorder.All(24)));
     /// <summary>Ribbon behind the player's combo words.</summary>
@@ -180,6 +181,20 @@ public static class GameArt
         static (c, k) => SkillPainter.Effect(c, k.id, k.kind));
     private static readonly Family<int> Digits = new(static n => "digit" + n, 160, 200, 100, static (c, n) => EffectPainter.Digit(c, n));
     private static readonly Family<int> PadSlots = new(static s => "padSlot" + s, 128, 128, 100, static (c, s) => UiPainter.PadSlot(c, s), PictureBorder.All(24));
+    // The headings carry their word, so each language paints its own; the designed word keeps the plain name.
+    private const string HeadingWin = "result.victory", HeadingLose = "result.defeat", HeadingRun = "result.runOver";
+    private static readonly Family<(string key, string word)> Headings = new(static k => HeadingName(k), 480, 160, 100, static (c, k) =>
+    {
+        if (k.key == HeadingRun) EffectPainter.RunHeading(c, 480, 160, k.word);
+        else EffectPainter.Heading(c, 480, 160, k.key == HeadingWin, k.word);
+    });
+
+    private static string HeadingName((string key, string word) k)
+    {
+        var name = k.key == HeadingWin ? "winHeading" : k.key == HeadingLose ? "loseHeading" : "runHeading";
+        return k.word == Texts.In(GameLanguages.AsDesigned, k.key) ? name : name + "-" + k.word;
+    }
+
     private static readonly Family<int> TaskRows = new(static i => "taskRow" + i, 128, 96, 100, static (c, i) => UiPainter.TaskRow(c, i), PictureBorder.All(32));
 
     // The usual kind keeps the plain name ("skillIcon3"); another kind is named after it ("skillIcon3Stun").
@@ -187,7 +202,7 @@ public static class GameArt
         k.kind == SkillLook.KindOf(k.id) ? prefix + k.id : prefix + k.id + k.kind;
 
     private static Picture? knife, arenaFloor, arenaWall, minimapFrame, minimapMarker, skillCooldown, deathBurst, clashSpark,
-        shield, winHeading, loseHeading, runHeading, resultBanner, comboBanner, killBanner, panel, panelDark, buttonPrimary,
+        shield, resultBanner, comboBanner, killBanner, panel, panelDark, buttonPrimary,
         buttonSecondary, buttonRound, arrowLeft, arrowRight, joystickBase, joystickKnob, progressFrame, progressFill,
         loadingFlourish, pulseRing, fishIcon, staminaIcon, plusIcon, minusIcon, settingsIcon, taskIcon, clawDepotIcon, musicIcon, musicOffIcon,
         exitIcon, closeIcon, pauseIcon, lockIcon, adIcon, tickIcon, noticeDot, levelEntry, endlessEntry, lobbyBackground, loadingBackground,

@@ -34,6 +34,22 @@ internal static class Lettering
         return null;
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, SKTypeface?> ByCharacter = new();
+
+    private static SKTypeface? FaceFor(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value < 0x80) continue;
+            return ByCharacter.GetOrAdd(rune.Value, static ch =>
+            {
+                var style = new SKFontStyle(SKFontStyleWeight.Black, SKFontStyleWidth.Normal, SKFontStyleSlant.Upright);
+                return SKFontManager.Default.MatchCharacter(null, style, ["zh-Hans"], ch);
+            });
+        }
+        return null;
+    }
+
     private static bool Covers(SKTypeface face, string text)
     {
         using var font = new SKFont(face, 32);
@@ -47,6 +63,8 @@ internal static class Lettering
     {
         var face = Typeface;
         if (face == null) return null;
+        // A display face without Chinese letters hands a Chinese word to a face the system has for it.
+        if (!Covers(face, text)) face = FaceFor(text) ?? face;
         using var font = new SKFont(face, 100) { Subpixel = true, Edging = SKFontEdging.Antialias };
         var path = font.GetTextPath(text, new SKPoint(0, 0));
         var b = path.TightBounds;

@@ -3,6 +3,7 @@ using Brawlkit.Engine;
 using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.Tweens;
 using Brawlkit.Engine.UI;
+using ClawArena.Settings;
 
 namespace ClawArena.Battle;
 
@@ -18,16 +19,17 @@ public sealed partial class KnifeManager
     public const float DeathEffectSeconds = 1f;
     /// <summary>The minimap draws the arena at twice its scale, centred on the arena's origin.</summary>
     public const float MinimapScale = 2f;
-    public const string KillWord = "击杀了";
+    /// <summary>The kill banner's line, killer then victim.</summary>
+    public const string KillLineKey = "battle.killLine";
 
     private static readonly string[] ComboWords =
-        ["一杀！", "二杀！", "三杀！", "四杀！", "五杀！", "六杀！", "七杀！", "八杀！", "九杀！"];
+        ["battle.combo1", "battle.combo2", "battle.combo3", "battle.combo4", "battle.combo5", "battle.combo6", "battle.combo7", "battle.combo8", "battle.combo9"];
 
     private Image? comboPicture;
     private Action? hideKillBanner;
 
     /// <summary>The combo word for the player's credited kills; the last word stays from the tenth kill on.</summary>
-    public static string ComboWord(int killNum) => killNum < 1 ? "" : ComboWords[Math.Min(killNum, ComboWords.Length) - 1];
+    public static string ComboWord(int killNum) => killNum < 1 ? "" : Texts.Get(ComboWords[Math.Min(killNum, ComboWords.Length) - 1]);
 
     /// <summary>Each combatant's colour on its rank row and map marker, its name, and its row's place as its starting slot.</summary>
     public void InitRankUI()
@@ -136,12 +138,20 @@ public sealed partial class KnifeManager
 
     // The same few names meet again and again; each line is built once.
     private readonly Dictionary<(string, string), string> killLines = new();
+    private string? killLinesLanguage;
 
     private string KillLine(string killer, string victim)
     {
+        // The pause menu can change the language mid-battle; lines built in the old one go.
+        var language = Texts.Language;
+        if (language != killLinesLanguage)
+        {
+            killLines.Clear();
+            killLinesLanguage = language;
+        }
         if (!killLines.TryGetValue((killer, victim), out var line))
         {
-            line = string.Concat(killer, KillWord, victim);
+            line = Texts.Format(KillLineKey, killer, victim);
             killLines.Add((killer, victim), line);
         }
         return line;

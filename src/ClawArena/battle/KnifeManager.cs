@@ -9,6 +9,7 @@ using Brawlkit.MonoSingleton;
 using ClawArena.Arena;
 using ClawArena.Data;
 using ClawArena.Opponents;
+using ClawArena.Settings;
 
 namespace ClawArena.Battle;
 
@@ -95,7 +96,7 @@ public sealed partial class KnifeManager : MonoSingleton<KnifeManager>
     {
         var data = JsonRead.My;
         if (currentLevel != null)
-            currentLevel.Text = data.isInfinite ? "Endless" : "Level " + (data.currentLevel?.levelID ?? 0);
+            currentLevel.Text = data.isInfinite ? Texts.Get("lobby.endless") : Texts.Format("lobby.level", data.currentLevel?.levelID ?? 0);
 
         skillCd?.Node.Hide();
         var playerSkill = player?.skillManager;

@@ -84,7 +84,32 @@ public static class ContentCheck
         if (skills != null) CheckSkills(new Faults(faults, skills.Value.path), skills.Value.rows);
         if (tasks != null) CheckTasks(new Faults(faults, tasks.Value.path), tasks.Value.rows);
         if (player != null) CheckPlayer(new Faults(faults, playerPath), player, catIds, clawIds, levels != null ? levelCount : null);
+        CheckTexts(faults, shippedFolder);
         return new ContentReport(faults, levelCount);
+    }
+
+    /// <summary>
+    /// Every language's table reads as a table of texts. A key one lacks falls back to the designed text while the
+    /// game runs, but a table that cannot be read at all, or a designed table without a text, is the build's fault.
+    /// </summary>
+    private static void CheckTexts(List<ContentFault> faults, string shippedFolder)
+    {
+        Dictionary<string, string>? designed = null;
+        foreach (var choice in Settings.GameLanguages.Choices)
+        {
+            var path = Path.Combine(shippedFolder, Settings.Texts.Folder, choice.File);
+            try
+            {
+                var table = Settings.Texts.Parse(File.ReadAllText(path));
+                if (choice.Id == Settings.GameLanguages.AsDesigned) designed = table;
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            {
+                faults.Add(new ContentFault(path, 0, "is not a table of texts: " + e.Message));
+            }
+        }
+        if (designed != null && designed.Count == 0)
+            faults.Add(new ContentFault(Path.Combine(shippedFolder, Settings.Texts.Folder, Settings.GameLanguages.Choices[0].File), 0, "holds no texts"));
     }
 
     // ------------------------------------------------------------ reading

@@ -1,5 +1,6 @@
 using Brawlkit.Engine;
 using Brawlkit.Engine.Services;
+using ClawArena.Settings;
 
 namespace ClawArena.Framework;
 
@@ -18,8 +19,8 @@ public static class ConfigureUtil
     public static readonly int normalBattleStaminaConsume = 1;
     public static readonly int specialBattleStaminaConsume = 1;
     public static readonly int getStaminaByAds = 5;
-    public static readonly string winWords = "Great!";
-    public static readonly string loseWords = "Lose!";
+    public static string winWords => Texts.Get("result.win");
+    public static string loseWords => Texts.Get("result.lose");
 
     // Placeholders in the identifiers' own shapes: account~application and account/unit.
     public const string DefaultAppID = "0000000000000000~0000000001";

@@ -1,6 +1,7 @@
 using Brawlkit.Engine;
 using Brawlkit.Engine.UI;
 using ClawArena.Data;
+using ClawArena.Settings;
 
 namespace ClawArena.Lobby;
 
@@ -43,7 +44,7 @@ public sealed class CatSample : Component
         lockBadge?.SetActive(locked);
         if (locked && lockText != null)
             lockText.Text = heroInfo.unlockType == HeroManager.LevelUnlockType
-                ? "Clear level " + IdList.Format(heroInfo.unlockConditon)
-                : "Watch an ad";
+                ? Texts.Format("cat.clearLevel", IdList.Format(heroInfo.unlockConditon))
+                : Texts.Get("cat.watchAd");
     }
 }

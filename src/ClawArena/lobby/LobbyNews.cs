@@ -1,5 +1,6 @@
 using Brawlkit.Engine;
 using ClawArena.Data;
+using ClawArena.Settings;
 
 namespace ClawArena.Lobby;
 
@@ -9,9 +10,9 @@ namespace ClawArena.Lobby;
 /// </summary>
 public sealed class LobbyNews : Component
 {
-    public static string NewCat(string name) => "New cat: " + name + "!";
+    public static string NewCat(string name) => Texts.Format("news.newCat", name);
 
-    public static string LadderCleared(int levels) => "All " + IdList.Format(levels) + " levels cleared! The whole ladder is yours.";
+    public static string LadderCleared(int levels) => Texts.Format("news.ladderCleared", IdList.Format(levels));
 
     private bool told;
 

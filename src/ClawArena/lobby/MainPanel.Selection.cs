@@ -2,20 +2,21 @@ using Brawlkit.Engine;
 using Brawlkit.Engine.Tweens;
 using ClawArena.Ads;
 using ClawArena.Data;
+using ClawArena.Settings;
 
 namespace ClawArena.Lobby;
 
 // Cat and claw selection: the paged cat list, the claw depot, and every unlock, buy and switch flow.
 public sealed partial class MainPanel
 {
-    public const string HeroAdQuestion = "Do you want to unlock this cat by watching an ad？";
-    public const string NotEnoughFishQuestion = "There is not enough little yellow fish. Do you want to unlock this cat's claw by watching an ad?";
+    public static string HeroAdQuestion => Texts.Get("question.catAd");
+    public static string NotEnoughFishQuestion => Texts.Get("question.clawAd");
     public const float DepotOpenSeconds = 0.3f;
     public const float DepotCloseSeconds = 0.1f;
 
-    public static string HeroLevelTip(int level) => "You can only get this cat by clearing level " + IdList.Format(level) + ".";
+    public static string HeroLevelTip(int level) => Texts.Format("tip.catByLevel", IdList.Format(level));
 
-    public static string BuyWeaponQuestion(int price) => "Do you want to spend " + IdList.Format(price) + " little yellow fish to unlock this cat's claw？";
+    public static string BuyWeaponQuestion(int price) => Texts.Format("question.buyClaw", IdList.Format(price));
 
     private CatSlider Slider => catScrollView.GetComponent<CatSlider>()!;
 

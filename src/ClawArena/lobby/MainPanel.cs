@@ -20,13 +20,13 @@ namespace ClawArena.Lobby;
 public sealed partial class MainPanel : MonoSingleton<MainPanel>
 {
     public const string BattleLoadScene = "Battlefield_Load";
-    public const string LackOfStamina = "Lack of stamina！";
-    public const string BattleUnavailable = "The battle cannot start. Please try again later.";
-    public const string AllLevelsCleared = "All levels have been cleared. Do you want to challenge the last level?";
-    public const string QuitQuestion = "Quit?";
+    public static string LackOfStamina => Texts.Get("tip.lackOfStamina");
+    public static string BattleUnavailable => Texts.Get("tip.battleUnavailable");
+    public static string AllLevelsCleared => Texts.Get("question.allLevelsCleared");
+    public static string QuitQuestion => Texts.Get("question.quit");
     public const float PadsTurnSeconds = 4f;
 
-    public static string StaminaQuestion => "Do you want to get " + ConfigureUtil.getStaminaByAds + " stamina by watching an ad？";
+    public static string StaminaQuestion => Texts.Format("question.staminaAd", ConfigureUtil.getStaminaByAds);
 
     public Node pads = null!;
     public TextLabel fish = null!;
@@ -126,7 +126,7 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
             levelBar.Size = levelBar.Size with { X = MathF.Max(levelBar.Size.Y, levelBarWidth * share) };
             levelBar.Node.SetActive(done > 0);
         }
-        if (nextLevel != null) nextLevel.Text = "Level " + IdList.Format(Math.Min(done + 1, Math.Max(levels, 1)));
+        if (nextLevel != null) nextLevel.Text = Texts.Format("lobby.level", IdList.Format(Math.Min(done + 1, Math.Max(levels, 1))));
     }
 
     private static int LevelCount => BattleEntry.LevelCount;
@@ -218,6 +218,8 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
         if (SettingsManager.My.MusicOn) PlayBgm();
         else BgmPause();
         ShowMusic();
+        // The level entry's caption is written here rather than kept, so a new language needs it again.
+        ShowLevelProgress();
     }
 
     private void ShowMusic()

@@ -1,6 +1,7 @@
 using Brawlkit.Engine;
 using Brawlkit.Engine.UI;
 using ClawArena.Data;
+using ClawArena.Settings;
 
 namespace ClawArena.Lobby;
 
@@ -26,13 +27,13 @@ public sealed class PadSample : Component
         var sprites = SpriteResMgr.My;
         pad.Picture = sprites.GetCatPadSprite(weaponID);
         slot.Picture = sprites.GetSlotByUnlockStatus(weapon.unlockStatus);
-        if (nameText != null) nameText.Text = weapon.weaponName;
+        if (nameText != null) nameText.Text = Texts.Record(Texts.ClawName, weapon.weaponID, weapon.weaponName);
         if (knivesText != null) knivesText.Text = Knives(weapon.weaponCount);
         ShowPrice();
     }
 
     /// <summary>What a claw gives: the knives it starts a battle with ("3 knives").</summary>
-    public static string Knives(int count) => IdList.Format(count) + (count == 1 ? " knife" : " knives");
+    public static string Knives(int count) => Texts.Format(count == 1 ? "claw.knife" : "claw.knives", IdList.Format(count));
 
     public void SetUnlockStatus()
     {

@@ -4,6 +4,7 @@ using Brawlkit.Engine.Input;
 using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.UI;
 using ClawArena.Art;
+using ClawArena.Settings;
 
 namespace ClawArena.Lobby;
 
@@ -33,7 +34,7 @@ public static class PopupLayer
         var tipBox = UiKit.Panel(tip, "Box", Vector2.Zero, BoxSize, GameArt.Panel);
         tipBox.Node.LocalScale = new Vector3(1, 0, 1);
         pop.tipText = Message(tipBox.Node);
-        pop.tipButton = UiKit.TextButton(tipBox.Node, "OK", new Vector2(0, -105), new Vector2(200, 64), GameArt.ButtonPrimary, "OK");
+        pop.tipButton = UiKit.TextButton(tipBox.Node, "OK", new Vector2(0, -105), new Vector2(200, 64), GameArt.ButtonPrimary, Texts.Get("popup.ok")).Keyed("popup.ok");
         pop.tipButton.Shortcut = Key.Enter;
         pop.tipButton.PadShortcut = PadButton.South;
         tip.Hide();
@@ -44,10 +45,10 @@ public static class PopupLayer
         select.LocalScale = new Vector3(0, 0, 1);
         UiKit.Panel(select, "Box", Vector2.Zero, BoxSize, GameArt.Panel);
         pop.selectText = Message(select);
-        pop.confirmButton = UiKit.TextButton(select, "Confirm", new Vector2(-120, -105), new Vector2(200, 64), GameArt.ButtonPrimary, "OK");
+        pop.confirmButton = UiKit.TextButton(select, "Confirm", new Vector2(-120, -105), new Vector2(200, 64), GameArt.ButtonPrimary, Texts.Get("popup.ok")).Keyed("popup.ok");
         pop.confirmButton.Shortcut = Key.Enter;
         pop.confirmButton.PadShortcut = PadButton.South;
-        pop.cancelButton = UiKit.TextButton(select, "Cancel", new Vector2(120, -105), new Vector2(200, 64), GameArt.ButtonSecondary, "Cancel");
+        pop.cancelButton = UiKit.TextButton(select, "Cancel", new Vector2(120, -105), new Vector2(200, 64), GameArt.ButtonSecondary, Texts.Get("popup.cancel")).Keyed("popup.cancel");
         pop.cancelButton.Shortcut = Key.Escape;
         pop.cancelButton.PadShortcut = PadButton.East;
         select.Hide();

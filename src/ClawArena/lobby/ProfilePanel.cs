@@ -4,6 +4,7 @@ using Brawlkit.Engine.Tweens;
 using Brawlkit.Engine.UI;
 using ClawArena.Battle;
 using ClawArena.Data;
+using ClawArena.Settings;
 
 namespace ClawArena.Lobby;
 
@@ -28,6 +29,10 @@ public sealed class ProfilePanel : Component
 
     public static readonly string[] Rows =
         ["Level", "Experience", "Level battles", "Endless runs", "Kills", "Best endless kills", "Longest endless run", "Fish earned", "Time in battle"];
+
+    /// <summary>The captions' text keys, row by row.</summary>
+    public static readonly string[] RowKeys =
+        ["profile.level", "profile.experience", "profile.levelBattles", "profile.endlessRuns", "profile.kills", "profile.bestKills", "profile.longestRun", "profile.fishEarned", "profile.timeInBattle"];
 
     protected override void Start() => ShowLevel();
 
@@ -64,10 +69,10 @@ public sealed class ProfilePanel : Component
         var profiles = ProfileManager.My;
         var p = profiles.Profile;
         var level = profiles.Level;
-        Set("Level", "Lv " + NumberText.Of(level.Level) + (level.IsTop ? " (top level)" : ""));
+        Set("Level", level.IsTop ? Texts.Format("profile.lvTop", NumberText.Of(level.Level)) : Texts.Format("profile.lv", NumberText.Of(level.Level)));
         Set("Experience", ExpText(level));
-        Set("Level battles", Count(p.levelBattles) + " played, " + Count(p.levelWins) + " won");
-        Set("Endless runs", Count(p.endlessBattles) + " played, " + Count(p.endlessWins) + " to the end");
+        Set("Level battles", Texts.Format("profile.levelBattlesValue", Count(p.levelBattles), Count(p.levelWins)));
+        Set("Endless runs", Texts.Format("profile.endlessRunsValue", Count(p.endlessBattles), Count(p.endlessWins)));
         Set("Kills", Count(p.kills));
         Set("Best endless kills", Count(p.bestEndlessKills));
         Set("Longest endless run", SettlePanel.Clock(p.bestEndlessSeconds));
@@ -83,7 +88,7 @@ public sealed class ProfilePanel : Component
     private static string Count(int n) => n.ToString("#,0", CultureInfo.InvariantCulture);
 
     private static string ExpText(PlayerLevel level)
-        => level.IsTop ? Count(level.Into) + " EXP" : Count(level.Into) + " / " + Count(level.Span) + " EXP";
+        => level.IsTop ? Texts.Format("profile.exp", Count(level.Into)) : Texts.Format("profile.expOf", Count(level.Into), Count(level.Span));
 
     /// <summary>Hours, minutes and seconds: 1:02:05, or 2:05 under an hour.</summary>
     public static string Duration(int seconds)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brawlkit.Engine;
 using Brawlkit.Engine.UI;
+using ClawArena.Settings;
 
 namespace ClawArena.Lobby;
 
@@ -19,6 +20,6 @@ public sealed class Second : Component
         // The text changes once a second; only then is a new string made.
         if (whole == shown) return;
         shown = whole;
-        miao.Text = whole.ToString(CultureInfo.InvariantCulture) + "秒";
+        miao.Text = Texts.Format("loading.seconds", whole.ToString(CultureInfo.InvariantCulture));
     }
 }

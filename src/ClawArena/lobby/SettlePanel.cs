@@ -8,6 +8,7 @@ using ClawArena.Art;
 using ClawArena.Battle;
 using ClawArena.Data;
 using ClawArena.Framework;
+using ClawArena.Settings;
 
 namespace ClawArena.Lobby;
 
@@ -17,7 +18,7 @@ namespace ClawArena.Lobby;
 /// </summary>
 public sealed class SettlePanel : MonoSingleton<SettlePanel>
 {
-    public const string EndlessWords = "Keep going!";
+    public static string EndlessWords => Texts.Get("result.endless");
     public const float SpinSeconds = 4f;
 
     public static readonly Color VictoryTint = new(1f, 0.6392157f, 0f, 1f);
@@ -87,7 +88,7 @@ public sealed class SettlePanel : MonoSingleton<SettlePanel>
     public void ShowFigures(BattleSummary battle)
     {
         if (kills != null) kills.Text = NumberText.Of(battle.kills);
-        if (place != null) place.Text = Ordinal(battle.place) + " of " + NumberText.Of(battle.fighters);
+        if (place != null) place.Text = Texts.Format("result.place", Ordinal(battle.place), NumberText.Of(battle.fighters));
         if (largestRing != null) largestRing.Text = NumberText.Of(battle.largestRing);
         if (timeSurvived != null) timeSurvived.Text = Clock(battle.secondsSurvived);
 
@@ -98,15 +99,15 @@ public sealed class SettlePanel : MonoSingleton<SettlePanel>
         {
             var before = profiles.Before;
             bool newBest = before != null && (battle.kills > before.bestEndlessKills || (int)battle.secondsSurvived > before.bestEndlessSeconds);
-            bestRun.Text = KillsText(p.bestEndlessKills) + ", " + Clock(p.bestEndlessSeconds) + (newBest ? "  New best!" : "");
+            bestRun.Text = Texts.Format(newBest ? "result.bestNew" : "result.best", KillsText(p.bestEndlessKills), Clock(p.bestEndlessSeconds));
         }
         if (playerLevel != null)
         {
             bool up = profiles.Before != null && p.level > profiles.Before.level;
             var level = profiles.Level;
-            playerLevel.Text = up ? "Level up! Lv " + NumberText.Of(level.Level)
-                : level.IsTop ? "Lv " + NumberText.Of(level.Level)
-                : "Lv " + NumberText.Of(level.Level) + " (" + NumberText.Of(level.Into) + "/" + NumberText.Of(level.Span) + ")";
+            playerLevel.Text = up ? Texts.Format("result.levelUp", NumberText.Of(level.Level))
+                : level.IsTop ? Texts.Format("result.lv", NumberText.Of(level.Level))
+                : Texts.Format("result.lvInto", NumberText.Of(level.Level), NumberText.Of(level.Into), NumberText.Of(level.Span));
         }
 
         bool showNext = !battle.endless && battle.won;
@@ -145,8 +146,8 @@ public sealed class SettlePanel : MonoSingleton<SettlePanel>
     public static string Ordinal(int n)
     {
         int tens = n % 100;
-        string suffix = tens is >= 11 and <= 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
-        return NumberText.Of(n) + suffix;
+        string key = tens is >= 11 and <= 13 ? "result.nth" : (n % 10) switch { 1 => "result.1st", 2 => "result.2nd", 3 => "result.3rd", _ => "result.nth" };
+        return Texts.Format(key, NumberText.Of(n));
     }
 
     /// <summary>Minutes and seconds, the seconds cut to whole ones.</summary>
@@ -156,7 +157,7 @@ public sealed class SettlePanel : MonoSingleton<SettlePanel>
         return NumberText.Of(s / 60) + ":" + (s % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static string KillsText(int n) => NumberText.Of(n) + (n == 1 ? " kill" : " kills");
+    private static string KillsText(int n) => Texts.Format(n == 1 ? "result.kill" : "result.kills", NumberText.Of(n));
 
     public void Confirm()
     {

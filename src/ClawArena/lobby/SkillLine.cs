@@ -1,8 +1,8 @@
 using System.Globalization;
-using System.Text;
 using Brawlkit.Engine;
 using Brawlkit.Engine.UI;
 using ClawArena.Data;
+using ClawArena.Settings;
 
 namespace ClawArena.Lobby;
 
@@ -16,35 +16,36 @@ public sealed class SkillLine : Component
     public MainPanel panel = null!;
 
     private int shownIndex = -1;
+    private string? shownLanguage;
 
     public static string Of(SkillInfo skill)
     {
         var parts = new List<string>();
         bool others = skill.skillTarget == 2;
         if (skill.dizziness != 0)
-            parts.Add(skill.targetNum > 0 ? "stuns up to " + IdList.Format(skill.targetNum) + (skill.targetNum == 1 ? " cat" : " cats") + " nearby" : "stuns every cat nearby");
-        Percent(parts, "speed", skill.moveDistance);
-        Percent(parts, "attack reach", skill.attackDistance);
-        Percent(parts, "guard reach", skill.defenseDistance);
-        Percent(parts, "attack spin", skill.attackRotateSpeed);
-        Percent(parts, "guard spin", skill.defenseRotateSpeed);
-        Percent(parts, "pick-up reach", skill.pickupDistance);
-        if (skill.blood > 0) parts.Add("shield blocks " + IdList.Format(skill.blood) + (skill.blood == 1 ? " loss" : " losses"));
-        if (parts.Count == 0) return skill.skillName + ": " + skill.skillDesc;
+            parts.Add(skill.targetNum > 0 ? Texts.Format(skill.targetNum == 1 ? "skill.stunOne" : "skill.stunSome", IdList.Format(skill.targetNum)) : Texts.Get("skill.stunAll"));
+        Percent(parts, "skill.speed", skill.moveDistance);
+        Percent(parts, "skill.attackReach", skill.attackDistance);
+        Percent(parts, "skill.guardReach", skill.defenseDistance);
+        Percent(parts, "skill.attackSpin", skill.attackRotateSpeed);
+        Percent(parts, "skill.guardSpin", skill.defenseRotateSpeed);
+        Percent(parts, "skill.pickupReach", skill.pickupDistance);
+        if (skill.blood > 0) parts.Add(Texts.Format(skill.blood == 1 ? "skill.shieldOne" : "skill.shieldSome", IdList.Format(skill.blood)));
+        var name = Texts.Record(Texts.SkillName, skill.skillID, skill.skillName);
+        if (parts.Count == 0) return Texts.Format("skill.line", name, Texts.Record(Texts.SkillDesc, skill.skillID, skill.skillDesc));
 
-        var line = new StringBuilder(skill.skillName).Append(": ");
+        var what = string.Join(Texts.Get("skill.separator"), parts);
         // A buff given to the others reads as what they get.
-        if (others && skill.dizziness == 0) line.Append("cats nearby get ");
-        line.Append(string.Join(", ", parts));
-        if (skill.duration > 0) line.Append(" for ").Append(skill.duration.ToString("0.#", CultureInfo.InvariantCulture)).Append(" s");
-        return line.ToString();
+        if (others && skill.dizziness == 0) what = Texts.Format("skill.others", what);
+        if (skill.duration > 0) what = Texts.Format("skill.duration", what, skill.duration.ToString("0.#", CultureInfo.InvariantCulture));
+        return Texts.Format("skill.line", name, what);
     }
 
     private static void Percent(List<string> parts, string what, float fraction)
     {
         if (fraction == 0) return;
         int percent = (int)MathF.Round(fraction * 100f);
-        parts.Add(what + " " + (percent > 0 ? "+" : "") + IdList.Format(percent) + "%");
+        parts.Add(Texts.Format(what, (percent > 0 ? "+" : "") + IdList.Format(percent) + "%"));
     }
 
     /// <summary>The line for a cat: its talent skill, or nothing when the skill table does not have it.</summary>
@@ -61,8 +62,10 @@ public sealed class SkillLine : Component
     protected override void Update()
     {
         int index = panel.currentHeroIndex;
-        if (index == shownIndex || index < 0 || index >= panel.catsContent.ChildCount) return;
+        var language = Texts.Language;
+        if ((index == shownIndex && language == shownLanguage) || index < 0 || index >= panel.catsContent.ChildCount) return;
         shownIndex = index;
+        shownLanguage = language;
         var sample = panel.catsContent.GetChild(index).GetComponent<CatSample>();
         label.Text = sample?.heroInfo == null ? "" : ForCat(sample.heroInfo);
     }

@@ -2,6 +2,7 @@ using Brawlkit.Engine;
 using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.UI;
 using ClawArena.Data;
+using ClawArena.Settings;
 
 namespace ClawArena.Lobby;
 
@@ -11,8 +12,8 @@ namespace ClawArena.Lobby;
 /// </summary>
 public sealed class TaskSample : Component
 {
-    public const string Receive = "Receive";
-    public const string Received = "Received";
+    public static string Receive => Texts.Get("tasks.receive");
+    public static string Received => Texts.Get("tasks.received");
 
     public Image bg = null!;
     public TextLabel taskName = null!;
@@ -33,7 +34,7 @@ public sealed class TaskSample : Component
         taskInfo = task;
         taskID = task.taskID;
         bg.Picture = SpriteResMgr.My.taskBg[task.taskType == TaskType.Daily ? 0 : 1];
-        taskName.Text = task.taskName;
+        taskName.Text = Texts.Record(Texts.TaskName, task.taskID, task.taskName);
         award.Text = "+" + IdList.Format(task.taskAward);
         ShowClaimed(task.taskStatus == TaskState.AwardTaken);
 

@@ -7,6 +7,7 @@ using ClawArena.Arena;
 using ClawArena.Art;
 using ClawArena.Battle;
 using ClawArena.Lobby;
+using ClawArena.Settings;
 
 namespace ClawArena.Scenes;
 
@@ -189,24 +190,24 @@ internal sealed class BattlefieldHud
         cd.Color = Color.White.WithAlpha(0.85f);
         SkillCd = cd;
         cd.Node.Hide();
-        Text(root, "SkillKey", "SPACE", SkillAt + new Vector2(0, -SkillSize / 2 - 16), new Vector2(120, 22), 15,
-            Palette.Of(Palette.White, 0.9f));
+        Text(root, "SkillKey", Texts.Get("hud.skillKey"), SkillAt + new Vector2(0, -SkillSize / 2 - 16), new Vector2(120, 22), 15,
+            Palette.Of(Palette.White, 0.9f)).Keyed("hud.skillKey");
     }
 
     private void BuildCentre(Node root)
     {
-        Countdown = Text(root, "countdown", "Get ready!", new Vector2(0, 236), new Vector2(420, 50), 38, Palette.Of(Palette.Sun), outline: 3).Node;
+        Countdown = Text(root, "countdown", Texts.Get("hud.getReady"), new Vector2(0, 236), new Vector2(420, 50), 38, Palette.Of(Palette.Sun), outline: 3).Node;
         // Above the centre, where the camera keeps the player's cat, so the digits never hide it.
         Badge = UiKit.Decor(root, "OnOver5Time", new Vector2(0, 118), new Vector2(160, 200), null);
         Badge.Node.Hide();
 
         Help = UiKit.Node(root, "help", new Vector2(0, -168));
         UiKit.Decor(Help, "Plate", Vector2.Zero, new Vector2(620, 124), GameArt.PanelDark, Color.White.WithAlpha(0.85f));
-        Text(Help, "Attack", "Hold the stick (or WASD): your knives spread and spin - attack!", new Vector2(0, 38), new Vector2(600, 28), 19);
-        Text(Help, "Defend", "Let go: the ring closes in and shields you.", new Vector2(0, 12), new Vector2(600, 28), 19);
-        Text(Help, "Collect", "Walk over knives to collect them; a blade on a rival's cat wins the fight.", new Vector2(0, -14), new Vector2(600, 28), 17,
-            Palette.Of(Palette.Mist));
-        Text(Help, "Keys", "Space: skill    Esc: pause", new Vector2(0, -40), new Vector2(600, 26), 17, Palette.Of(Palette.Sun));
+        Text(Help, "Attack", Texts.Get("coach.attack"), new Vector2(0, 38), new Vector2(600, 28), 19).Keyed("coach.attack");
+        Text(Help, "Defend", Texts.Get("coach.defend"), new Vector2(0, 12), new Vector2(600, 28), 19).Keyed("coach.defend");
+        Text(Help, "Collect", Texts.Get("coach.collect"), new Vector2(0, -14), new Vector2(600, 28), 17,
+            Palette.Of(Palette.Mist)).Keyed("coach.collect");
+        Text(Help, "Keys", Texts.Get("coach.keys"), new Vector2(0, -40), new Vector2(600, 26), 17, Palette.Of(Palette.Sun)).Keyed("coach.keys");
 
         var combo = UiKit.Node(root, "comboImage", new Vector2(0, 206));
         var comboPicture = combo.AddComponent<Image>();
@@ -264,24 +265,24 @@ internal sealed class BattlefieldHud
         var words = Text(card, "winWords", "", new Vector2(150, 62), new Vector2(290, 56), 38, Palette.Of(Palette.White), outline: 3);
         UiKit.Decor(card, "Fish", new Vector2(-70, 2), new Vector2(46, 46), GameArt.FishIcon);
         var award = Text(card, "winAward", "", new Vector2(0, 2), new Vector2(90, 44), 34, Palette.Of(Palette.Ink), TextAlignment.Left, 0);
-        Text(card, "ExpCaption", "EXP", new Vector2(100, 2), new Vector2(60, 30), 20, Palette.Of(Palette.InkSoft), outline: 0);
+        Text(card, "ExpCaption", Texts.Get("result.exp"), new Vector2(100, 2), new Vector2(60, 30), 20, Palette.Of(Palette.InkSoft), outline: 0).Keyed("result.exp");
         CoinText = Text(card, "CoinText", "", new Vector2(160, 2), new Vector2(50, 32), 24, Palette.Of(Palette.InkSoft), TextAlignment.Left, 0);
         var level = Text(card, "PlayerLevel", "", new Vector2(300, 2), new Vector2(200, 32), 22, Palette.Of(Palette.GrapeDeep), TextAlignment.Left, 0);
 
-        var killCount = Figure(card, "Kills", "Kills", -100, -46);
-        var placeText = Figure(card, "Place", "Place", 160, -46, 240);
-        var ring = Figure(card, "LargestRing", "Largest ring", -100, -80);
-        var time = Figure(card, "TimeSurvived", "Time survived", 160, -80, 240);
+        var killCount = Figure(card, "Kills", Texts.Get("result.killsCaption"), -100, -46);
+        var placeText = Figure(card, "Place", Texts.Get("result.placeCaption"), 160, -46, 240);
+        var ring = Figure(card, "LargestRing", Texts.Get("result.ringCaption"), -100, -80);
+        var time = Figure(card, "TimeSurvived", Texts.Get("result.timeCaption"), 160, -80, 240);
         var bestRow = UiKit.Node(card, "BestRun", Vector2.Zero);
-        var best = Figure(bestRow, "Best", "Best so far", -100, -114, 500);
+        var best = Figure(bestRow, "Best", Texts.Get("result.bestCaption"), -100, -114, 500);
         bestRow.Hide();
 
-        Affirm = Press(card, "affirmButton", GameArt.ButtonPrimary, new Vector2(-230, -180), new Vector2(200, 62), "OK", 28);
+        Affirm = Press(card, "affirmButton", GameArt.ButtonPrimary, new Vector2(-230, -180), new Vector2(200, 62), Texts.Get("result.ok"), 28).Keyed("result.ok");
         Affirm.Shortcut = Key.Enter;
         Affirm.PadShortcut = PadButton.South;
-        Retry = Press(card, "retryButton", GameArt.ButtonSecondary, new Vector2(0, -180), new Vector2(200, 62), "Retry", 28);
+        Retry = Press(card, "retryButton", GameArt.ButtonSecondary, new Vector2(0, -180), new Vector2(200, 62), Texts.Get("result.retry"), 28).Keyed("result.retry");
         Retry.PadShortcut = PadButton.West;
-        Next = Press(card, "nextButton", GameArt.ButtonPrimary, new Vector2(230, -180), new Vector2(200, 62), "Next level", 26);
+        Next = Press(card, "nextButton", GameArt.ButtonPrimary, new Vector2(230, -180), new Vector2(200, 62), Texts.Get("result.next"), 26).Keyed("result.next");
         Next.PadShortcut = PadButton.North;
         Next.Node.Hide();
         WatchReplay = Press(card, "WatchReplay", GameArt.ButtonSecondary, new Vector2(0, -250), new Vector2(180, 46), "Watch replay", 18);
@@ -334,12 +335,12 @@ internal sealed class BattlefieldHud
         PauseOverlay = overlay;
         UiKit.Image(overlay, "Dim", Vector2.Zero, new Vector2(1280, 720), GameArt.WhitePixel, new Color(0.05f, 0.06f, 0.14f, 0.6f));
         UiKit.Decor(overlay, "Card", Vector2.Zero, new Vector2(400, 340), GameArt.PanelDark);
-        Text(overlay, "Title", "Paused", new Vector2(0, 112), new Vector2(360, 64), 52, Palette.Of(Palette.Sun), outline: 3);
-        ResumeButton = Press(overlay, "Resume", GameArt.ButtonPrimary, new Vector2(0, 30), new Vector2(240, 64), "Resume", 28);
+        Text(overlay, "Title", Texts.Get("pause.title"), new Vector2(0, 112), new Vector2(360, 64), 52, Palette.Of(Palette.Sun), outline: 3).Keyed("pause.title");
+        ResumeButton = Press(overlay, "Resume", GameArt.ButtonPrimary, new Vector2(0, 30), new Vector2(240, 64), Texts.Get("pause.resume"), 28).Keyed("pause.resume");
         ResumeButton.Shortcut = Key.Escape;
         ResumeButton.PadShortcut = PadButton.Start;
-        SettingsButton = Press(overlay, "PauseSettings", GameArt.ButtonSecondary, new Vector2(0, -46), new Vector2(240, 56), "Settings", 22);
-        LobbyButton = Press(overlay, "Lobby", GameArt.ButtonSecondary, new Vector2(0, -116), new Vector2(240, 56), "Leave battle", 22);
+        SettingsButton = Press(overlay, "PauseSettings", GameArt.ButtonSecondary, new Vector2(0, -46), new Vector2(240, 56), Texts.Get("pause.settings"), 22).Keyed("pause.settings");
+        LobbyButton = Press(overlay, "Lobby", GameArt.ButtonSecondary, new Vector2(0, -116), new Vector2(240, 56), Texts.Get("pause.leave"), 22).Keyed("pause.leave");
         overlay.Hide();
     }
 

@@ -7,6 +7,7 @@ using ClawArena.Art;
 using ClawArena.Data;
 using ClawArena.Lobby;
 using ClawArena.Opponents;
+using ClawArena.Settings;
 
 namespace ClawArena.Scenes;
 
@@ -26,11 +27,11 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
 
     private static readonly string[] Tips =
     [
-        "Hold the stick to spread your ring and strike; let go to close it and defend.",
-        "Two rings in attack both lose knives. A defending ring loses none.",
-        "A blade that touches a cat's body wins at once, however many knives it carries.",
-        "Walk over loose knives to add them to your ring.",
-        "Press Space to fire your cat's skill when a rival comes near.",
+        "loading.tip1",
+        "loading.tip2",
+        "loading.tip3",
+        "loading.tip4",
+        "loading.tip5",
     ];
 
     public void Build()
@@ -117,7 +118,7 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
 
     private static void BuildBar(Node canvasNode)
     {
-        var loading = UiKit.Lettering(canvasNode, "Loading", new Vector2(-24, BarY + 44), new Vector2(140, 36), "Loading", 26);
+        var loading = UiKit.Lettering(canvasNode, "Loading", new Vector2(-24, BarY + 44), new Vector2(140, 36), Texts.Get("loading.word"), 26);
         loading.Alignment = TextAlignment.Right;
         var dots = UiKit.Lettering(canvasNode, "Wait", new Vector2(98, BarY + 44), new Vector2(100, 36), ".", 26);
         dots.Alignment = TextAlignment.Left;
@@ -139,12 +140,12 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
         follow.fullWidth = BarWidth - 8;
         follow.minWidth = 30f;
 
-        var seconds = UiKit.Lettering(canvasNode, "Second", new Vector2(-BarWidth / 2 - 60, BarY), new Vector2(100, 36), "0秒", 24);
+        var seconds = UiKit.Lettering(canvasNode, "Second", new Vector2(-BarWidth / 2 - 60, BarY), new Vector2(100, 36), Texts.Format("loading.seconds", 0), 24);
         seconds.Alignment = TextAlignment.Right;
         seconds.Color = Palette.Of(Palette.Mist);
         seconds.Node.AddComponent<Second>().miao = seconds;
 
-        var tip = UiKit.Lettering(canvasNode, "Tip", new Vector2(0, BarY - 50), new Vector2(1000, 36), Tips[World.Current.Random.Range(0, Tips.Length)], 22);
+        var tip = UiKit.Lettering(canvasNode, "Tip", new Vector2(0, BarY - 50), new Vector2(1000, 36), Texts.Get(Tips[World.Current.Random.Range(0, Tips.Length)]), 22);
         tip.Color = Palette.Of(Palette.Mist);
 
         // Last under the canvas so that, blown up, it covers everything.
@@ -158,7 +159,7 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
 
     private static string ModeCaption(JsonRead data)
     {
-        if (data.isInfinite) return "Endless";
-        return data.currentLevel != null ? "Level " + data.currentLevel.levelID.ToString(CultureInfo.InvariantCulture) : "";
+        if (data.isInfinite) return Texts.Get("lobby.endless");
+        return data.currentLevel != null ? Texts.Format("lobby.level", data.currentLevel.levelID.ToString(CultureInfo.InvariantCulture)) : "";
     }
 }

@@ -12,6 +12,7 @@ using ClawArena.Lobby;
 using ClawArena.Opponents;
 using ClawArena.Replay;
 using ClawArena.Sound;
+using ClawArena.Settings;
 
 namespace ClawArena.Scenes;
 
@@ -47,7 +48,7 @@ public sealed class BattlefieldScene : ISceneBuilder
     public const float DefenceZoom = 7f;
 
     public const float FloorTileScale = 1.5f;
-    public const string PlayerTag = "You";
+    public static string PlayerTag => Texts.Get("battle.you");
     /// <summary>The name tags' canvas draws under the HUD's.</summary>
     public const int NameTagCanvasOrder = -1;
     public const int FloorOrder = -100, WallOrder = 900, WallFlashOrder = 901, OutsideOrder = 910, BurstOrder = 800;

@@ -4,6 +4,7 @@ using Brawlkit.Engine.Input;
 using Brawlkit.Engine.UI;
 using ClawArena.Art;
 using ClawArena.Lobby;
+using ClawArena.Settings;
 
 namespace ClawArena.Scenes;
 
@@ -23,7 +24,7 @@ public sealed partial class MainScene
         var open = badge.Node.AddComponent<Button>();
         open.PadShortcut = PadButton.North;
         open.AddListener(profile.Open);
-        UiKit.Lettering(badge.Node, "Caption", new Vector2(0, 17), new Vector2(60, 20), "LV", 15);
+        UiKit.Lettering(badge.Node, "Caption", new Vector2(0, 17), new Vector2(60, 20), Texts.Get("profile.badge"), 15).Keyed("profile.badge");
         profile.badgeLevel = UiKit.Lettering(badge.Node, "Level", new Vector2(0, -6), new Vector2(64, 36), "1", 30);
 
         const float width = 190;
@@ -33,7 +34,7 @@ public sealed partial class MainScene
         profile.levelBar = fill;
         profile.levelBarWidth = width;
         profile.levelExp = UiKit.Lettering(frame.Node, "Exp", new Vector2(0, 1), new Vector2(width - 10, 24), "", 16);
-        UiKit.Lettering(corner, "ProfileCaption", new Vector2(30, 20), new Vector2(width, 26), "Player level", 18, TextAlignment.Left);
+        UiKit.Lettering(corner, "ProfileCaption", new Vector2(30, 20), new Vector2(width, 26), Texts.Get("profile.caption"), 18, TextAlignment.Left).Keyed("profile.caption");
 
         BuildProfilePanel(parent, profile);
     }
@@ -46,7 +47,7 @@ public sealed partial class MainScene
 
         var window = UiKit.Panel(root, "Window", new Vector2(0, -10), ProfileWindow, GameArt.Panel);
         window.Node.LocalScale = new Vector3(0, 0, 1);
-        UiKit.Label(window.Node, "Title", new Vector2(0, ProfileWindow.Y / 2 - 42), new Vector2(400, 50), "Profile", 36, Ink);
+        UiKit.Label(window.Node, "Title", new Vector2(0, ProfileWindow.Y / 2 - 42), new Vector2(400, 50), Texts.Get("profile.title"), 36, Ink).Keyed("profile.title");
         var close = UiKit.Image(window.Node, "Close", new Vector2(ProfileWindow.X / 2 - 36, ProfileWindow.Y / 2 - 36), new Vector2(56, 56), GameArt.CloseIcon);
         var closeButton = close.Node.AddComponent<Button>();
         closeButton.Shortcut = Key.Escape;
@@ -61,7 +62,7 @@ public sealed partial class MainScene
             if (i % 2 == 0)
                 UiKit.Decor(window.Node, "Stripe" + i, new Vector2(0, y), new Vector2(ProfileWindow.X - 70, ProfileRowStep - 4), GameArt.WhitePixel,
                     Palette.Of(Palette.CreamShade, 0.55f));
-            UiKit.Label(window.Node, name + "Caption", new Vector2(-110, y), new Vector2(300, 36), name, 22, Palette.Of(Palette.InkSoft), TextAlignment.Left);
+            UiKit.Label(window.Node, name + "Caption", new Vector2(-110, y), new Vector2(300, 36), Texts.Get(ProfilePanel.RowKeys[i]), 22, Palette.Of(Palette.InkSoft), TextAlignment.Left).Keyed(ProfilePanel.RowKeys[i]);
             profile.values[name] = UiKit.Label(window.Node, name, new Vector2(130, y), new Vector2(300, 36), "", 24, Ink, TextAlignment.Right);
         }
 

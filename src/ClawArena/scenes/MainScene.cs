@@ -99,7 +99,7 @@ public sealed partial class MainScene : ISceneBuilder
         canvasNode.AddComponent<Canvas>();
         var background = UiKit.Decor(canvasNode, "Background", Vector2.Zero, ScreenAnchor.ReferenceSize, GameArt.LobbyBackground);
         background.Node.AddComponent<ScreenFit>().KeepAspect = true;
-        UiKit.Lettering(canvasNode, "Loading", Vector2.Zero, new Vector2(600, 60), "Loading...", 36);
+        UiKit.Lettering(canvasNode, "Loading", Vector2.Zero, new Vector2(600, 60), Texts.Get("lobby.loading"), 36).Keyed("lobby.loading");
         new Node("LobbyDataWait").AddComponent<LobbyDataWait>();
     }
 
@@ -284,17 +284,17 @@ public sealed partial class MainScene : ISceneBuilder
         fill.Pivot = new Vector2(0, 0.5f);
         panel.levelBar = fill;
         panel.levelBarWidth = width;
-        UiKit.Lettering(frame.Node, "Caption", new Vector2(-58, 1), new Vector2(190, 28), "Levels", 19, TextAlignment.Left);
+        UiKit.Lettering(frame.Node, "Caption", new Vector2(-58, 1), new Vector2(190, 28), Texts.Get("lobby.levels"), 19, TextAlignment.Left).Keyed("lobby.levels");
         panel.levelProgress = UiKit.Lettering(frame.Node, "levelProgress", new Vector2(58, 1), new Vector2(190, 28), "0 / 0", 19, TextAlignment.Right);
     }
 
     private static (Image level, Image endless) BuildEntries(Node parent, MainPanel panel)
     {
         var side = Anchored(parent, "Entries", new Vector2(452, -50), new Vector2(1, 0));
-        var level = Entry(side, "LevelEntry", new Vector2(0, 112), GameArt.LevelEntry, "Level 1");
+        var level = Entry(side, "LevelEntry", new Vector2(0, 112), GameArt.LevelEntry, Texts.Format("lobby.level", 1));
         level.Node.AddComponent<ClickNormalBattle>();
         panel.nextLevel = level.Node.FindDescendant("Caption")!.GetComponent<TextLabel>();
-        var endless = Entry(side, "EndlessEntry", new Vector2(0, -112), GameArt.EndlessEntry, "Endless");
+        var endless = Entry(side, "EndlessEntry", new Vector2(0, -112), GameArt.EndlessEntry, Texts.Get("lobby.endless")).Keyed("lobby.endless");
         endless.Node.AddComponent<ClickEndless>();
         return (level, endless);
     }
@@ -319,7 +319,7 @@ public sealed partial class MainScene : ISceneBuilder
         var button = UiKit.IconButton(side, "weapon", new Vector2(-578, DepotY + 40), 84, GameArt.ClawDepotIcon, out _);
         button.PadShortcut = PadButton.Start;
         button.AddListener(panel.ClickDepot);
-        UiKit.Lettering(side, "WeaponCaption", new Vector2(-578, DepotY - 16), new Vector2(110, 28), "Claws", 20);
+        UiKit.Lettering(side, "WeaponCaption", new Vector2(-578, DepotY - 16), new Vector2(110, 28), Texts.Get("lobby.claws"), 20).Keyed("lobby.claws");
         panel.weapon = button;
 
         // Its left edge stays put while it opens sideways.
@@ -376,7 +376,7 @@ public sealed partial class MainScene : ISceneBuilder
 
         var window = UiKit.Panel(root, "Window", new Vector2(0, -10), TaskWindow, GameArt.Panel);
         window.Node.LocalScale = new Vector3(0, 0, 1);
-        UiKit.Label(window.Node, "Title", new Vector2(0, TaskWindow.Y / 2 - 42), new Vector2(400, 50), "Tasks", 36, Ink);
+        UiKit.Label(window.Node, "Title", new Vector2(0, TaskWindow.Y / 2 - 42), new Vector2(400, 50), Texts.Get("tasks.title"), 36, Ink).Keyed("tasks.title");
         var close = UiKit.Image(window.Node, "Close", new Vector2(TaskWindow.X / 2 - 36, TaskWindow.Y / 2 - 36), new Vector2(56, 56), GameArt.CloseIcon);
         var closeButton = close.Node.AddComponent<Button>();
         closeButton.Shortcut = Key.Escape;

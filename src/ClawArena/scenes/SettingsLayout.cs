@@ -35,7 +35,7 @@ public static class SettingsLayout
         dim.Node.AddComponent<ScreenFit>();
         var window = UiKit.Panel(root, "Window", Vector2.Zero, WindowSize, GameArt.Panel).Node;
         float top = WindowSize.Y / 2;
-        UiKit.Label(window, "Title", new Vector2(0, top - 46), new Vector2(400, 54), "Settings", 38, Ink);
+        UiKit.Label(window, "Title", new Vector2(0, top - 46), new Vector2(400, 54), Texts.Get("settings.title"), 38, Ink).Keyed("settings.title");
 
         var close = UiKit.Image(window, "SettingsClose", new Vector2(WindowSize.X / 2 - 38, top - 38), new Vector2(56, 56), GameArt.CloseIcon);
         var closeButton = close.Node.AddComponent<Button>();
@@ -43,8 +43,8 @@ public static class SettingsLayout
         closeButton.PadShortcut = PadButton.East;
         closeButton.AddListener(Clicked(panel.Close));
 
-        panel.generalTab = Choice(window, "GeneralTab", new Vector2(-100, top - 110), new Vector2(190, 52), "General", 24, panel.ShowGeneral);
-        panel.controlsTab = Choice(window, "ControlsTab", new Vector2(100, top - 110), new Vector2(190, 52), "Controls", 24, panel.ShowControls);
+        panel.generalTab = Choice(window, "GeneralTab", new Vector2(-100, top - 110), new Vector2(190, 52), Texts.Get("settings.general"), 24, panel.ShowGeneral).Keyed("settings.general");
+        panel.controlsTab = Choice(window, "ControlsTab", new Vector2(100, top - 110), new Vector2(190, 52), Texts.Get("settings.controls"), 24, panel.ShowControls).Keyed("settings.controls");
         panel.controlsTab.PadShortcut = PadButton.RightShoulder;
         panel.generalTab.PadShortcut = PadButton.LeftShoulder;
 
@@ -63,53 +63,54 @@ public static class SettingsLayout
         var page = UiKit.Node(window, "GeneralPage", Vector2.Zero);
         float y = FirstRowY;
 
-        Caption(page, "MusicCaption", y, "Music volume");
+        Caption(page, "MusicCaption", y, Texts.Get("settings.music")).Keyed("settings.music");
         (panel.musicFill, panel.musicValue) = Volume(page, "Music", y, panel.StepMusic);
         y -= RowHeight;
 
-        Caption(page, "EffectsCaption", y, "Effects volume");
+        Caption(page, "EffectsCaption", y, Texts.Get("settings.effects")).Keyed("settings.effects");
         (panel.effectsFill, panel.effectsValue) = Volume(page, "Effects", y, panel.StepEffects);
         y -= RowHeight;
 
-        Caption(page, "FullScreenCaption", y, "Full screen");
-        panel.fullScreenOn = Choice(page, "FullScreenOn", new Vector2(ControlsX - 60, y), new Vector2(130, 50), "On", 22, () => panel.SetFullScreen(true));
-        panel.fullScreenOff = Choice(page, "FullScreenOff", new Vector2(ControlsX + 80, y), new Vector2(130, 50), "Off", 22, () => panel.SetFullScreen(false));
+        Caption(page, "FullScreenCaption", y, Texts.Get("settings.fullScreen")).Keyed("settings.fullScreen");
+        panel.fullScreenOn = Choice(page, "FullScreenOn", new Vector2(ControlsX - 60, y), new Vector2(130, 50), Texts.Get("settings.on"), 22, () => panel.SetFullScreen(true)).Keyed("settings.on");
+        panel.fullScreenOff = Choice(page, "FullScreenOff", new Vector2(ControlsX + 80, y), new Vector2(130, 50), Texts.Get("settings.off"), 22, () => panel.SetFullScreen(false)).Keyed("settings.off");
         y -= RowHeight;
 
-        Caption(page, "FrameCapCaption", y, "Frame-rate cap");
+        Caption(page, "FrameCapCaption", y, Texts.Get("settings.frameCap")).Keyed("settings.frameCap");
         var caps = new Button[GameSettings.FrameCaps.Length];
         for (int i = 0; i < caps.Length; i++)
         {
             int cap = GameSettings.FrameCaps[i];
-            var text = cap == 0 ? "None" : cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            caps[i] = Choice(page, "FrameCap" + text, new Vector2(ControlsX - 60 + i * 140, y), new Vector2(130, 50), text, 22, () => panel.SetFrameCap(cap));
+            var text = cap == 0 ? Texts.Get("settings.noCap") : cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            caps[i] = Choice(page, "FrameCap" + (cap == 0 ? "None" : text), new Vector2(ControlsX - 60 + i * 140, y), new Vector2(130, 50), text, 22, () => panel.SetFrameCap(cap));
+            if (cap == 0) caps[i].Keyed("settings.noCap");
         }
         panel.capButtons = caps;
         y -= RowHeight;
 
-        Caption(page, "LanguageCaption", y, "Language");
+        Caption(page, "LanguageCaption", y, Texts.Get("settings.language")).Keyed("settings.language");
         var languages = new Button[GameLanguages.Choices.Count];
         for (int i = 0; i < languages.Length; i++)
         {
             var choice = GameLanguages.Choices[i];
-            languages[i] = Choice(page, "Language-" + choice.Id, new Vector2(ControlsX + 10 + i * 240, y), new Vector2(230, 50), choice.Name, 22,
-                () => panel.SetLanguage(choice.Id));
+            languages[i] = Choice(page, "Language-" + choice.Id, new Vector2(ControlsX - 48 + i * 170, y), new Vector2(155, 50), choice.Name, 20,
+                () => panel.SetLanguage(choice.Id)).Keyed(choice.NameKey);
         }
         panel.languageButtons = languages;
         y -= RowHeight;
 
-        Caption(page, "CoachCaption", y, "First-battle coach");
-        var again = UiKit.TextButton(page, "ShowCoachAgain", new Vector2(ControlsX + 10, y), new Vector2(230, 50), GameArt.ButtonSecondary, "Show again");
+        Caption(page, "CoachCaption", y, Texts.Get("settings.coach")).Keyed("settings.coach");
+        var again = UiKit.TextButton(page, "ShowCoachAgain", new Vector2(ControlsX + 10, y), new Vector2(230, 50), GameArt.ButtonSecondary, Texts.Get("settings.showAgain")).Keyed("settings.showAgain");
         again.Node.GetChild(0).GetComponent<TextLabel>()!.FontSize = 22;
         again.AddListener(Clicked(panel.ShowCoachAgain));
         panel.coachState = UiKit.Label(page, "CoachState", new Vector2(ControlsX + 245, y), new Vector2(220, 30), "", 18, InkSoft, TextAlignment.Left);
         y -= RowHeight;
 
-        panel.muteNote = UiKit.Label(page, "MuteNote", new Vector2(0, y + 14), new Vector2(760, 28), SettingsPanel.MutedText, 18, Palette.Of(Palette.Cherry));
+        panel.muteNote = UiKit.Label(page, "MuteNote", new Vector2(0, y + 14), new Vector2(760, 28), SettingsPanel.MutedText, 18, Palette.Of(Palette.Cherry)).Keyed("settings.muted");
         return page;
     }
 
-    private static void Caption(Node page, string name, float y, string text)
+    private static TextLabel Caption(Node page, string name, float y, string text)
         => UiKit.Label(page, name, new Vector2(CaptionX, y), new Vector2(280, 40), text, 26, Ink, TextAlignment.Left);
 
     /// <summary>A volume row: - and + either side of a bar, the number after it.</summary>
@@ -148,20 +149,20 @@ public static class SettingsLayout
     {
         var page = UiKit.Node(window, "ControlsPage", Vector2.Zero);
         const float actionX = -395, keysX = -65, padX = 170, headY = 158, step = 30;
-        UiKit.Label(page, "ActionHead", new Vector2(actionX + 150, headY), new Vector2(300, 30), "Action", 22, InkSoft, TextAlignment.Left);
-        UiKit.Label(page, "KeysHead", new Vector2(keysX + 115, headY), new Vector2(230, 30), "Keyboard", 22, InkSoft, TextAlignment.Left);
-        UiKit.Label(page, "PadHead", new Vector2(padX + 115, headY), new Vector2(230, 30), "Pad", 22, InkSoft, TextAlignment.Left);
+        UiKit.Label(page, "ActionHead", new Vector2(actionX + 150, headY), new Vector2(300, 30), Texts.Get("controls.action"), 22, InkSoft, TextAlignment.Left).Keyed("controls.action");
+        UiKit.Label(page, "KeysHead", new Vector2(keysX + 115, headY), new Vector2(230, 30), Texts.Get("controls.keyboard"), 22, InkSoft, TextAlignment.Left).Keyed("controls.keyboard");
+        UiKit.Label(page, "PadHead", new Vector2(padX + 115, headY), new Vector2(230, 30), Texts.Get("controls.pad"), 22, InkSoft, TextAlignment.Left).Keyed("controls.pad");
         float y = headY - 36;
         for (int i = 0; i < ControlsTable.Rows.Count; i++, y -= step)
         {
             var row = ControlsTable.Rows[i];
             var line = UiKit.Node(page, "Row" + i, new Vector2(0, y));
             if (i % 2 == 0) UiKit.Decor(line, "Stripe", new Vector2(-10, 0), new Vector2(800, step), GameArt.WhitePixel, Palette.Of(Palette.Ink, 0.06f));
-            UiKit.Label(line, "Action", new Vector2(actionX + 150, 0), new Vector2(300, step), row.Action, 19, Ink, TextAlignment.Left);
-            UiKit.Label(line, "Keys", new Vector2(keysX + 115, 0), new Vector2(230, step), row.Keys, 19, Ink, TextAlignment.Left);
-            UiKit.Label(line, "Pad", new Vector2(padX + 115, 0), new Vector2(230, step), row.Pad, 19, Ink, TextAlignment.Left);
+            UiKit.Label(line, "Action", new Vector2(actionX + 150, 0), new Vector2(300, step), Texts.Get(row.Action), 19, Ink, TextAlignment.Left).Keyed(row.Action);
+            UiKit.Label(line, "Keys", new Vector2(keysX + 115, 0), new Vector2(230, step), Texts.Get(row.Keys), 19, Ink, TextAlignment.Left).Keyed(row.Keys);
+            UiKit.Label(line, "Pad", new Vector2(padX + 115, 0), new Vector2(230, step), Texts.Get(row.Pad), 19, Ink, TextAlignment.Left).Keyed(row.Pad);
         }
-        UiKit.Label(page, "Mouse", new Vector2(0, y - 6), new Vector2(780, 28), ControlsTable.MouseNote, 18, InkSoft);
+        UiKit.Label(page, "Mouse", new Vector2(0, y - 6), new Vector2(780, 28), Texts.Get(ControlsTable.MouseNote), 18, InkSoft).Keyed(ControlsTable.MouseNote);
         return page;
     }
 }

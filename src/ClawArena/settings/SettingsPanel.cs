@@ -12,9 +12,9 @@ public sealed class SettingsPanel : Component
 {
     /// <summary>How much one press of - or + moves a volume.</summary>
     public const int VolumeStep = 10;
-    public const string CoachSeenText = "Seen";
-    public const string CoachDueText = "Shows in the next battle";
-    public const string MutedText = "Sound is muted for this run (--mute).";
+    public static string CoachSeenText => Texts.Get("settings.coachSeen");
+    public static string CoachDueText => Texts.Get("settings.coachDue");
+    public static string MutedText => Texts.Get("settings.muted");
 
     public Node root = null!;
     public Node generalPage = null!;

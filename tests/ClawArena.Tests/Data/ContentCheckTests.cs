@@ -112,4 +112,17 @@ public class ContentCheckTests : GameTest
         File.WriteAllText(Path.Combine(DataDir, "task.json"), "not json");
         Assert.True(ContentCheck.Run(ContentDir, DataDir).Ok);
     }
+
+    [Theory]
+    [InlineData("zh-Hans.json", "{ not json", "is not a table of texts")]
+    [InlineData("en.json", "[1, 2]", "is not a table of texts")]
+    [InlineData("asdesigned.json", "{}", "holds no texts")]
+    public void A_table_of_texts_that_cannot_be_read_is_a_fault(string file, string text, string problem)
+    {
+        var path = Path.Combine(ContentDir, ClawArena.Settings.Texts.Folder, file);
+        File.WriteAllText(path, text);
+        var fault = Assert.Single(ContentCheck.Run(ContentDir, DataDir).Faults);
+        Assert.Equal((path, 0), (fault.File, fault.Row));
+        Assert.Contains(problem, fault.Problem);
+    }
 }

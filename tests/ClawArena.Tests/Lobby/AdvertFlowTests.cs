@@ -16,9 +16,9 @@ public class AdvertFlowTests : LobbyTest
     }
 
     [Theory]
-    [InlineData("nofill", GoogleAdsManager.NotReadyTip)]
-    [InlineData("failshow", GoogleAdsManager.PlayFailedTip)]
-    [InlineData("closeearly", GoogleAdsManager.NoRewardTip)]
+    [InlineData("nofill", "Ad loading failed, please try again later!")]
+    [InlineData("failshow", "Ad plays failed!")]
+    [InlineData("closeearly", "Failed to get rewards!")]
     public void An_advert_that_does_not_pay_tells_why_and_grants_nothing(string mode, string tip)
     {
         SavePlayer(p => p.stanimaCount = 10);

@@ -175,14 +175,52 @@ public class SettingsPanelTests : LobbyTest
         Assert.Equal(SettingsPanel.CoachDueText, Settings.coachState.Text);
     }
 
+    private string Caption(string node) => Settings.root.FindDescendant(node)!.GetComponentInChildren<TextLabel>(includeInactive: true)!.Text;
+
     [Fact]
-    public void The_only_language_offered_is_the_one_the_game_was_written_in()
+    public void The_three_languages_are_offered_each_by_its_own_name_and_the_designed_one_is_chosen()
     {
         BootLobby();
         OpenSettings();
-        var choice = Assert.Single(Settings.languageButtons);
-        Assert.Equal("As designed", choice.Node.GetChild(0).GetComponent<TextLabel>()!.Text);
-        Assert.Same(GameArt.ButtonPrimary, choice.GetComponent<Image>()!.Picture);
+        Assert.Equal(["As designed", "English", "简体中文"], Settings.languageButtons.Select(b => b.Node.GetChild(0).GetComponent<TextLabel>()!.Text));
+        Assert.Same(GameArt.ButtonPrimary, Settings.languageButtons[0].GetComponent<Image>()!.Picture);
+    }
+
+    [Fact]
+    public void A_language_picked_in_the_panel_is_saved_and_relabels_the_panel_and_the_lobby_at_once()
+    {
+        SavePlayer(p => p.levelProgress = 2);
+        BootLobby();
+        OpenSettings();
+
+        Press("Language-zh-Hans");
+
+        Assert.Equal(GameLanguages.SimplifiedChinese, SavedSettings().language);
+        Assert.Equal("设置", Caption("Title"));
+        Assert.Equal("音乐音量", Caption("MusicCaption"));
+        Assert.Equal("不限", Caption("FrameCapNone"));
+        Assert.Equal("原版", Caption("Language-designed"));
+        Assert.Equal("下一场战斗显示", Settings.coachState.Text);
+        Assert.Same(GameArt.ButtonPrimary, Find("Language-zh-Hans").GetComponent<Image>()!.Picture);
+        // Behind the panel: a fixed caption and one the lobby writes itself.
+        Assert.Equal("猫爪", Find("WeaponCaption").GetComponent<TextLabel>()!.Text);
+        Assert.Equal("第3关", Panel.nextLevel!.Text);
+
+        Press("Language-designed");
+        Assert.Equal("Settings", Caption("Title"));
+        Assert.Equal("Level 3", Panel.nextLevel!.Text);
+    }
+
+    [Fact]
+    public void The_saved_language_is_the_one_the_lobby_opens_in()
+    {
+        File.WriteAllText(FilePath, """{"language":"en"}""");
+        SavePlayer(p => p.stanimaCount = 0);
+        BootLobby();
+
+        Tap(Find("LevelEntry"));
+        Assert.Equal("Lack of stamina!", Tip);
+        Assert.Equal("Endless", Find("EndlessEntry").GetComponentInChildren<TextLabel>()!.Text);
     }
 
     [Fact]

@@ -18,7 +18,10 @@ namespace ClawArena.Bench;
 /// battles end and how long they last, kills, how many robots are gone after 10 and 30 s, and the knives held
 /// over time. The cat and claw of each band are what a player who won every level before it would have: the
 /// latest cat won on the ladder and the claws bought in order with the fish the wins and the level tasks paid.
+/// The cat is played by the autopilot, or (--player) stands still (idle) or wanders at random, holding and
+/// letting go as a newcomer might, so the first levels can be checked against players who do not know the game.
 /// Usage: balance [--battles N] [--jobs N] [--band N] [--levels A-B] [--endless N] [--content DIR] [--kit CAT:CLAW]
+///                [--player autopilot|idle|random]
 /// </summary>
 internal static class BalanceBench
 {
@@ -36,7 +39,10 @@ internal static class BalanceBench
         public int Endless = 12;
         public string? Content;
         public (int Cat, int Claw)? Kit;
+        public string Player = "autopilot";
     }
+
+    private static readonly string[] PlayerKinds = ["autopilot", "idle", "random"];
 
     /// <summary>One battle to fight: level 0 is an endless battle.</summary>
     private readonly record struct Setup(int Level, int Seed, int Cat, int Claw)
@@ -57,6 +63,8 @@ internal static class BalanceBench
         public bool Won;
         public string Ending = "";
         public float Seconds;
+        /// <summary>Seconds of fighting before the cat's ring first grew smaller; -1 when it never did.</summary>
+        public float FirstLoss = -1f;
         public int Kills, RobotDeaths, DeadAt10, DeadAt30;
         public float[] PlayerKnives = new float[SampleSeconds.Length];
         public float[] RobotKnives = new float[SampleSeconds.Length];
@@ -66,7 +74,7 @@ internal static class BalanceBench
         {
             var sb = new StringBuilder();
             sb.Append(Setup.ToString()).Append(';').Append(Won ? 1 : 0).Append(';').Append(Ending).Append(';')
-                .Append(F(Seconds)).Append(';').Append(Kills).Append(';').Append(RobotDeaths).Append(';')
+                .Append(F(Seconds)).Append(';').Append(F(FirstLoss)).Append(';').Append(Kills).Append(';').Append(RobotDeaths).Append(';')
                 .Append(DeadAt10).Append(';').Append(DeadAt30);
             foreach (var a in new[] { PlayerKnives, RobotKnives, MostKnives })
                 sb.Append(';').Append(string.Join(',', a.Select(F)));
@@ -80,8 +88,9 @@ internal static class BalanceBench
             return new Outcome
             {
                 Setup = Setup.Parse(p[0]), Won = p[1] == "1", Ending = p[2], Seconds = float.Parse(p[3], CultureInfo.InvariantCulture),
-                Kills = Int(p[4]), RobotDeaths = Int(p[5]), DeadAt10 = Int(p[6]), DeadAt30 = Int(p[7]),
-                PlayerKnives = Arr(p[8]), RobotKnives = Arr(p[9]), MostKnives = Arr(p[10]),
+                FirstLoss = float.Parse(p[4], CultureInfo.InvariantCulture),
+                Kills = Int(p[5]), RobotDeaths = Int(p[6]), DeadAt10 = Int(p[7]), DeadAt30 = Int(p[8]),
+                PlayerKnives = Arr(p[9]), RobotKnives = Arr(p[10]), MostKnives = Arr(p[11]),
             };
         }
     }
@@ -115,7 +124,7 @@ internal static class BalanceBench
             setups.Add(new Setup(0, 77 + i, kit.Cat, kit.Claw));
         }
 
-        Console.WriteLine($"balance: {setups.Count} battles on {s.Jobs} worker(s), content {content}");
+        Console.WriteLine($"balance: {setups.Count} battles on {s.Jobs} worker(s), content {content}, player {s.Player}");
         var sw = Stopwatch.StartNew();
         var outcomes = RunAll(setups, s);
         Console.WriteLine($"  fought in {sw.Elapsed.TotalSeconds:F0} s");
@@ -136,6 +145,10 @@ internal static class BalanceBench
                 case "--band": s.Band = Math.Max(1, Int(v)); break;
                 case "--endless": s.Endless = Math.Max(0, Int(v)); break;
                 case "--content": s.Content = Path.GetFullPath(v); break;
+                case "--player":
+                    if (!PlayerKinds.Contains(v)) throw new ArgumentException($"balance: --player is one of {string.Join(", ", PlayerKinds)}");
+                    s.Player = v;
+                    break;
                 case "--levels":
                     var r = v.Split('-');
                     s.FirstLevel = Int(r[0]);
@@ -154,7 +167,7 @@ internal static class BalanceBench
     /// <summary>Battles share nothing, so they are split over worker processes, each with a world of its own.</summary>
     private static List<Outcome> RunAll(List<Setup> setups, Settings s)
     {
-        if (s.Jobs <= 1) return Fight(setups, s.Content);
+        if (s.Jobs <= 1) return Fight(setups, s.Content, s.Player);
         var chunks = new List<Setup>[Math.Min(s.Jobs, setups.Count)];
         for (int i = 0; i < chunks.Length; i++) chunks[i] = new List<Setup>();
         for (int i = 0; i < setups.Count; i++) chunks[i % chunks.Length].Add(setups[i]);
@@ -169,6 +182,8 @@ internal static class BalanceBench
                 psi.ArgumentList.Add("--content");
                 psi.ArgumentList.Add(s.Content);
             }
+            psi.ArgumentList.Add("--player");
+            psi.ArgumentList.Add(s.Player);
             foreach (var setup in chunks[c]) psi.ArgumentList.Add(setup.ToString());
             psi.RedirectStandardOutput = true;
             psi.UseShellExecute = false;
@@ -197,24 +212,26 @@ internal static class BalanceBench
     public static int Worker(string[] args)
     {
         string? content = null;
+        string player = "autopilot";
         var setups = new List<Setup>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--content") content = args[++i];
+            else if (args[i] == "--player") player = args[++i];
             else setups.Add(Setup.Parse(args[i]));
         }
-        foreach (var o in Fight(setups, content)) Console.WriteLine("=" + o.Serialise());
+        foreach (var o in Fight(setups, content, player)) Console.WriteLine("=" + o.Serialise());
         return 0;
     }
 
-    private static List<Outcome> Fight(List<Setup> setups, string? content)
+    private static List<Outcome> Fight(List<Setup> setups, string? content, string player)
     {
         var dataDir = Directory.CreateTempSubdirectory("clawarena-balance-").FullName;
         try
         {
-            var world = BattleAiBench.BootWorld(1, dataDir, content);
+            var world = BattleAiBench.BootWorld(1, dataDir, content, autopilot: player == "autopilot");
             var outcomes = new List<Outcome>(setups.Count);
-            foreach (var setup in setups) outcomes.Add(FightOne(world, setup));
+            foreach (var setup in setups) outcomes.Add(FightOne(world, setup, player));
             return outcomes;
         }
         finally
@@ -223,7 +240,7 @@ internal static class BalanceBench
         }
     }
 
-    private static Outcome FightOne(World world, Setup setup)
+    private static Outcome FightOne(World world, Setup setup, string playerKind)
     {
         var data = JsonRead.My;
         world.Random = new RandomSource(setup.Seed);
@@ -245,11 +262,18 @@ internal static class BalanceBench
         var lastAtk = new bool[all.Count];
         var lastKills = new int[all.Count];
         int steps = 0, next = 0, maxSteps = (int)(MaxFightSeconds / EngineTime.FixedStep);
+        var wanderer = playerKind == "random" ? new Wanderer(setup.Seed) : null;
+        var control = world.FindFirst<ClawArena.Arena.PlayerMoveController>();
+        int held = player.knifeSigns.Count;
         while (director.isStart && steps < maxSteps)
         {
             if (MapShots != null && steps % Seconds(MapShotEvery) == 0) MapShot(all, director, setup, steps);
+            if (wanderer != null && control != null) wanderer.Step(control, steps);
             world.Step(EngineTime.FixedStep);
             steps++;
+            int now = player.isDie ? 0 : player.knifeSigns.Count;
+            if (now < held && outcome.FirstLoss < 0) outcome.FirstLoss = steps * EngineTime.FixedStep;
+            held = now;
             int dead = 0;
             for (int i = 0; i < all.Count; i++)
             {
@@ -385,7 +409,7 @@ internal static class BalanceBench
 
     private static void Print(List<Outcome> outcomes, Settings s, Ladder ladder)
     {
-        var header = "| Levels | Cat, claw | Battles | Won | Died / cleared / time won / time lost | Length s | Kills | Robots gone at 10 s / 30 s | " +
+        var header = "| Levels | Cat, claw | Battles | Won | Died / cleared / time won / time lost | Length s | First knife lost s | Kills | Robots gone at 10 s / 30 s | " +
                      string.Join(" | ", SampleSeconds.Select(t => $"Knives at {t} s (cat / robots / most)")) + " |";
         Console.WriteLine();
         Console.WriteLine(header);
@@ -413,6 +437,7 @@ internal static class BalanceBench
             label, kits, n.ToString(CultureInfo.InvariantCulture), Pct(band.Count(o => o.Won)),
             $"{Ends("died")} / {Ends("cleared")} / {Ends("time-won")} / {Ends("time-lost")}",
             $"{band.Average(o => o.Seconds):F0} (shortest {band.Min(o => o.Seconds):F0})",
+            FirstLoss(band),
             $"{band.Average(o => o.Kills):F1}",
             $"{band.Average(o => o.DeadAt10):F1} / {band.Average(o => o.DeadAt30):F1}",
         };
@@ -423,6 +448,41 @@ internal static class BalanceBench
                 $"{live.Average(o => o.PlayerKnives[k]):F0} / {live.Average(o => o.RobotKnives[k]):F0} / {live.Average(o => o.MostKnives[k]):F0} ({live.Count})");
         }
         Console.WriteLine("| " + string.Join(" | ", cells) + " |");
+    }
+
+    /// <summary>The median time of the cat's first lost knife, the earliest, and how many battles never lost one.</summary>
+    private static string FirstLoss(List<Outcome> band)
+    {
+        var lost = band.Where(o => o.FirstLoss >= 0).Select(o => o.FirstLoss).OrderBy(t => t).ToList();
+        if (lost.Count == 0) return $"never ({band.Count})";
+        return $"{lost[lost.Count / 2]:F0} (earliest {lost[0]:F0}; never {band.Count - lost.Count})";
+    }
+
+    /// <summary>
+    /// A newcomer at random: walks one way for a second or two, then another, holding the stick most of the time
+    /// and letting go now and then. Its own seeded draws, so the battle's random stays the battle's.
+    /// </summary>
+    private sealed class Wanderer(int seed)
+    {
+        private readonly Random random = new(seed);
+        private Vector2 direction;
+        private bool holding;
+        private int nextChange;
+
+        public void Step(ClawArena.Arena.PlayerMoveController control, int step)
+        {
+            if (step >= nextChange)
+            {
+                nextChange = step + random.Next(60, 150);
+                bool hold = random.NextDouble() < 0.7;
+                float a = (float)(random.NextDouble() * MathF.Tau);
+                direction = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                if (hold && !holding) control.OnTouchq();
+                if (!hold && holding) control.OnUp();
+                holding = hold;
+            }
+            if (holding) control.MoveUp(direction);
+        }
     }
 
     private static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);

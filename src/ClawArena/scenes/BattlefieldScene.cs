@@ -154,6 +154,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         var sting = directorNode.AddComponent<AudioSource>();
         Wire(director, hud, mapOwner, player, mapKnifeStart, fightersList, knife, sting);
         BuildSounds(camera, player);
+        BattlefieldReadouts.Build(camera, hud, fightersList);
         field.Director = director;
 
         var clock = new Node(nameof(MapTimeManager)).AddComponent<MapTimeManager>();

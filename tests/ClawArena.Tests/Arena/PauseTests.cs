@@ -123,4 +123,47 @@ public class PauseTests : BattlefieldTest
         Assert.True(d.player.atk);
         Assert.True(d.player.Node.LocalPosition.Y > y + 0.5f);
     }
+
+    [Fact]
+    public void While_paused_the_sticks_knob_stands_still_and_follows_the_keys_again_on_resume()
+    {
+        Fight();
+        var stick = World.FindFirst<Brawlkit.Engine.UI.Joystick>()!;
+        var knob = stick.Knob!;
+        var rest = knob.Position;
+        var input = new PointerScript(World);
+        World.Input.SetKey(Key.D, true);
+        Step(3);
+        var shown = knob.Position;
+        Assert.NotEqual(rest, shown);
+        input.PressKey(Key.Escape);
+        World.Input.SetKey(Key.D, false);
+        World.Input.SetKey(Key.W, true);
+        Step(10);
+        Assert.Equal(shown, knob.Position);
+
+        input.PressKey(Key.Escape);
+        Step(2);
+        Assert.True(knob.Position.Y > rest.Y, "the knob does not show the key held after the pause");
+        Assert.Same(knob, stick.Knob);
+    }
+
+    [Fact]
+    public void Once_the_battle_is_settled_the_knob_rests_and_no_longer_follows_the_keys()
+    {
+        var d = Fight();
+        var stick = World.FindFirst<Brawlkit.Engine.UI.Joystick>()!;
+        var knob = stick.Knob!;
+        var rest = knob.Position;
+        World.Input.SetKey(Key.D, true);
+        Step(3);
+        Assert.NotEqual(rest, knob.Position);
+        d.OnTimeOver(true);
+        Step(3);
+        Assert.Equal(rest, knob.Position);
+        World.Input.SetKey(Key.D, false);
+        World.Input.SetKey(Key.S, true);
+        Step(5);
+        Assert.Equal(rest, knob.Position);
+    }
 }

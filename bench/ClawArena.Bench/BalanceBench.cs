@@ -65,6 +65,8 @@ internal static class BalanceBench
         public float Seconds;
         /// <summary>Seconds of fighting before the cat's ring first grew smaller; -1 when it never did.</summary>
         public float FirstLoss = -1f;
+        /// <summary>Seconds of fighting before a rival's spread blades could first reach the cat's body; -1 when never.</summary>
+        public float RingReach = -1f;
         public int Kills, RobotDeaths, DeadAt10, DeadAt30;
         public float[] PlayerKnives = new float[SampleSeconds.Length];
         public float[] RobotKnives = new float[SampleSeconds.Length];
@@ -74,7 +76,7 @@ internal static class BalanceBench
         {
             var sb = new StringBuilder();
             sb.Append(Setup.ToString()).Append(';').Append(Won ? 1 : 0).Append(';').Append(Ending).Append(';')
-                .Append(F(Seconds)).Append(';').Append(F(FirstLoss)).Append(';').Append(Kills).Append(';').Append(RobotDeaths).Append(';')
+                .Append(F(Seconds)).Append(';').Append(F(FirstLoss)).Append(';').Append(F(RingReach)).Append(';').Append(Kills).Append(';').Append(RobotDeaths).Append(';')
                 .Append(DeadAt10).Append(';').Append(DeadAt30);
             foreach (var a in new[] { PlayerKnives, RobotKnives, MostKnives })
                 sb.Append(';').Append(string.Join(',', a.Select(F)));
@@ -88,9 +90,9 @@ internal static class BalanceBench
             return new Outcome
             {
                 Setup = Setup.Parse(p[0]), Won = p[1] == "1", Ending = p[2], Seconds = float.Parse(p[3], CultureInfo.InvariantCulture),
-                FirstLoss = float.Parse(p[4], CultureInfo.InvariantCulture),
-                Kills = Int(p[5]), RobotDeaths = Int(p[6]), DeadAt10 = Int(p[7]), DeadAt30 = Int(p[8]),
-                PlayerKnives = Arr(p[9]), RobotKnives = Arr(p[10]), MostKnives = Arr(p[11]),
+                FirstLoss = float.Parse(p[4], CultureInfo.InvariantCulture), RingReach = float.Parse(p[5], CultureInfo.InvariantCulture),
+                Kills = Int(p[6]), RobotDeaths = Int(p[7]), DeadAt10 = Int(p[8]), DeadAt30 = Int(p[9]),
+                PlayerKnives = Arr(p[10]), RobotKnives = Arr(p[11]), MostKnives = Arr(p[12]),
             };
         }
     }
@@ -274,6 +276,7 @@ internal static class BalanceBench
             int now = player.isDie ? 0 : player.knifeSigns.Count;
             if (now < held && outcome.FirstLoss < 0) outcome.FirstLoss = steps * EngineTime.FixedStep;
             held = now;
+            if (outcome.RingReach < 0 && !player.isDie && RivalInReach(all, player)) outcome.RingReach = steps * EngineTime.FixedStep;
             int dead = 0;
             for (int i = 0; i < all.Count; i++)
             {
@@ -314,6 +317,8 @@ internal static class BalanceBench
             }
         }
         // Deaths that ended the battle before a count was taken still count from then on.
+        // A cat killed before the test saw a ring near it was reached all the same.
+        if (player.isDie && outcome.RingReach < 0) outcome.RingReach = steps * EngineTime.FixedStep;
         if (steps < Seconds(10)) outcome.DeadAt10 = CountDead(all);
         if (steps < Seconds(30)) outcome.DeadAt30 = CountDead(all);
 
@@ -409,7 +414,7 @@ internal static class BalanceBench
 
     private static void Print(List<Outcome> outcomes, Settings s, Ladder ladder)
     {
-        var header = "| Levels | Cat, claw | Battles | Won | Died / cleared / time won / time lost | Length s | First knife lost s | Kills | Robots gone at 10 s / 30 s | " +
+        var header = "| Levels | Cat, claw | Battles | Won | Died / cleared / time won / time lost | Length s | First knife lost s | First in a rival's reach s | Kills | Robots gone at 10 s / 30 s | " +
                      string.Join(" | ", SampleSeconds.Select(t => $"Knives at {t} s (cat / robots / most)")) + " |";
         Console.WriteLine();
         Console.WriteLine(header);
@@ -438,6 +443,7 @@ internal static class BalanceBench
             $"{Ends("died")} / {Ends("cleared")} / {Ends("time-won")} / {Ends("time-lost")}",
             $"{band.Average(o => o.Seconds):F0} (shortest {band.Min(o => o.Seconds):F0})",
             FirstLoss(band),
+            Median(band, o => o.RingReach, "reach"),
             $"{band.Average(o => o.Kills):F1}",
             $"{band.Average(o => o.DeadAt10):F1} / {band.Average(o => o.DeadAt30):F1}",
         };
@@ -448,6 +454,28 @@ internal static class BalanceBench
                 $"{live.Average(o => o.PlayerKnives[k]):F0} / {live.Average(o => o.RobotKnives[k]):F0} / {live.Average(o => o.MostKnives[k]):F0} ({live.Count})");
         }
         Console.WriteLine("| " + string.Join(" | ", cells) + " |");
+    }
+
+    /// <summary>Whether a living rival with knives stands close enough that its spread blades can touch the cat's body.</summary>
+    private static bool RivalInReach(List<UserKnifeManager> all, UserKnifeManager player)
+    {
+        var at = player.Node.LocalPosition;
+        for (int i = 1; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (r.isDie || r.knifeSigns.Count == 0) continue;
+            float reach = (r.atk_destence / 100f + BattleKit.BladeRadius * BattleKit.BladeLookScale) * UserKnifeManager.RingKnifeScale
+                * BattleKit.CombatantScale + BattleKit.BodyRadius * BattleKit.CombatantScale;
+            if (Vector3.Distance(r.Node.LocalPosition, at) < reach) return true;
+        }
+        return false;
+    }
+
+    private static string Median(List<Outcome> band, Func<Outcome, float> of, string what)
+    {
+        var seen = band.Select(of).Where(t => t >= 0).OrderBy(t => t).ToList();
+        if (seen.Count == 0) return $"never ({band.Count})";
+        return $"{seen[seen.Count / 2]:F0} (earliest {seen[0]:F1}; never {band.Count - seen.Count})";
     }
 
     /// <summary>The median time of the cat's first lost knife, the earliest, and how many battles never lost one.</summary>

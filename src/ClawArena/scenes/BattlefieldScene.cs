@@ -38,7 +38,7 @@ public sealed class BattlefieldScene : ISceneBuilder
     /// <summary>The player starts in the middle of the knife field.</summary>
     public static readonly Vector3 PlayerStart = Vector3.Zero;
     /// <summary>Robots start on the eight cells round the player of a grid this wide: as far from each other as the walls allow.</summary>
-    public const float RobotSpread = 17f;
+    public const float RobotSpread = 17.6f;
     public const float DefenceZoom = 7f;
 
     public const float FloorTileScale = 1.5f;

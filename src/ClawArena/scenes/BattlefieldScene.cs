@@ -137,6 +137,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         if (options.FromTables) setUp.AddComponent<InitDataManager>();
         setUp.AddComponent<StartAIManager>();
         setUp.AddComponent<DataManager>();
+        setUp.AddComponent<RobotLooks>().cats.AddRange(pictures.cats);
 
         SkillKit.Place();
 

@@ -19,8 +19,8 @@ public sealed class KillCaption : Component
     public const float PanelPopSeconds = 0.2f;
     /// <summary>How long a victim's name stays, rising this far (reference pixels) as it fades.</summary>
     public const float VictimSeconds = 1.2f, VictimRise = 40f;
-    /// <summary>World units from the place up to the words.</summary>
-    public const float Above = 1.6f;
+    /// <summary>World units from the place up to the words: above the name tag of whoever stands there.</summary>
+    public const float Above = 2.4f;
 
     private static KillCaption? current;
 

@@ -36,14 +36,14 @@ internal static class BattlefieldReadouts
         caption.panel = hud.ResultPanel;
         caption.killedBy = Words(canvasNode, "KilledBy", new Vector2(560, 52), 40f);
         caption.victimName = Words(canvasNode, "VictimName", new Vector2(320, 36), 26f);
-        for (int i = 0; i < fighters; i++) caption.colours.Add(Color.Lerp(Palette.RankColor(i), Color.White, 0.25f));
+        for (int i = 0; i < fighters; i++) caption.colours.Add(Color.Lerp(Palette.RankColor(i), Color.White, 0.4f));
     }
 
     private static TextLabel Words(Node parent, string name, Vector2 size, float fontSize)
     {
         var label = UiKit.Label(parent, name, Vector2.Zero, size, "", fontSize, Color.White, TextAlignment.Center);
-        label.OutlineWidth = 3f;
-        label.OutlineColor = Palette.Of(Palette.Ink, 0.9f);
+        label.OutlineWidth = 4f;
+        label.OutlineColor = Palette.Of(Palette.Ink, 0.95f);
         label.Node.Hide();
         return label;
     }

@@ -464,8 +464,12 @@ internal static class BalanceBench
         {
             var r = all[i];
             if (r.isDie || r.knifeSigns.Count == 0) continue;
-            float reach = (r.atk_destence / 100f + BattleKit.BladeRadius * BattleKit.BladeLookScale) * UserKnifeManager.RingKnifeScale
-                * BattleKit.CombatantScale + BattleKit.BodyRadius * BattleKit.CombatantScale;
+            // The blades' own reach as drawn (skills included), else the ring's set attack distance.
+            var drawn = r.GetComponent<RingReach>();
+            float reach = drawn != null && drawn.Radius > 0
+                ? drawn.Radius * r.Node.LossyScale.X + BattleKit.BodyRadius * BattleKit.CombatantScale
+                : (r.atk_destence / 100f + BattleKit.BladeRadius * BattleKit.BladeLookScale) * UserKnifeManager.RingKnifeScale
+                  * BattleKit.CombatantScale + BattleKit.BodyRadius * BattleKit.CombatantScale;
             if (Vector3.Distance(r.Node.LocalPosition, at) < reach) return true;
         }
         return false;

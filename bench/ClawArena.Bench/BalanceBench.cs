@@ -18,7 +18,10 @@ namespace ClawArena.Bench;
 /// battles end and how long they last, kills, how many robots are gone after 10 and 30 s, and the knives held
 /// over time. The cat and claw of each band are what a player who won every level before it would have: the
 /// latest cat won on the ladder and the claws bought in order with the fish the wins and the level tasks paid.
+/// The cat is played by the autopilot, or (--player) stands still (idle) or wanders at random, holding and
+/// letting go as a newcomer might, so the first levels can be checked against players who do not know the game.
 /// Usage: balance [--battles N] [--jobs N] [--band N] [--levels A-B] [--endless N] [--content DIR] [--kit CAT:CLAW]
+///                [--player autopilot|idle|random]
 /// </summary>
 internal static class BalanceBench
 {
@@ -36,7 +39,10 @@ internal static class BalanceBench
         public int Endless = 12;
         public string? Content;
         public (int Cat, int Claw)? Kit;
+        public string Player = "autopilot";
     }
+
+    private static readonly string[] PlayerKinds = ["autopilot", "idle", "random"];
 
     /// <summary>One battle to fight: level 0 is an endless battle.</summary>
     private readonly record struct Setup(int Level, int Seed, int Cat, int Claw)
@@ -57,6 +63,10 @@ internal static class BalanceBench
         public bool Won;
         public string Ending = "";
         public float Seconds;
+        /// <summary>Seconds of fighting before the cat's ring first grew smaller; -1 when it never did.</summary>
+        public float FirstLoss = -1f;
+        /// <summary>Seconds of fighting before a rival's spread blades could first reach the cat's body; -1 when never.</summary>
+        public float RingReach = -1f;
         public int Kills, RobotDeaths, DeadAt10, DeadAt30;
         public float[] PlayerKnives = new float[SampleSeconds.Length];
         public float[] RobotKnives = new float[SampleSeconds.Length];
@@ -66,7 +76,7 @@ internal static class BalanceBench
         {
             var sb = new StringBuilder();
             sb.Append(Setup.ToString()).Append(';').Append(Won ? 1 : 0).Append(';').Append(Ending).Append(';')
-                .Append(F(Seconds)).Append(';').Append(Kills).Append(';').Append(RobotDeaths).Append(';')
+                .Append(F(Seconds)).Append(';').Append(F(FirstLoss)).Append(';').Append(F(RingReach)).Append(';').Append(Kills).Append(';').Append(RobotDeaths).Append(';')
                 .Append(DeadAt10).Append(';').Append(DeadAt30);
             foreach (var a in new[] { PlayerKnives, RobotKnives, MostKnives })
                 sb.Append(';').Append(string.Join(',', a.Select(F)));
@@ -80,8 +90,9 @@ internal static class BalanceBench
             return new Outcome
             {
                 Setup = Setup.Parse(p[0]), Won = p[1] == "1", Ending = p[2], Seconds = float.Parse(p[3], CultureInfo.InvariantCulture),
-                Kills = Int(p[4]), RobotDeaths = Int(p[5]), DeadAt10 = Int(p[6]), DeadAt30 = Int(p[7]),
-                PlayerKnives = Arr(p[8]), RobotKnives = Arr(p[9]), MostKnives = Arr(p[10]),
+                FirstLoss = float.Parse(p[4], CultureInfo.InvariantCulture), RingReach = float.Parse(p[5], CultureInfo.InvariantCulture),
+                Kills = Int(p[6]), RobotDeaths = Int(p[7]), DeadAt10 = Int(p[8]), DeadAt30 = Int(p[9]),
+                PlayerKnives = Arr(p[10]), RobotKnives = Arr(p[11]), MostKnives = Arr(p[12]),
             };
         }
     }
@@ -115,7 +126,7 @@ internal static class BalanceBench
             setups.Add(new Setup(0, 77 + i, kit.Cat, kit.Claw));
         }
 
-        Console.WriteLine($"balance: {setups.Count} battles on {s.Jobs} worker(s), content {content}");
+        Console.WriteLine($"balance: {setups.Count} battles on {s.Jobs} worker(s), content {content}, player {s.Player}");
         var sw = Stopwatch.StartNew();
         var outcomes = RunAll(setups, s);
         Console.WriteLine($"  fought in {sw.Elapsed.TotalSeconds:F0} s");
@@ -136,6 +147,10 @@ internal static class BalanceBench
                 case "--band": s.Band = Math.Max(1, Int(v)); break;
                 case "--endless": s.Endless = Math.Max(0, Int(v)); break;
                 case "--content": s.Content = Path.GetFullPath(v); break;
+                case "--player":
+                    if (!PlayerKinds.Contains(v)) throw new ArgumentException($"balance: --player is one of {string.Join(", ", PlayerKinds)}");
+                    s.Player = v;
+                    break;
                 case "--levels":
                     var r = v.Split('-');
                     s.FirstLevel = Int(r[0]);
@@ -154,7 +169,7 @@ internal static class BalanceBench
     /// <summary>Battles share nothing, so they are split over worker processes, each with a world of its own.</summary>
     private static List<Outcome> RunAll(List<Setup> setups, Settings s)
     {
-        if (s.Jobs <= 1) return Fight(setups, s.Content);
+        if (s.Jobs <= 1) return Fight(setups, s.Content, s.Player);
         var chunks = new List<Setup>[Math.Min(s.Jobs, setups.Count)];
         for (int i = 0; i < chunks.Length; i++) chunks[i] = new List<Setup>();
         for (int i = 0; i < setups.Count; i++) chunks[i % chunks.Length].Add(setups[i]);
@@ -169,6 +184,8 @@ internal static class BalanceBench
                 psi.ArgumentList.Add("--content");
                 psi.ArgumentList.Add(s.Content);
             }
+            psi.ArgumentList.Add("--player");
+            psi.ArgumentList.Add(s.Player);
             foreach (var setup in chunks[c]) psi.ArgumentList.Add(setup.ToString());
             psi.RedirectStandardOutput = true;
             psi.UseShellExecute = false;
@@ -197,24 +214,26 @@ internal static class BalanceBench
     public static int Worker(string[] args)
     {
         string? content = null;
+        string player = "autopilot";
         var setups = new List<Setup>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--content") content = args[++i];
+            else if (args[i] == "--player") player = args[++i];
             else setups.Add(Setup.Parse(args[i]));
         }
-        foreach (var o in Fight(setups, content)) Console.WriteLine("=" + o.Serialise());
+        foreach (var o in Fight(setups, content, player)) Console.WriteLine("=" + o.Serialise());
         return 0;
     }
 
-    private static List<Outcome> Fight(List<Setup> setups, string? content)
+    private static List<Outcome> Fight(List<Setup> setups, string? content, string player)
     {
         var dataDir = Directory.CreateTempSubdirectory("clawarena-balance-").FullName;
         try
         {
-            var world = BattleAiBench.BootWorld(1, dataDir, content);
+            var world = BattleAiBench.BootWorld(1, dataDir, content, autopilot: player == "autopilot");
             var outcomes = new List<Outcome>(setups.Count);
-            foreach (var setup in setups) outcomes.Add(FightOne(world, setup));
+            foreach (var setup in setups) outcomes.Add(FightOne(world, setup, player));
             return outcomes;
         }
         finally
@@ -223,7 +242,7 @@ internal static class BalanceBench
         }
     }
 
-    private static Outcome FightOne(World world, Setup setup)
+    private static Outcome FightOne(World world, Setup setup, string playerKind)
     {
         var data = JsonRead.My;
         world.Random = new RandomSource(setup.Seed);
@@ -245,11 +264,19 @@ internal static class BalanceBench
         var lastAtk = new bool[all.Count];
         var lastKills = new int[all.Count];
         int steps = 0, next = 0, maxSteps = (int)(MaxFightSeconds / EngineTime.FixedStep);
+        var wanderer = playerKind == "random" ? new Wanderer(setup.Seed) : null;
+        var control = world.FindFirst<ClawArena.Arena.PlayerMoveController>();
+        int held = player.knifeSigns.Count;
         while (director.isStart && steps < maxSteps)
         {
             if (MapShots != null && steps % Seconds(MapShotEvery) == 0) MapShot(all, director, setup, steps);
+            if (wanderer != null && control != null) wanderer.Step(control, steps);
             world.Step(EngineTime.FixedStep);
             steps++;
+            int now = player.isDie ? 0 : player.knifeSigns.Count;
+            if (now < held && outcome.FirstLoss < 0) outcome.FirstLoss = steps * EngineTime.FixedStep;
+            held = now;
+            if (outcome.RingReach < 0 && !player.isDie && RivalInReach(all, player)) outcome.RingReach = steps * EngineTime.FixedStep;
             int dead = 0;
             for (int i = 0; i < all.Count; i++)
             {
@@ -290,6 +317,8 @@ internal static class BalanceBench
             }
         }
         // Deaths that ended the battle before a count was taken still count from then on.
+        // A cat killed before the test saw a ring near it was reached all the same.
+        if (player.isDie && outcome.RingReach < 0) outcome.RingReach = steps * EngineTime.FixedStep;
         if (steps < Seconds(10)) outcome.DeadAt10 = CountDead(all);
         if (steps < Seconds(30)) outcome.DeadAt30 = CountDead(all);
 
@@ -385,7 +414,7 @@ internal static class BalanceBench
 
     private static void Print(List<Outcome> outcomes, Settings s, Ladder ladder)
     {
-        var header = "| Levels | Cat, claw | Battles | Won | Died / cleared / time won / time lost | Length s | Kills | Robots gone at 10 s / 30 s | " +
+        var header = "| Levels | Cat, claw | Battles | Won | Died / cleared / time won / time lost | Length s | First knife lost s | First in a rival's reach s | Kills | Robots gone at 10 s / 30 s | " +
                      string.Join(" | ", SampleSeconds.Select(t => $"Knives at {t} s (cat / robots / most)")) + " |";
         Console.WriteLine();
         Console.WriteLine(header);
@@ -413,6 +442,8 @@ internal static class BalanceBench
             label, kits, n.ToString(CultureInfo.InvariantCulture), Pct(band.Count(o => o.Won)),
             $"{Ends("died")} / {Ends("cleared")} / {Ends("time-won")} / {Ends("time-lost")}",
             $"{band.Average(o => o.Seconds):F0} (shortest {band.Min(o => o.Seconds):F0})",
+            FirstLoss(band),
+            Median(band, o => o.RingReach, "reach"),
             $"{band.Average(o => o.Kills):F1}",
             $"{band.Average(o => o.DeadAt10):F1} / {band.Average(o => o.DeadAt30):F1}",
         };
@@ -423,6 +454,67 @@ internal static class BalanceBench
                 $"{live.Average(o => o.PlayerKnives[k]):F0} / {live.Average(o => o.RobotKnives[k]):F0} / {live.Average(o => o.MostKnives[k]):F0} ({live.Count})");
         }
         Console.WriteLine("| " + string.Join(" | ", cells) + " |");
+    }
+
+    /// <summary>Whether a living rival with knives stands close enough that its spread blades can touch the cat's body.</summary>
+    private static bool RivalInReach(List<UserKnifeManager> all, UserKnifeManager player)
+    {
+        var at = player.Node.LocalPosition;
+        for (int i = 1; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (r.isDie || r.knifeSigns.Count == 0) continue;
+            // The blades' own reach as drawn (skills included), else the ring's set attack distance.
+            var drawn = r.GetComponent<RingReach>();
+            float reach = drawn != null && drawn.Radius > 0
+                ? drawn.Radius * r.Node.LossyScale.X + BattleKit.BodyRadius * BattleKit.CombatantScale
+                : (r.atk_destence / 100f + BattleKit.BladeRadius * BattleKit.BladeLookScale) * UserKnifeManager.RingKnifeScale
+                  * BattleKit.CombatantScale + BattleKit.BodyRadius * BattleKit.CombatantScale;
+            if (Vector3.Distance(r.Node.LocalPosition, at) < reach) return true;
+        }
+        return false;
+    }
+
+    private static string Median(List<Outcome> band, Func<Outcome, float> of, string what)
+    {
+        var seen = band.Select(of).Where(t => t >= 0).OrderBy(t => t).ToList();
+        if (seen.Count == 0) return $"never ({band.Count})";
+        return $"{seen[seen.Count / 2]:F0} (earliest {seen[0]:F1}; never {band.Count - seen.Count})";
+    }
+
+    /// <summary>The median time of the cat's first lost knife, the earliest, and how many battles never lost one.</summary>
+    private static string FirstLoss(List<Outcome> band)
+    {
+        var lost = band.Where(o => o.FirstLoss >= 0).Select(o => o.FirstLoss).OrderBy(t => t).ToList();
+        if (lost.Count == 0) return $"never ({band.Count})";
+        return $"{lost[lost.Count / 2]:F0} (earliest {lost[0]:F0}; never {band.Count - lost.Count})";
+    }
+
+    /// <summary>
+    /// A newcomer at random: walks one way for a second or two, then another, holding the stick most of the time
+    /// and letting go now and then. Its own seeded draws, so the battle's random stays the battle's.
+    /// </summary>
+    private sealed class Wanderer(int seed)
+    {
+        private readonly Random random = new(seed);
+        private Vector2 direction;
+        private bool holding;
+        private int nextChange;
+
+        public void Step(ClawArena.Arena.PlayerMoveController control, int step)
+        {
+            if (step >= nextChange)
+            {
+                nextChange = step + random.Next(60, 150);
+                bool hold = random.NextDouble() < 0.7;
+                float a = (float)(random.NextDouble() * MathF.Tau);
+                direction = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                if (hold && !holding) control.OnTouchq();
+                if (!hold && holding) control.OnUp();
+                holding = hold;
+            }
+            if (holding) control.MoveUp(direction);
+        }
     }
 
     private static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);

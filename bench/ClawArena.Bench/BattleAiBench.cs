@@ -43,10 +43,10 @@ internal static class BattleAiBench
     }
 
     /// <summary>A world with the game data loaded (from <paramref name="contentDir"/> when given) and the autopilot asked for, standing in an empty scene.</summary>
-    internal static World BootWorld(int seed, string dataDir, string? contentDir = null)
+    internal static World BootWorld(int seed, string dataDir, string? contentDir = null, bool autopilot = true)
     {
         var o = new BootOptions { Seed = seed, DataDir = dataDir, ContentDir = contentDir, StartScene = EmptyScene.SceneName, LogToFile = false };
-        o.Extensions.Add(new DevModule(new DevOptions { Autopilot = true }));
+        o.Extensions.Add(new DevModule(new DevOptions { Autopilot = autopilot }));
         var world = GameBoot.Boot(o);
         var data = JsonRead.My;
         data.ReadJsonDatas();

@@ -17,7 +17,9 @@ public sealed class BattleSounds : Component
     public const float ClashGap = 0.09f;
     /// <summary>Pick-ups closer together than this climb through the tick's pitches; a pause starts again at the bottom.</summary>
     public const float PickUpRun = 0.4f;
-    public const float FarVolume = 0.35f, ClashVolume = 0.55f, PickUpVolume = 0.5f;
+    public const float FarVolume = 0.35f, PickUpVolume = 0.5f;
+    /// <summary>The player's own kills, death and sparks are the loudest; a rival's on screen stays below them.</summary>
+    public const float OwnVolume = 1f, OnScreenKillVolume = 0.7f, OwnClashVolume = 0.8f, RivalClashVolume = 0.4f;
     /// <summary>World units added round the camera's view within which an event counts as on screen.</summary>
     public const float ViewMargin = 1.5f;
 
@@ -30,6 +32,7 @@ public sealed class BattleSounds : Component
     public UserKnifeManager? player;
 
     private float lastClash = float.NegativeInfinity, lastPickUp = float.NegativeInfinity;
+    private UserKnifeManager? lastKiller, lastVictim;
     private int pickUpStep;
 
     /// <summary>The sounds of the battle being played, or null.</summary>
@@ -40,6 +43,14 @@ public sealed class BattleSounds : Component
     protected override void OnDisable()
     {
         if (current == this) current = null;
+    }
+
+    /// <summary>A kill has happened; the death that follows is then known as the killer's.</summary>
+    public static void Killed(UserKnifeManager killer, UserKnifeManager victim)
+    {
+        if (current == null) return;
+        current.lastKiller = killer;
+        current.lastVictim = victim;
     }
 
     /// <summary>A fighter has died.</summary>
@@ -56,7 +67,9 @@ public sealed class BattleSounds : Component
 
     private void PlayDeath(UserKnifeManager victim)
     {
-        kill.Volume = victim == player || OnScreen(victim) ? 1f : FarVolume;
+        bool byPlayer = victim == lastVictim && lastKiller != null && lastKiller == player;
+        kill.Volume = victim == player || byPlayer ? OwnVolume : OnScreen(victim) ? OnScreenKillVolume : FarVolume;
+        lastKiller = lastVictim = null;
         kill.Play();
     }
 
@@ -77,7 +90,7 @@ public sealed class BattleSounds : Component
         float now = World.Time.Time;
         if (now - lastClash < ClashGap) return;
         lastClash = now;
-        clash.Volume = ClashVolume;
+        clash.Volume = fighter == player ? OwnClashVolume : RivalClashVolume;
         clash.Play();
     }
 

@@ -121,6 +121,8 @@ public sealed partial class KnifeManager
     /// <summary>Announces a kill between robots; kills involving the player are the combo banner's.</summary>
     public void PlayKillEffect(UserKnifeManager Killer, UserKnifeManager dieManager)
     {
+        BattleSounds.Killed(Killer, dieManager);
+        KillCaption.Killed(Killer, dieManager);
         if (Killer == player || dieManager == player) return;
         if (kilEffect.IsPlaying)
         {

@@ -44,7 +44,7 @@ public sealed class BattlefieldScene : ISceneBuilder
     /// <summary>The player starts in the middle of the knife field.</summary>
     public static readonly Vector3 PlayerStart = Vector3.Zero;
     /// <summary>Robots start on the eight cells round the player of a grid this wide: as far from each other as the walls allow.</summary>
-    public const float RobotSpread = 17f;
+    public const float RobotSpread = 17.6f;
     public const float DefenceZoom = 7f;
 
     public const float FloorTileScale = 1.5f;
@@ -145,6 +145,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         if (options.FromTables) setUp.AddComponent<InitDataManager>();
         setUp.AddComponent<StartAIManager>();
         setUp.AddComponent<DataManager>();
+        setUp.AddComponent<RobotLooks>().cats.AddRange(pictures.cats);
 
         SkillKit.Place();
 
@@ -163,6 +164,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         var sting = directorNode.AddComponent<AudioSource>();
         Wire(director, hud, mapOwner, player, mapKnifeStart, fightersList, knife, sting);
         BuildSounds(camera, player);
+        BattlefieldReadouts.Build(camera, hud, fightersList);
         field.Director = director;
 
         var clock = new Node(nameof(MapTimeManager)).AddComponent<MapTimeManager>();

@@ -123,4 +123,82 @@ public class PauseTests : BattlefieldTest
         Assert.True(d.player.atk);
         Assert.True(d.player.Node.LocalPosition.Y > y + 0.5f);
     }
+
+    [Fact]
+    public void While_paused_the_sticks_knob_stands_still_and_follows_the_keys_again_on_resume()
+    {
+        Fight();
+        var stick = World.FindFirst<Brawlkit.Engine.UI.Joystick>()!;
+        var knob = stick.Knob!;
+        var rest = knob.Position;
+        var input = new PointerScript(World);
+        World.Input.SetKey(Key.D, true);
+        Step(3);
+        var shown = knob.Position;
+        Assert.NotEqual(rest, shown);
+        input.PressKey(Key.Escape);
+        World.Input.SetKey(Key.D, false);
+        World.Input.SetKey(Key.W, true);
+        Step(10);
+        Assert.Equal(shown, knob.Position);
+
+        input.PressKey(Key.Escape);
+        Step(2);
+        Assert.True(knob.Position.Y > rest.Y, "the knob does not show the key held after the pause");
+        Assert.Same(knob, stick.Knob);
+    }
+
+    [Fact]
+    public void Once_the_battle_is_settled_the_knob_rests_and_no_longer_follows_the_keys()
+    {
+        var d = Fight();
+        var stick = World.FindFirst<Brawlkit.Engine.UI.Joystick>()!;
+        var knob = stick.Knob!;
+        var rest = knob.Position;
+        World.Input.SetKey(Key.D, true);
+        Step(3);
+        Assert.NotEqual(rest, knob.Position);
+        d.OnTimeOver(true);
+        Step(3);
+        Assert.Equal(rest, knob.Position);
+        World.Input.SetKey(Key.D, false);
+        World.Input.SetKey(Key.S, true);
+        Step(5);
+        Assert.Equal(rest, knob.Position);
+    }
+
+    [Fact]
+    public void While_paused_nothing_on_screen_moves_whatever_the_keys_do()
+    {
+        Fight(level: 5);
+        Runner.RunFor(4f);
+        var input = new PointerScript(World);
+        input.PressKey(Key.Escape);
+        // The minimap follows the fighters one step behind (their moves are tweened after the markers' update).
+        Step(1);
+        var before = Shown();
+        World.Input.SetKey(Key.D, true);
+        World.Input.SetKey(Key.W, true);
+        Step(40);
+        World.Input.SetKey(Key.D, false);
+        Step(20);
+        var after = Shown();
+        Assert.Equal(before.Count, after.Count);
+        var moved = before.Where(kv => after[kv.Key] != kv.Value).Select(kv => kv.Key.Name).ToList();
+        Assert.True(moved.Count == 0, "moved while paused: " + string.Join(", ", moved.Take(10)));
+    }
+
+    /// <summary>Where every shown node is, with its scale and turn: what the screen is drawn from.</summary>
+    private Dictionary<Brawlkit.Engine.Node, (System.Numerics.Vector3, System.Numerics.Vector3, float)> Shown()
+    {
+        var all = new Dictionary<Brawlkit.Engine.Node, (System.Numerics.Vector3, System.Numerics.Vector3, float)>();
+        void Walk(Brawlkit.Engine.Node n)
+        {
+            if (!n.ActiveInHierarchy) return;
+            all[n] = (n.Position, n.LocalScale, n.LocalRotation);
+            for (int i = 0; i < n.ChildCount; i++) Walk(n.GetChild(i));
+        }
+        foreach (var root in World.Roots) Walk(root);
+        return all;
+    }
 }

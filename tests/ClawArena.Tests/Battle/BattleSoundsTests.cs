@@ -43,21 +43,56 @@ public class BattleSoundsTests : BattlefieldTest
         Assert.Same(GameSounds.PickUp(0), Sounds.pickUp.Clip);
     }
 
-    [Fact]
-    public void A_death_on_screen_is_heard_in_full_and_one_far_away_more_quietly()
+    [Theory]
+    // The player's own kill and death are the loudest; a rival's death on screen comes next, a far one last.
+    [InlineData("player dies", BattleSounds.OwnVolume)]
+    [InlineData("player kills far away", BattleSounds.OwnVolume)]
+    [InlineData("rival kills on screen", BattleSounds.OnScreenKillVolume)]
+    [InlineData("rival kills far away", BattleSounds.FarVolume)]
+    public void A_death_is_heard_by_who_it_concerns_and_where(string what, float volume)
     {
         var d = Fight();
-        var near = d.allUserKnifeManagers[1];
-        var far = d.allUserKnifeManagers[2];
+        var killer = d.allUserKnifeManagers[2];
+        var victim = d.allUserKnifeManagers[1];
         var eye = Sounds.camera!.Node.Position;
-        near.Node.LocalPosition = new Vector3(eye.X + 2f, eye.Y, 0f);
-        far.Node.LocalPosition = new Vector3(eye.X + 60f, eye.Y, 0f);
+        bool far = what.EndsWith("far away");
+        victim.Node.LocalPosition = new Vector3(eye.X + (far ? 60f : 2f), eye.Y, 0f);
+        if (what == "player dies") (killer, victim) = (victim, d.player);
+        else if (what.StartsWith("player kills")) killer = d.player;
 
-        far.OnDie();
+        BattleSounds.Killed(killer, victim);
+        victim.OnDie();
         Assert.True(Sounds.kill.IsPlaying);
+        Assert.Equal(volume, Sounds.kill.Volume);
+    }
+
+    [Fact]
+    public void A_kill_told_earlier_does_not_make_a_later_death_loud()
+    {
+        var d = Fight();
+        var eye = Sounds.camera!.Node.Position;
+        var first = d.allUserKnifeManagers[1];
+        var second = d.allUserKnifeManagers[2];
+        second.Node.LocalPosition = new Vector3(eye.X + 60f, eye.Y, 0f);
+        BattleSounds.Killed(d.player, first);
+        first.OnDie();
+        second.OnDie();
         Assert.Equal(BattleSounds.FarVolume, Sounds.kill.Volume);
-        near.OnDie();
-        Assert.Equal(1f, Sounds.kill.Volume);
+    }
+
+    [Fact]
+    public void The_players_own_sparks_sound_louder_than_a_rivals_on_screen()
+    {
+        var d = Fight();
+        var robot = d.allUserKnifeManagers[1];
+        var eye = Sounds.camera!.Node.Position;
+        robot.Node.LocalPosition = new Vector3(eye.X + 2f, eye.Y, 0f);
+        BattleSounds.Sparked(robot);
+        float rival = Sounds.clash.Volume;
+        Runner.RunFor(BattleSounds.ClashGap + 0.05f);
+        BattleSounds.Sparked(d.player);
+        Assert.True(Sounds.clash.Volume > rival, $"own {Sounds.clash.Volume}, rival {rival}");
+        Assert.True(Sounds.clash.Volume < BattleSounds.OwnVolume, "a spark as loud as a kill");
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public class ContentCheckTests : GameTest
         { "no list in the cat table", "heroInfos.json", 0, "holds no \"heroInfos\" list" },
         { "empty robot table", "robotData.json", 0, "the \"robotDatas\" list is empty" },
         { "a null skill row", "skillInfo.json", 2, "is null, not a record" },
-        { "level naming robot row 99", "levelInfos.json", 1, "names robot row 99; robotData.json has rows 1 to 24" },
+        { "level naming robot row 999", "levelInfos.json", 1, "names robot row 999; robotData.json has rows 1 to 260" },
         { "enemy list 1_x__", "levelInfos.json", 4, "enemys \"1_x__\" has \"x\", which is not a robot row number" },
         { "enemy list with an empty piece", "levelInfos.json", 5, "has \"\", which is not a robot row number" },
         { "nine opponents", "levelInfos.json", 6, "names 9 opponents; at most 8" },
@@ -54,7 +54,7 @@ public class ContentCheckTests : GameTest
             case "no list in the cat table": File.WriteAllText(Shipped("heroInfos.json"), "{\"heroInfos\":null}"); break;
             case "empty robot table": File.WriteAllText(Shipped("robotData.json"), "{\"robotDatas\":[]}"); break;
             case "a null skill row": Edit("skillInfo.json", r => r["skillInfos"]![1] = null); break;
-            case "level naming robot row 99": Edit("levelInfos.json", r => Row(r, "levelInfos", 1)["enemys"] = "1_1_99"); break;
+            case "level naming robot row 999": Edit("levelInfos.json", r => Row(r, "levelInfos", 1)["enemys"] = "1_1_999"); break;
             case "enemy list 1_x__": Edit("levelInfos.json", r => Row(r, "levelInfos", 4)["enemys"] = "1_x__"); break;
             case "enemy list with an empty piece": Edit("levelInfos.json", r => Row(r, "levelInfos", 5)["enemys"] = "1__2"); break;
             case "nine opponents": Edit("levelInfos.json", r => Row(r, "levelInfos", 6)["enemys"] = "1_1_1_1_1_1_1_1_1"); break;

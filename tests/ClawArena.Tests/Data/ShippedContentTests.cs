@@ -125,8 +125,8 @@ public class ShippedContentTests
     {
         Assert.True(Robots.Count >= 20);
         Assert.All(Robots, r => Assert.Equal("", r.name));
-        // Robots move, and slower than any cat runs (a cat at moveSpeed m covers 0.6 m units a second).
-        Assert.All(Robots, r => Assert.InRange(r.moveSpeed, 1f, 0.6f * Cats.Min(h => h.moveSpeed)));
+        // Robots move (the first level's gently), and slower than any cat runs (a cat at moveSpeed m covers 0.6 m units a second).
+        Assert.All(Robots, r => Assert.InRange(r.moveSpeed, 0.5f, 0.6f * Cats.Min(h => h.moveSpeed)));
         Assert.All(Robots, r => Assert.Contains(Skills, s => s.skillID == r.skillID));
         Assert.True(Robots.Max(r => r.weaponCount) > 3 * Robots.Min(r => r.weaponCount));
     }
@@ -143,6 +143,24 @@ public class ShippedContentTests
             Assert.True(level.passAward > level.failAward && level.failAward > 0, $"level {level.levelID}");
         }
     }
+
+    [Fact]
+    public void Every_levels_robots_wear_eight_different_cats_and_never_the_starting_cat_or_the_latest_won()
+    {
+        foreach (var level in Levels)
+        {
+            var looks = level.enemys.Split('_').Select(IdList.ParseId).Select(p => Robots[p - 1].heroID).ToList();
+            Assert.Equal(looks.Count, looks.Distinct().Count());
+            var latest = Cats.Where(c => c.unlockType == "关卡" && c.unlockConditon < level.levelID).OrderBy(c => c.unlockConditon).LastOrDefault();
+            Assert.DoesNotContain(Cats.Single(c => c.unlockType == "初始").heroID, looks);
+            if (latest != null) Assert.DoesNotContain(latest.heroID, looks);
+        }
+        // Neighbouring levels do not show the same line-up of looks.
+        for (int i = 1; i < Levels.Count; i++)
+            Assert.NotEqual(Looks(Levels[i - 1]), Looks(Levels[i]));
+    }
+
+    private static List<int> Looks(LevelInfo level) => level.enemys.Split('_').Select(IdList.ParseId).Select(p => Robots[p - 1].heroID).ToList();
 
     [Fact]
     public void The_ladder_grows_harder_and_pays_more()

@@ -92,8 +92,8 @@ public class DirectStartTests : DataTest
         var data = new TheoryData<string, BattleMode, string, string, string>();
         foreach (var scene in new[] { BattlefieldScene.SceneName, BattlefieldLoadScene.SceneName })
         {
-            data.Add(scene, BattleMode.Level, "levelInfos.json", "\"1_1_1_1_1_1_2_2\"|\"1_x__\"", "the opponents could not be picked");
-            data.Add(scene, BattleMode.Level, "levelInfos.json", "\"1_1_1_1_1_1_2_2\"|\"1_999\"", "the opponents could not be picked");
+            data.Add(scene, BattleMode.Level, "levelInfos.json", "\"245_246_247_248_249_250_252_253\"|\"1_x__\"", "the opponents could not be picked");
+            data.Add(scene, BattleMode.Level, "levelInfos.json", "\"245_246_247_248_249_250_252_253\"|\"1_999\"", "the opponents could not be picked");
             data.Add(scene, BattleMode.Endless, "robotData.json", "*|{\"robotDatas\":[]}", "no opponent could be drawn");
             data.Add(scene, BattleMode.Level, "skillInfo.json", "*|{\"skillInfos\":[]}", "no skill 1 for cat 1");
         }

@@ -8,7 +8,7 @@ public class LobbyBadSaveTests : LobbyTest
     public static TheoryData<string, string, string> BrokenBattles() => new()
     {
         // A level row naming a robot that is not there, and one whose list is not all numbers.
-        { "LevelEntry", "levelInfos.json", "{\"levelInfos\":[{\"levelID\":1,\"enemys\":\"1_2_99\",\"passAward\":10,\"failAward\":1}]}" },
+        { "LevelEntry", "levelInfos.json", "{\"levelInfos\":[{\"levelID\":1,\"enemys\":\"1_2_999\",\"passAward\":10,\"failAward\":1}]}" },
         { "LevelEntry", "levelInfos.json", "{\"levelInfos\":[{\"levelID\":1,\"enemys\":\"1_x__\",\"passAward\":10,\"failAward\":1}]}" },
         { "EndlessEntry", "robotData.json", "{\"robotDatas\":[]}" },
         // The cat in use has a skill the skill table does not hold.

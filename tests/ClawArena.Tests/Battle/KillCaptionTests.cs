@@ -21,11 +21,11 @@ public sealed class KillCaptionTests : BattleTest
     private void ArmedRobots(int robots)
     {
         Battle(robots: robots, knives: 0);
-        for (int i = 0; i < robots; i++) Rig.Setup(Rig.Robots[i], 1);
-        Rig.Setup(Player, 1);
-        Assert.True(Rig.RunToFight());
+        for (int i = 0; i < robots; i++) Field.Setup(Field.Robots[i], 1);
+        Field.Setup(Player, 1);
+        Assert.True(Field.RunToFight());
         Place(Player, -40f, 0f);
-        for (int i = 0; i < robots; i++) Place(Rig.Robots[i], 10f * i, 30f);
+        for (int i = 0; i < robots; i++) Place(Field.Robots[i], 10f * i, 30f);
         Run(0.3f);
     }
 
@@ -33,7 +33,7 @@ public sealed class KillCaptionTests : BattleTest
     public void The_players_death_names_the_killer_in_its_rank_colour_and_holds_the_result_panel_a_moment()
     {
         ArmedRobots(2);
-        var killer = Rig.Robots[1];
+        var killer = Field.Robots[1];
         KillOn(killer, Player);
 
         // The battle is settled at once; only the panel's showing waits.
@@ -60,8 +60,8 @@ public sealed class KillCaptionTests : BattleTest
         var place = Robot.knifeSigns[0].Blade.Position;
         KillOn(Robot, Player);
         Step(1);
-        var eye = Rig.Camera.Node.Position;
-        var expected = NameTags.ToCanvas(new Vector2(place.X, place.Y + KillCaption.Above), new Vector2(eye.X, eye.Y), Rig.Camera.OrthographicSize);
+        var eye = Field.Camera.Node.Position;
+        var expected = NameTags.ToCanvas(new Vector2(place.X, place.Y + KillCaption.Above), new Vector2(eye.X, eye.Y), Field.Camera.OrthographicSize);
         var at = Caption.killedBy.Node.LocalPosition;
         // The victim is put at the blade's centre, which moves on with the spin: within a body's width.
         Assert.True(Vector2.Distance(expected, new Vector2(at.X, at.Y)) < 40f, $"words at {at}, place shows at {expected}");
@@ -86,7 +86,7 @@ public sealed class KillCaptionTests : BattleTest
     public void A_kill_between_robots_shows_nothing_at_the_place()
     {
         ArmedRobots(3);
-        KillOn(Rig.Robots[1], Rig.Robots[2]);
+        KillOn(Field.Robots[1], Field.Robots[2]);
         Assert.False(Caption.victimName.Node.ActiveSelf);
         Assert.False(Caption.killedBy.Node.ActiveSelf);
         Assert.Equal(Vector3.One, Director.Panel_settleAccount.LocalScale);

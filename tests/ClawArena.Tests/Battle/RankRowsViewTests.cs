@@ -12,8 +12,8 @@ public sealed class RankRowsViewTests : BattleTest
     private void Ranked(int[] knives)
     {
         Battle(robots: knives.Length - 1, knives: 0);
-        for (int i = 0; i < knives.Length; i++) Rig.Setup(Director.allUserKnifeManagers[i], knives[i]);
-        Assert.True(Rig.RunToFight());
+        for (int i = 0; i < knives.Length; i++) Field.Setup(Director.allUserKnifeManagers[i], knives[i]);
+        Assert.True(Field.RunToFight());
         // Far apart, so nobody clashes or kills while the rows move.
         for (int i = 0; i < knives.Length; i++) Place(Director.allUserKnifeManagers[i], -60f + 15f * i, 60f);
         Run(0.9f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawlkit.Engine.UI.Testing;
 using ClawArena.Art;
 using ClawArena.Battle;
 using ClawArena.Scenes;
@@ -51,6 +52,23 @@ public sealed class KillCaptionTests : BattleTest
         Run(0.2f + KillCaption.PanelPopSeconds + 0.05f);
         Assert.Equal(Vector3.One, Director.Panel_settleAccount.LocalScale);
         Assert.False(Caption.killedBy.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Enter_does_nothing_to_the_result_panel_while_it_is_held_back_and_works_once_it_opens()
+    {
+        ArmedRobots(1);
+        int confirmed = 0;
+        Director.affirmButton.AddListener(() => confirmed++);
+        KillOn(Robot, Player);
+        var input = new PointerScript(World);
+
+        input.PressKey(Brawlkit.Engine.Input.Key.Enter);
+        Assert.Equal(0, confirmed);
+
+        Run(KillCaption.HoldSeconds + KillCaption.PanelPopSeconds + 0.05f);
+        input.PressKey(Brawlkit.Engine.Input.Key.Enter);
+        Assert.Equal(1, confirmed);
     }
 
     [Fact]

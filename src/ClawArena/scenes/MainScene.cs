@@ -72,6 +72,8 @@ public sealed partial class MainScene : ISceneBuilder
         var panel = panelNode.AddComponent<MainPanel>();
 
         BuildLogo(panelNode);
+        // The player level sits under the logo and below every panel, so the depot and the task panel cover it.
+        var profile = BuildProfileCorner(panelNode);
         BuildCats(panelNode, panel);
         BuildLevelBar(panelNode, panel);
         BuildSkillLine(panelNode, panel);
@@ -80,7 +82,7 @@ public sealed partial class MainScene : ISceneBuilder
         BuildTopBar(panelNode, panel, settings);
         BuildDepot(panelNode, panel);
         BuildTaskPanel(panelNode, panel);
-        BuildProfile(panelNode);
+        BuildProfilePanel(panelNode, profile);
 
         panelNode.AddComponent<LobbyNews>();
 

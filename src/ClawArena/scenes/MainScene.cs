@@ -259,7 +259,8 @@ public sealed partial class MainScene : ISceneBuilder
     /// <summary>The skill of the cat the list is on, in one line under its name.</summary>
     private static void BuildSkillLine(Node parent, MainPanel panel)
     {
-        var label = UiKit.Lettering(parent, "SkillLine", new Vector2(0, CatCentre.Y - 190), new Vector2(600, 28), "", 18);
+        // Just below the reach of the turning claws, so no blade sweeps across the words.
+        var label = UiKit.Lettering(parent, "SkillLine", new Vector2(0, CatCentre.Y - ClawRing - 40 - 14), new Vector2(600, 24), "", 18);
         label.Color = Palette.Of(Palette.Cream);
         var line = label.Node.AddComponent<SkillLine>();
         line.label = label;

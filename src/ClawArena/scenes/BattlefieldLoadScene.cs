@@ -25,6 +25,10 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
     private const float BarY = -250f;
     private const float BarWidth = 720f;
 
+    /// <summary>The opponent cards' name label: every name of the robots' table fits it on one line.</summary>
+    public static readonly Vector2 OpponentNameSize = new(176, 44);
+    public const float OpponentNameFont = 20f;
+
     private static readonly string[] Tips =
     [
         "loading.tip1",
@@ -108,7 +112,7 @@ public sealed class BattlefieldLoadScene : ISceneBuilder
             var card = UiKit.Decor(lineupNode, "Opponent" + i, place, new Vector2(258, 68), GameArt.PanelDark);
             var face = UiKit.Decor(card.Node, "Cat", new Vector2(-94, 0), new Vector2(60, 60), null);
             face.PreserveAspect = true;
-            var label = UiKit.Lettering(card.Node, "Name", new Vector2(30, 0), new Vector2(176, 44), "", 22);
+            var label = UiKit.Lettering(card.Node, "Name", new Vector2(30, 0), OpponentNameSize, "", OpponentNameFont);
             label.Alignment = TextAlignment.Left;
             lineup.cards.Add(card.Node);
             lineup.catImages.Add(face);

@@ -15,7 +15,7 @@ public sealed partial class MainScene
     private static readonly Vector2 ProfileWindow = new(640, 510);
     private const float ProfileRowStep = 44;
 
-    private static void BuildProfile(Node parent)
+    private static ProfilePanel BuildProfileCorner(Node parent)
     {
         var profile = parent.AddComponent<ProfilePanel>();
 
@@ -35,8 +35,7 @@ public sealed partial class MainScene
         profile.levelBarWidth = width;
         profile.levelExp = UiKit.Lettering(frame.Node, "Exp", new Vector2(0, 1), new Vector2(width - 10, 24), "", 16);
         UiKit.Lettering(corner, "ProfileCaption", new Vector2(30, 20), new Vector2(width, 26), Texts.Get("profile.caption"), 18, TextAlignment.Left).Keyed("profile.caption");
-
-        BuildProfilePanel(parent, profile);
+        return profile;
     }
 
     private static void BuildProfilePanel(Node parent, ProfilePanel profile)

@@ -72,6 +72,8 @@ public sealed partial class MainScene : ISceneBuilder
         var panel = panelNode.AddComponent<MainPanel>();
 
         BuildLogo(panelNode);
+        // The player level sits under the logo and below every panel, so the depot and the task panel cover it.
+        var profile = BuildProfileCorner(panelNode);
         BuildCats(panelNode, panel);
         BuildLevelBar(panelNode, panel);
         BuildSkillLine(panelNode, panel);
@@ -80,7 +82,7 @@ public sealed partial class MainScene : ISceneBuilder
         BuildTopBar(panelNode, panel, settings);
         BuildDepot(panelNode, panel);
         BuildTaskPanel(panelNode, panel);
-        BuildProfile(panelNode);
+        BuildProfilePanel(panelNode, profile);
         ReplayListLayout.Place(panelNode);
 
         panelNode.AddComponent<LobbyNews>();
@@ -258,7 +260,8 @@ public sealed partial class MainScene : ISceneBuilder
     /// <summary>The skill of the cat the list is on, in one line under its name.</summary>
     private static void BuildSkillLine(Node parent, MainPanel panel)
     {
-        var label = UiKit.Lettering(parent, "SkillLine", new Vector2(0, CatCentre.Y - 190), new Vector2(600, 28), "", 18);
+        // Just below the reach of the turning claws, so no blade sweeps across the words.
+        var label = UiKit.Lettering(parent, "SkillLine", new Vector2(0, CatCentre.Y - ClawRing - 40 - 14), new Vector2(600, 24), "", 18);
         label.Color = Palette.Of(Palette.Cream);
         var line = label.Node.AddComponent<SkillLine>();
         line.label = label;

@@ -311,6 +311,32 @@ public class LobbyFeedbackTests : LobbyTest
         => Assert.Equal("Hush: Quiet.", SkillLine.Of(new SkillInfo { skillName = "Hush", skillDesc = "Quiet.", duration = 3 }));
 
     [Fact]
+    public void No_turning_claw_sweeps_across_the_skill_line_and_the_line_clears_the_level_bar()
+    {
+        BootLobby();
+        var line = Find("SkillLine").GetComponent<TextLabel>()!.CanvasBounds;
+        var bar = Find("LevelBar").GetComponent<Image>()!.CanvasBounds;
+        Assert.False(line.Overlaps(bar), $"the skill line {line} runs into the level bar {bar}");
+
+        // A whole turn of the ring, in sixteen looks.
+        for (int look = 0; look < 16; look++)
+        {
+            for (int i = 0; i < Panel.pads.ChildCount; i++)
+            {
+                var claw = Panel.pads.GetChild(i).GetComponent<Image>()!;
+                var (min, max) = claw.LocalRect;
+                foreach (var corner in new[] { min, max, new System.Numerics.Vector2(min.X, max.Y), new System.Numerics.Vector2(max.X, min.Y) })
+                {
+                    var at = claw.Node.TransformPoint(corner);
+                    Assert.True(at.Y >= line.Max.Y || at.X < line.Min.X || at.X > line.Max.X,
+                        $"claw {i} reaches {at} inside the skill line {line}");
+                }
+            }
+            Runner.RunFor(MainPanel.PadsTurnSeconds / 16);
+        }
+    }
+
+    [Fact]
     public void The_skill_line_follows_the_cat_the_list_is_on()
     {
         BootLobby();

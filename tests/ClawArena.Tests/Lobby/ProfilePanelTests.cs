@@ -1,3 +1,5 @@
+using Brawlkit.Engine;
+using Brawlkit.Engine.UI;
 using ClawArena.Data;
 using ClawArena.Lobby;
 
@@ -64,6 +66,44 @@ public class ProfilePanelTests : LobbyTest
         Assert.False(Profile.panel.ActiveSelf);
         // The lobby behind it answers again.
         Assert.Equal(0, BattleLoads);
+    }
+
+    [Fact]
+    public void The_task_panel_covers_the_badge_so_a_tap_there_does_not_open_the_profile()
+    {
+        BootLobby();
+        var badgePoint = Pointer.PointOf(Find("ProfileBadge").GetComponent<UIElement>()!);
+        Tap(Find("Tasks"));
+        Runner.RunFor(MainPanel.TaskOpenSeconds);
+
+        Pointer.Tap(badgePoint);
+        Runner.RunFor(ProfilePanel.OpenSeconds);
+        Assert.False(Profile.panel.ActiveSelf);
+        Assert.True(Panel.taskPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("padsDepot")]
+    [InlineData("taskPanel")]
+    public void The_player_level_draws_under_the_lobby_panels(string panel)
+    {
+        BootLobby();
+        var order = DrawOrder(Find("Canvas"));
+        Assert.True(order.IndexOf(Find("ProfileCorner")) < order.IndexOf(Find(panel)), "the player level draws over " + panel);
+        Assert.True(order.IndexOf(Find(panel)) < order.IndexOf(Find("profilePanel")), "the profile panel draws under " + panel);
+    }
+
+    // Within a canvas, parents draw before their children and earlier siblings before later ones.
+    private static List<Node> DrawOrder(Node root)
+    {
+        var order = new List<Node>();
+        void Walk(Node n)
+        {
+            order.Add(n);
+            for (int i = 0; i < n.ChildCount; i++) Walk(n.GetChild(i));
+        }
+        Walk(root);
+        return order;
     }
 
     [Fact]

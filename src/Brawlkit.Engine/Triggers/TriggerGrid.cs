@@ -15,6 +15,19 @@ namespace Brawlkit.Engine.Triggers;
 /// When many listeners hear a tag that few areas carry (every blade listening for the bodies), those few look
 /// for their listeners in the listeners' own hashes instead: the same pairs for far fewer queries.
 /// </summary>
+/// <summary>
+/// The broad phase. Every present area whose tag has a bit belongs to the spatial hash of its tag: cells
+/// <see cref="CellPerDiameter"/> of that tag's typical diameters wide (a width within a factor of two of that is
+/// kept), each area in the one cell of its centre. Each pass lays the hashes that will be looked into out afresh,
+/// in one counting sort by bucket into a packed array, so a bucket's areas lie side by side in memory and a query
+/// reads few cache lines however large the scene; laying out is linear in the areas and touches them in order.
+/// A listener looks only into the hashes of the tags it listens to, over the cells its circle can reach, so the
+/// pairs nobody listens to (the blades of one ring touching each other) are never looked at, and a few
+/// ring-sized circles do not widen the cells of the blades. The odd area far larger than the rest of its tag is
+/// kept aside and tested by every listener of that tag.
+/// When many listeners hear a tag that few areas carry (every blade listening for the bodies), those few look
+/// for their listeners in the listeners' own hashes instead: the same pairs for far fewer queries.
+/// </summary>
 internal sealed class TriggerGrid
 {
     private const float CellPerDiameter = 6f;
@@ -22,33 +35,36 @@ internal sealed class TriggerGrid
     private const int MaxQueryCells = 256;
     private const int DirectLimit = 16;
     private const int Samples = 15;
-    // Each tag's cell width is checked against its areas this often (in passes), and its largest radius retaken.
+    // Each tag's cell width is checked against its areas this often (in passes), and sooner once it has doubled.
     private const int RelayoutEvery = 128;
     public const int Groups = TriggerTags.Capacity;
 
-    /// <summary>An area's world circle, its cell and the next area in its bucket: all a query reads, kept by slot.</summary>
+    /// <summary>An area's world circle and its cell; in a hash's packed array, <see cref="Slot"/> names the area.</summary>
     private struct Circle
     {
         public float X, Y, R;
         public int CellX, CellY;
-        // The next area in the bucket's chain, or for a big area its place in the list of big ones.
-        public int Next;
+        public int Slot;
     }
 
     /// <summary>The rest of an area's place in the broad phase, kept apart so that queries read less.</summary>
-    private struct Slot
+    private struct AreaPlace
     {
-        public int Prev;
         // The hash it sits in (its tag's index), or -1; its index in that tag's member list.
         public int Group, Member;
-        public bool Big;
         public bool Present;
         public ulong TagBit;
     }
 
     private sealed class Group
     {
-        public int[] Heads = [];
+        // Bucket b's areas are Packed[Starts[b]..Starts[b + 1]). Dense, a bucket is one cell of the box the areas
+        // span, row by row, so the cells of one row of a query are one run of the packed array.
+        public int[] Starts = [];
+        public bool Dense;
+        public int MinX, MinY, MaxX, MaxY, Width;
+        public Circle[] Packed = [];
+        public int[] BucketOf = [];
         public int Mask;
         public float Cell, InverseCell, MaxRadius;
         public int[] Members = new int[8];
@@ -57,10 +73,13 @@ internal sealed class TriggerGrid
         public int BigCount;
         public bool Stale = true;
         public long NextCheck;
+        public int CheckedCount;
+        // The pass the packed array was laid out for.
+        public long Built = -1;
     }
 
     private Circle[] circles = new Circle[64];
-    private Slot[] places = new Slot[64];
+    private AreaPlace[] places = new AreaPlace[64];
     private readonly Group?[] groups = new Group?[Groups];
     // Tags that have a hash with at least one area.
     private ulong populated;
@@ -101,22 +120,29 @@ internal sealed class TriggerGrid
         EnsureSlots(areas);
         if (queriers.Length < areas) Array.Resize(ref queriers, areas);
         foreach (var g in groups)
-            if (g != null) Size(g);
+            if (g != null) Size(g, reserved);
     }
 
     private int reserved;
 
-    private void Size(Group g)
+    private static void Size(Group g, int areas)
     {
-        if (g.Members.Length < reserved) Array.Resize(ref g.Members, reserved);
-        if (g.Bigs.Length < reserved) Array.Resize(ref g.Bigs, reserved);
+        if (g.Members.Length < areas) Array.Resize(ref g.Members, areas);
+        if (g.Bigs.Length < areas) Array.Resize(ref g.Bigs, areas);
+        if (g.Packed.Length < areas) g.Packed = new Circle[areas];
+        if (g.BucketOf.Length < areas) g.BucketOf = new int[areas];
+        int table = DenseCells(areas);
+        if (g.Starts.Length < table + 1) g.Starts = new int[table + 1];
+    }
+
+    /// <summary>The most cells a dense layout of this many areas may have; a hash table is never larger.</summary>
+    private static int DenseCells(int areas) => 4 * areas + 64;
+
+    private static int TableSize(int areas)
+    {
         int table = 16;
-        while (table < reserved * 2) table *= 2;
-        if (g.Heads.Length < table)
-        {
-            g.Heads = new int[table];
-            g.Stale = true;
-        }
+        while (table < areas * 2) table *= 2;
+        return table;
     }
 
     public void EnsureSlots(int slots)
@@ -142,8 +168,8 @@ internal sealed class TriggerGrid
     /// <summary>A slot taken by a new area: nothing of the old one is kept.</summary>
     public void Reset(int slot)
     {
-        circles[slot] = new Circle { Next = -1 };
-        places[slot] = new Slot { Group = -1, Prev = -1 };
+        circles[slot] = default;
+        places[slot] = new AreaPlace { Group = -1 };
     }
 
     /// <summary>Takes the area out of the pass: removed, gone inactive, or with no finite place.</summary>
@@ -164,31 +190,10 @@ internal sealed class TriggerGrid
         c.R = r;
         p.Present = true;
         int group = tagIndex == TriggerTags.None ? -1 : tagIndex;
+        if (p.Group == group) return;
         p.TagBit = group < 0 ? 0 : 1UL << group;
-        if (p.Group != group)
-        {
-            if (p.Group >= 0) Remove(slot);
-            if (group >= 0) Add(slot, group);
-            return;
-        }
-        if (group < 0) return;
-        var g = groups[group]!;
-        if (g.Stale) return;
-        bool big = r > g.Cell;
-        if (big != p.Big)
-        {
-            Unlink(slot, g);
-            Link(slot, g);
-            return;
-        }
-        if (big) return;
-        if (r > g.MaxRadius) g.MaxRadius = r;
-        int cx = CellIndex(x, g.InverseCell), cy = CellIndex(y, g.InverseCell);
-        if (cx == c.CellX && cy == c.CellY) return;
-        Unchain(slot, g);
-        c.CellX = cx;
-        c.CellY = cy;
-        Chain(slot, g);
+        if (p.Group >= 0) Remove(slot);
+        if (group >= 0) Add(slot, group);
     }
 
     public bool IsPresent(int slot) => places[slot].Present;
@@ -214,7 +219,7 @@ internal sealed class TriggerGrid
         if (g == null)
         {
             g = groups[group] = new Group();
-            Size(g);
+            Size(g, reserved);
         }
         ref var p = ref places[slot];
         p.Group = group;
@@ -222,16 +227,12 @@ internal sealed class TriggerGrid
         p.Member = g.Count;
         g.Members[g.Count++] = slot;
         populated |= 1UL << group;
-        // A hash more than half full is laid out again, larger, before the pass looks into it.
-        if (g.Count * 2 > g.Heads.Length) g.Stale = true;
-        if (!g.Stale) Link(slot, g);
     }
 
     private void Remove(int slot)
     {
         ref var p = ref places[slot];
         var g = groups[p.Group]!;
-        if (!g.Stale) Unlink(slot, g);
         int last = g.Members[--g.Count];
         g.Members[p.Member] = last;
         places[last].Member = p.Member;
@@ -239,97 +240,113 @@ internal sealed class TriggerGrid
         p.Group = -1;
     }
 
-    private void Link(int slot, Group g)
+    /// <summary>Lays out this pass the hashes that will be looked into, checking their cell widths now and then.</summary>
+    private void Layout(ulong needed)
     {
-        ref var c = ref circles[slot];
-        ref var p = ref places[slot];
-        p.Big = c.R > g.Cell;
-        if (p.Big)
-        {
-            if (g.BigCount == g.Bigs.Length) Array.Resize(ref g.Bigs, g.BigCount * 2);
-            c.Next = g.BigCount;
-            g.Bigs[g.BigCount++] = slot;
-            return;
-        }
-        if (c.R > g.MaxRadius) g.MaxRadius = c.R;
-        c.CellX = CellIndex(c.X, g.InverseCell);
-        c.CellY = CellIndex(c.Y, g.InverseCell);
-        Chain(slot, g);
-    }
-
-    private void Unlink(int slot, Group g)
-    {
-        if (!places[slot].Big)
-        {
-            Unchain(slot, g);
-            return;
-        }
-        ref var c = ref circles[slot];
-        int last = g.Bigs[--g.BigCount];
-        g.Bigs[c.Next] = last;
-        circles[last].Next = c.Next;
-    }
-
-    private void Chain(int slot, Group g)
-    {
-        ref var c = ref circles[slot];
-        ref int head = ref g.Heads[Bucket(c.CellX, c.CellY, g.Mask)];
-        places[slot].Prev = -1;
-        c.Next = head;
-        if (head >= 0) places[head].Prev = slot;
-        head = slot;
-    }
-
-    private void Unchain(int slot, Group g)
-    {
-        ref var c = ref circles[slot];
-        int prev = places[slot].Prev;
-        if (prev >= 0) circles[prev].Next = c.Next;
-        else g.Heads[Bucket(c.CellX, c.CellY, g.Mask)] = c.Next;
-        if (c.Next >= 0) places[c.Next].Prev = prev;
-    }
-
-    /// <summary>Lays out again the hashes that outgrew their tables, and now and then checks every cell width.</summary>
-    private void Layout()
-    {
-        for (ulong m = populated; m != 0; m &= m - 1)
+        for (ulong m = needed; m != 0; m &= m - 1)
         {
             var g = groups[BitOperations.TrailingZeroCount(m)]!;
-            if (!g.Stale && pass < g.NextCheck) continue;
-            g.NextCheck = pass + RelayoutEvery;
-            float cell = TypicalRadius(g) * 2 * CellPerDiameter;
-            if (!(cell > 0)) cell = 1f;
-            // A fitting width is kept, so that a check costs no relinking.
-            if (!g.Stale && cell < g.Cell * 2 && cell * 2 > g.Cell) { RetakeMaxRadius(g); continue; }
-            Relink(g, cell);
+            if (g.Stale || pass >= g.NextCheck || g.Count > 2 * g.CheckedCount)
+            {
+                g.NextCheck = pass + RelayoutEvery;
+                g.CheckedCount = g.Count;
+                float cell = TypicalRadius(g) * 2 * CellPerDiameter;
+                if (!(cell > 0)) cell = 1f;
+                // A fitting width is kept, so that cells do not flap between two widths.
+                if (g.Stale || !(cell < g.Cell * 2 && cell * 2 > g.Cell))
+                {
+                    g.Cell = cell;
+                    g.InverseCell = 1f / cell;
+                }
+                g.Stale = false;
+            }
+            Build(g);
         }
     }
 
-    private void Relink(Group g, float cell)
+    /// <summary>
+    /// Sorts the tag's areas by bucket into its packed array (a counting sort: count, running sum, place), the
+    /// areas larger than a cell aside.
+    /// </summary>
+    private void Build(Group g)
     {
-        // Tables only grow, so a tag that swells and shrinks again reuses its table.
-        int size = Math.Max(16, g.Heads.Length);
-        while (size < g.Count * 2) size *= 2;
-        if (g.Heads.Length != size) g.Heads = new int[size];
-        Array.Fill(g.Heads, -1);
-        g.Mask = size - 1;
-        g.Cell = cell;
-        g.InverseCell = 1f / cell;
-        g.MaxRadius = 0;
-        g.BigCount = 0;
-        g.Stale = false;
-        for (int k = 0; k < g.Count; k++) Link(g.Members[k], g);
-    }
-
-    private void RetakeMaxRadius(Group g)
-    {
-        float max = 0;
-        for (int k = 0; k < g.Count; k++)
+        int n = g.Count;
+        if (g.Packed.Length < n) Size(g, Math.Max(n, g.Packed.Length * 2));
+        var bucketOf = g.BucketOf;
+        var members = g.Members;
+        var all = circles;
+        float cell = g.Cell, inverse = g.InverseCell, maxRadius = 0;
+        int bigs = 0, minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+        for (int k = 0; k < n; k++)
         {
-            int slot = g.Members[k];
-            if (!places[slot].Big && circles[slot].R > max) max = circles[slot].R;
+            ref var c = ref all[members[k]];
+            if (c.R > cell)
+            {
+                g.Bigs[bigs++] = members[k];
+                bucketOf[k] = -1;
+                continue;
+            }
+            bucketOf[k] = 0;
+            if (c.R > maxRadius) maxRadius = c.R;
+            int cx = CellIndex(c.X, inverse), cy = CellIndex(c.Y, inverse);
+            c.CellX = cx;
+            c.CellY = cy;
+            if (cx < minX) minX = cx;
+            if (cx > maxX) maxX = cx;
+            if (cy < minY) minY = cy;
+            if (cy > maxY) maxY = cy;
         }
-        g.MaxRadius = max;
+        g.BigCount = bigs;
+        g.MaxRadius = maxRadius;
+        g.Built = pass;
+
+        // Dense while the box the areas span has few cells for them; else (an area far off the field) hashed.
+        long width = (long)maxX - minX + 1, height = (long)maxY - minY + 1;
+        g.Dense = n - bigs > 0 && width * height <= DenseCells(n);
+        int size;
+        if (g.Dense)
+        {
+            size = (int)(width * height);
+            g.MinX = minX;
+            g.MinY = minY;
+            g.MaxX = maxX;
+            g.MaxY = maxY;
+            g.Width = (int)width;
+        }
+        else
+        {
+            size = TableSize(n);
+            g.Mask = size - 1;
+        }
+        if (g.Starts.Length < size + 1) g.Starts = new int[Math.Max(size + 1, g.Starts.Length * 2)];
+        var starts = g.Starts;
+        Array.Clear(starts, 0, size + 1);
+        for (int k = 0; k < n; k++)
+        {
+            if (bucketOf[k] < 0) continue;
+            ref var c = ref all[members[k]];
+            int b = g.Dense ? (c.CellY - minY) * (int)width + (c.CellX - minX) : Bucket(c.CellX, c.CellY, g.Mask);
+            bucketOf[k] = b;
+            starts[b]++;
+        }
+        // Running sums give each bucket's end; placing from the last member back turns them into its start.
+        int sum = 0;
+        for (int b = 0; b < size; b++)
+        {
+            sum += starts[b];
+            starts[b] = sum;
+        }
+        starts[size] = sum;
+        var packed = g.Packed;
+        for (int k = n - 1; k >= 0; k--)
+        {
+            int b = bucketOf[k];
+            if (b < 0) continue;
+            int s = members[k];
+            ref var to = ref packed[--starts[b]];
+            to = all[s];
+            to.Slot = s;
+        }
     }
 
     /// <summary>The median radius of an even sample of the tag's areas: a few large ones do not move it.</summary>
@@ -382,11 +399,13 @@ internal sealed class TriggerGrid
     public void FindPairs(ulong[] listens, ref ulong[] pairs, ref int pairCount)
     {
         if ((listened & populated) == 0) return;
-        Layout();
+        ulong reversed = ChooseReversed();
+        ulong needed = listened & populated & ~reversed;
+        for (ulong r = reversed; r != 0; r &= r - 1) needed |= listenerTags[BitOperations.TrailingZeroCount(r)] & populated;
+        Layout(needed);
         listenBySlot = listens;
         found = pairs;
         foundCount = pairCount;
-        ulong reversed = ChooseReversed();
 
         for (int i = 0; i < querierCount; i++)
         {
@@ -429,10 +448,43 @@ internal sealed class TriggerGrid
             float reach = q.R + g.MaxRadius;
             int cx0 = CellIndex(q.X - reach, g.InverseCell), cx1 = CellIndex(q.X + reach, g.InverseCell);
             int cy0 = CellIndex(q.Y - reach, g.InverseCell), cy1 = CellIndex(q.Y + reach, g.InverseCell);
-            long cells = ((long)cx1 - cx0 + 1) * ((long)cy1 - cy0 + 1);
-            if (cells <= MaxQueryCells && cells <= normal)
+            if (g.Dense)
             {
-                var heads = g.Heads;
+                // Cells beyond the box the areas span are empty.
+                cx0 = Math.Max(cx0, g.MinX);
+                cx1 = Math.Min(cx1, g.MaxX);
+                cy0 = Math.Max(cy0, g.MinY);
+                cy1 = Math.Min(cy1, g.MaxY);
+            }
+            long cells = Math.Max(0, (long)cx1 - cx0 + 1) * Math.Max(0, (long)cy1 - cy0 + 1);
+            if (g.Dense && cells <= MaxQueryCells && cells <= normal)
+            {
+                var starts = g.Starts;
+                var packed = g.Packed;
+                int width = g.Width;
+                // An empty column range has no run to read (and its ends could lie outside the row).
+                if (cx1 < cx0) cy1 = cy0 - 1;
+                int first = cx0 - g.MinX, last = cx1 - g.MinX + 1;
+                for (int cy = cy0; cy <= cy1; cy++)
+                {
+                    int row = (cy - g.MinY) * width;
+                    for (int i = starts[row + first], end = starts[row + last]; i < end; i++)
+                    {
+                        ref var t = ref packed[i];
+                        T.Test(this, a, ref q, tagBit, t.Slot, ref t, gridBit);
+                    }
+                }
+                for (int k = 0; k < g.BigCount; k++)
+                {
+                    int s = g.Bigs[k];
+                    T.Test(this, a, ref q, tagBit, s, ref all[s], gridBit);
+                }
+                return;
+            }
+            if (!g.Dense && cells <= MaxQueryCells && cells <= normal)
+            {
+                var starts = g.Starts;
+                var packed = g.Packed;
                 int mask = g.Mask;
                 // Counted, so that a range ending at the last int cell cannot loop for ever.
                 int columns = (int)((long)cx1 - cx0 + 1), rows = (int)((long)cy1 - cy0 + 1);
@@ -441,10 +493,11 @@ internal sealed class TriggerGrid
                 {
                     int cx = cx0 + column, cy = cy0 + row;
                     // Cells that share a bucket are told apart by the cell each area keeps.
-                    for (int s = heads[Bucket(cx, cy, mask)]; s >= 0; s = all[s].Next)
+                    int b = Bucket(cx, cy, mask);
+                    for (int i = starts[b], end = starts[b + 1]; i < end; i++)
                     {
-                        ref var t = ref all[s];
-                        if (t.CellX == cx && t.CellY == cy) T.Test(this, a, ref q, tagBit, s, ref t, gridBit);
+                        ref var t = ref packed[i];
+                        if (t.CellX == cx && t.CellY == cy) T.Test(this, a, ref q, tagBit, t.Slot, ref t, gridBit);
                     }
                 }
                 for (int k = 0; k < g.BigCount; k++)

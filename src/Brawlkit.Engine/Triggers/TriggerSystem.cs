@@ -31,6 +31,9 @@ public sealed class TriggerSystem
         // and one whose ring stood still costs a compare, without its node or knife root being read. The nodes
         // below the anchor unanchor the slot when their local transform, parent or tag changes.
         public bool Anchored;
+        // A node below the anchor told of a change: at the next pass, if the tree and the tag are as they were, only
+        // the kept local matrices are read again and the slot stays anchored (a blade re-posed by its tweens).
+        public bool Stirred;
         public Node? Mid, Anchor;
         public Matrix3x2 NodeLocal, MidLocal;
         public int AnchorVersion;
@@ -187,19 +190,43 @@ public sealed class TriggerSystem
     }
 
     /// <summary>
-    /// Told by a node the slot relies on that its local transform, parent or tag changed: the circle is worked out
-    /// from the node itself at the next pass.
+    /// Told by a node the slot relies on that its local transform, parent or tag changed: the next pass looks at
+    /// what changed. A node in the middle that moves of itself is relied on no more for a while.
     /// </summary>
-    private void Unanchor(int s, Node by)
+    private void Stir(int s, Node by)
     {
-        if (ReferenceEquals(by, slots[s].Mid)) slots[s].ShallowUntil = passes + ShallowPasses;
+        ref var d = ref slots[s];
+        if (ReferenceEquals(by, d.Mid))
+        {
+            d.ShallowUntil = passes + ShallowPasses;
+            Unanchor(s);
+            return;
+        }
+        d.Stirred = true;
+    }
+
+    /// <summary>
+    /// A stirred slot whose node still hangs where it did, with the tag it had, takes its node's new local matrix
+    /// and stays anchored; anything else unanchors it, and the circle is worked out from the node itself.
+    /// </summary>
+    private bool Restir(int s, ref SlotData slot)
+    {
+        slot.Stirred = false;
+        var node = slot.Node;
+        if (ReferenceEquals(node.Parent, slot.Mid ?? slot.Anchor) && ReferenceEquals(node.Tag, slot.Tag))
+        {
+            slot.NodeLocal = node.LocalMatrix;
+            return true;
+        }
         Unanchor(s);
+        return false;
     }
 
     private void Unanchor(int s)
     {
         ref var d = ref slots[s];
         d.Changed = true;
+        d.Stirred = false;
         if (!d.Anchored) return;
         d.Anchored = false;
         d.Node.Unwatch(anchors);
@@ -229,6 +256,7 @@ public sealed class TriggerSystem
         else anchor = mid;
         node.Watch(anchors, s);
         slot.Anchored = true;
+        slot.Stirred = false;
         slot.Anchor = anchor;
         slot.NodeLocal = node.LocalMatrix;
         slot.AnchorVersion = anchor.WorldVersion;
@@ -327,11 +355,12 @@ public sealed class TriggerSystem
                 continue;
             }
             ref var slot = ref slots[s];
+            bool restirred = slot.Stirred && slot.Anchored && Restir(s, ref slot);
             if (slot.Anchored && !slot.Changed && slot.TagVersion == tagVersion)
             {
                 var anchor = slot.Anchor!;
                 int anchorVersion = anchor.WorldVersion;
-                if (anchorVersion != slot.AnchorVersion)
+                if (anchorVersion != slot.AnchorVersion || restirred)
                 {
                     slot.AnchorVersion = anchorVersion;
                     // The same products, in the same order, as the nodes' own world transforms.
@@ -431,6 +460,6 @@ public sealed class TriggerSystem
 
     private sealed class AnchorWatcher(TriggerSystem system) : INodeWatcher
     {
-        public void NodeChanged(Node node, int slot) => system.Unanchor(slot, node);
+        public void NodeChanged(Node node, int slot) => system.Stir(slot, node);
     }
 }

@@ -8,19 +8,9 @@ namespace Brawlkit.Engine.Triggers;
 /// <see cref="CellPerDiameter"/> of that tag's typical diameters wide (a width within a factor of two of that is
 /// kept, so a check rarely relinks), each area in the one cell of its centre. The hash is kept from
 /// pass to pass, so an area that did not move costs nothing and one that moved within its cell only a compare.
-/// A listener looks only into the hashes of the tags it listens to, over the cells its circle can reach, so the
-/// pairs nobody listens to (the blades of one ring touching each other) are never looked at, and a few
-/// ring-sized circles do not widen the cells of the blades. The odd area far larger than the rest of its tag is
-/// kept aside and tested by every listener of that tag.
-/// When many listeners hear a tag that few areas carry (every blade listening for the bodies), those few look
-/// for their listeners in the listeners' own hashes instead: the same pairs for far fewer queries.
-/// </summary>
-/// <summary>
-/// The broad phase. Every present area whose tag has a bit belongs to the spatial hash of its tag: cells
-/// <see cref="CellPerDiameter"/> of that tag's typical diameters wide (a width within a factor of two of that is
-/// kept), each area in the one cell of its centre. Each pass lays the hashes that will be looked into out afresh,
-/// in one counting sort by bucket into a packed array, so a bucket's areas lie side by side in memory and a query
-/// reads few cache lines however large the scene; laying out is linear in the areas and touches them in order.
+/// A tag with many areas (<see cref="PackFrom"/>) is laid out afresh each pass it is looked into instead, by a
+/// counting sort into one packed array, dense by rows of cells while the box its areas span is small: a query then
+/// reads its cells in a few runs of memory, where chains through a large scene would miss the cache at every link.
 /// A listener looks only into the hashes of the tags it listens to, over the cells its circle can reach, so the
 /// pairs nobody listens to (the blades of one ring touching each other) are never looked at, and a few
 /// ring-sized circles do not widen the cells of the blades. The odd area far larger than the rest of its tag is
@@ -35,36 +25,45 @@ internal sealed class TriggerGrid
     private const int MaxQueryCells = 256;
     private const int DirectLimit = 16;
     private const int Samples = 15;
-    // Each tag's cell width is checked against its areas this often (in passes), and sooner once it has doubled.
+    // Each tag's cell width is checked against its areas this often (in passes), and its largest radius retaken.
     private const int RelayoutEvery = 128;
     public const int Groups = TriggerTags.Capacity;
 
-    /// <summary>An area's world circle and its cell; in a hash's packed array, <see cref="Slot"/> names the area.</summary>
+    /// <summary>A tag with this many areas is packed afresh each pass; one that falls under half of it is chained again.</summary>
+    public int PackFrom = 2048;
+
+    /// <summary>An area's world circle, its cell and the next area in its bucket: all a query reads, kept by slot.</summary>
     private struct Circle
     {
         public float X, Y, R;
         public int CellX, CellY;
-        public int Slot;
+        // The next area in the bucket's chain, or for a big area its place in the list of big ones; in a packed
+        // array, the area's slot.
+        public int Next;
     }
 
     /// <summary>The rest of an area's place in the broad phase, kept apart so that queries read less.</summary>
-    private struct AreaPlace
+    private struct Slot
     {
+        public int Prev;
         // The hash it sits in (its tag's index), or -1; its index in that tag's member list.
         public int Group, Member;
+        public bool Big;
         public bool Present;
         public ulong TagBit;
     }
 
     private sealed class Group
     {
-        // Bucket b's areas are Packed[Starts[b]..Starts[b + 1]). Dense, a bucket is one cell of the box the areas
-        // span, row by row, so the cells of one row of a query are one run of the packed array.
+        // Packed, bucket b's areas are Run[Starts[b]..Starts[b + 1]). Dense, a bucket is one cell of the box the
+        // areas span, row by row, so the cells of one row of a query are one run.
+        public bool Packed, Dense;
         public int[] Starts = [];
-        public bool Dense;
-        public int MinX, MinY, MaxX, MaxY, Width;
-        public Circle[] Packed = [];
+        public Circle[] Run = [];
         public int[] BucketOf = [];
+        public int MinX, MinY, MaxX, MaxY, Width;
+        public int CheckedCount;
+        public int[] Heads = [];
         public int Mask;
         public float Cell, InverseCell, MaxRadius;
         public int[] Members = new int[8];
@@ -73,13 +72,10 @@ internal sealed class TriggerGrid
         public int BigCount;
         public bool Stale = true;
         public long NextCheck;
-        public int CheckedCount;
-        // The pass the packed array was laid out for.
-        public long Built = -1;
     }
 
     private Circle[] circles = new Circle[64];
-    private AreaPlace[] places = new AreaPlace[64];
+    private Slot[] places = new Slot[64];
     private readonly Group?[] groups = new Group?[Groups];
     // Tags that have a hash with at least one area.
     private ulong populated;
@@ -120,22 +116,34 @@ internal sealed class TriggerGrid
         EnsureSlots(areas);
         if (queriers.Length < areas) Array.Resize(ref queriers, areas);
         foreach (var g in groups)
-            if (g != null) Size(g, reserved);
+            if (g != null) Size(g);
     }
 
     private int reserved;
 
-    private static void Size(Group g, int areas)
+    private void Size(Group g)
     {
-        if (g.Members.Length < areas) Array.Resize(ref g.Members, areas);
-        if (g.Bigs.Length < areas) Array.Resize(ref g.Bigs, areas);
-        if (g.Packed.Length < areas) g.Packed = new Circle[areas];
-        if (g.BucketOf.Length < areas) g.BucketOf = new int[areas];
-        int table = DenseCells(areas);
-        if (g.Starts.Length < table + 1) g.Starts = new int[table + 1];
+        if (g.Members.Length < reserved) Array.Resize(ref g.Members, reserved);
+        if (g.Bigs.Length < reserved) Array.Resize(ref g.Bigs, reserved);
+        if (reserved >= PackFrom / 2) SizePacked(g, reserved);
+        int table = 16;
+        while (table < reserved * 2) table *= 2;
+        if (g.Heads.Length < table)
+        {
+            g.Heads = new int[table];
+            g.Stale = true;
+        }
     }
 
-    /// <summary>The most cells a dense layout of this many areas may have; a hash table is never larger.</summary>
+    private static void SizePacked(Group g, int areas)
+    {
+        if (g.Run.Length < areas) g.Run = new Circle[areas];
+        if (g.BucketOf.Length < areas) g.BucketOf = new int[areas];
+        int cells = DenseCells(areas);
+        if (g.Starts.Length < cells + 1) g.Starts = new int[cells + 1];
+    }
+
+    /// <summary>The most cells a dense layout of this many areas may have; a packed hash table is never larger.</summary>
     private static int DenseCells(int areas) => 4 * areas + 64;
 
     private static int TableSize(int areas)
@@ -168,8 +176,8 @@ internal sealed class TriggerGrid
     /// <summary>A slot taken by a new area: nothing of the old one is kept.</summary>
     public void Reset(int slot)
     {
-        circles[slot] = default;
-        places[slot] = new AreaPlace { Group = -1 };
+        circles[slot] = new Circle { Next = -1 };
+        places[slot] = new Slot { Group = -1, Prev = -1 };
     }
 
     /// <summary>Takes the area out of the pass: removed, gone inactive, or with no finite place.</summary>
@@ -190,10 +198,31 @@ internal sealed class TriggerGrid
         c.R = r;
         p.Present = true;
         int group = tagIndex == TriggerTags.None ? -1 : tagIndex;
-        if (p.Group == group) return;
         p.TagBit = group < 0 ? 0 : 1UL << group;
-        if (p.Group >= 0) Remove(slot);
-        if (group >= 0) Add(slot, group);
+        if (p.Group != group)
+        {
+            if (p.Group >= 0) Remove(slot);
+            if (group >= 0) Add(slot, group);
+            return;
+        }
+        if (group < 0) return;
+        var g = groups[group]!;
+        if (g.Stale || g.Packed) return;
+        bool big = r > g.Cell;
+        if (big != p.Big)
+        {
+            Unlink(slot, g);
+            Link(slot, g);
+            return;
+        }
+        if (big) return;
+        if (r > g.MaxRadius) g.MaxRadius = r;
+        int cx = CellIndex(x, g.InverseCell), cy = CellIndex(y, g.InverseCell);
+        if (cx == c.CellX && cy == c.CellY) return;
+        Unchain(slot, g);
+        c.CellX = cx;
+        c.CellY = cy;
+        Chain(slot, g);
     }
 
     public bool IsPresent(int slot) => places[slot].Present;
@@ -219,7 +248,7 @@ internal sealed class TriggerGrid
         if (g == null)
         {
             g = groups[group] = new Group();
-            Size(g, reserved);
+            Size(g);
         }
         ref var p = ref places[slot];
         p.Group = group;
@@ -227,12 +256,17 @@ internal sealed class TriggerGrid
         p.Member = g.Count;
         g.Members[g.Count++] = slot;
         populated |= 1UL << group;
+        if (g.Packed) return;
+        // A hash more than half full is laid out again, larger, before the pass looks into it.
+        if (g.Count * 2 > g.Heads.Length) g.Stale = true;
+        if (!g.Stale) Link(slot, g);
     }
 
     private void Remove(int slot)
     {
         ref var p = ref places[slot];
         var g = groups[p.Group]!;
+        if (!g.Stale && !g.Packed) Unlink(slot, g);
         int last = g.Members[--g.Count];
         g.Members[p.Member] = last;
         places[last].Member = p.Member;
@@ -240,38 +274,107 @@ internal sealed class TriggerGrid
         p.Group = -1;
     }
 
-    /// <summary>Lays out this pass the hashes that will be looked into, checking their cell widths now and then.</summary>
+    private void Link(int slot, Group g)
+    {
+        ref var c = ref circles[slot];
+        ref var p = ref places[slot];
+        p.Big = c.R > g.Cell;
+        if (p.Big)
+        {
+            if (g.BigCount == g.Bigs.Length) Array.Resize(ref g.Bigs, g.BigCount * 2);
+            c.Next = g.BigCount;
+            g.Bigs[g.BigCount++] = slot;
+            return;
+        }
+        if (c.R > g.MaxRadius) g.MaxRadius = c.R;
+        c.CellX = CellIndex(c.X, g.InverseCell);
+        c.CellY = CellIndex(c.Y, g.InverseCell);
+        Chain(slot, g);
+    }
+
+    private void Unlink(int slot, Group g)
+    {
+        if (!places[slot].Big)
+        {
+            Unchain(slot, g);
+            return;
+        }
+        ref var c = ref circles[slot];
+        int last = g.Bigs[--g.BigCount];
+        g.Bigs[c.Next] = last;
+        circles[last].Next = c.Next;
+    }
+
+    private void Chain(int slot, Group g)
+    {
+        ref var c = ref circles[slot];
+        ref int head = ref g.Heads[Bucket(c.CellX, c.CellY, g.Mask)];
+        places[slot].Prev = -1;
+        c.Next = head;
+        if (head >= 0) places[head].Prev = slot;
+        head = slot;
+    }
+
+    private void Unchain(int slot, Group g)
+    {
+        ref var c = ref circles[slot];
+        int prev = places[slot].Prev;
+        if (prev >= 0) circles[prev].Next = c.Next;
+        else g.Heads[Bucket(c.CellX, c.CellY, g.Mask)] = c.Next;
+        if (c.Next >= 0) places[c.Next].Prev = prev;
+    }
+
+    /// <summary>
+    /// Lays out again the hashes that outgrew their tables, now and then checks every cell width, and packs the
+    /// large hashes that this pass looks into (<paramref name="needed"/>).
+    /// </summary>
     private void Layout(ulong needed)
     {
-        for (ulong m = needed; m != 0; m &= m - 1)
+        for (ulong m = populated; m != 0; m &= m - 1)
         {
-            var g = groups[BitOperations.TrailingZeroCount(m)]!;
-            if (g.Stale || pass >= g.NextCheck || g.Count > 2 * g.CheckedCount)
+            int t = BitOperations.TrailingZeroCount(m);
+            var g = groups[t]!;
+            bool pack = g.Count >= (g.Packed ? PackFrom / 2 : PackFrom);
+            if (pack != g.Packed)
+            {
+                // Packed, the chains are let go; chained again, they are made from scratch.
+                g.Packed = pack;
+                g.Stale = true;
+            }
+            bool check = g.Stale || pass >= g.NextCheck || (g.Packed && g.Count > 2 * g.CheckedCount);
+            if (check)
             {
                 g.NextCheck = pass + RelayoutEvery;
                 g.CheckedCount = g.Count;
                 float cell = TypicalRadius(g) * 2 * CellPerDiameter;
                 if (!(cell > 0)) cell = 1f;
-                // A fitting width is kept, so that cells do not flap between two widths.
-                if (g.Stale || !(cell < g.Cell * 2 && cell * 2 > g.Cell))
+                // A fitting width is kept, so that a check costs no relinking.
+                bool fits = !g.Stale && cell < g.Cell * 2 && cell * 2 > g.Cell;
+                if (g.Packed)
                 {
-                    g.Cell = cell;
-                    g.InverseCell = 1f / cell;
+                    if (!fits)
+                    {
+                        g.Cell = cell;
+                        g.InverseCell = 1f / cell;
+                    }
+                    g.Stale = false;
                 }
-                g.Stale = false;
+                else if (fits) RetakeMaxRadius(g);
+                else Relink(g, cell);
             }
-            Build(g);
+            if (g.Packed && (needed & (1UL << t)) != 0) Build(g);
         }
     }
 
     /// <summary>
-    /// Sorts the tag's areas by bucket into its packed array (a counting sort: count, running sum, place), the
-    /// areas larger than a cell aside.
+    /// Sorts a packed tag's areas by bucket into its run (a counting sort: count, running sum, place), the areas
+    /// larger than a cell aside.
     /// </summary>
     private void Build(Group g)
     {
         int n = g.Count;
-        if (g.Packed.Length < n) Size(g, Math.Max(n, g.Packed.Length * 2));
+        if (g.Run.Length < n) SizePacked(g, Math.Max(n, g.Run.Length * 2));
+        if (g.Bigs.Length < n) Array.Resize(ref g.Bigs, n);
         var bucketOf = g.BucketOf;
         var members = g.Members;
         var all = circles;
@@ -298,7 +401,6 @@ internal sealed class TriggerGrid
         }
         g.BigCount = bigs;
         g.MaxRadius = maxRadius;
-        g.Built = pass;
 
         // Dense while the box the areas span has few cells for them; else (an area far off the field) hashed.
         long width = (long)maxX - minX + 1, height = (long)maxY - minY + 1;
@@ -337,16 +439,43 @@ internal sealed class TriggerGrid
             starts[b] = sum;
         }
         starts[size] = sum;
-        var packed = g.Packed;
+        var run = g.Run;
         for (int k = n - 1; k >= 0; k--)
         {
             int b = bucketOf[k];
             if (b < 0) continue;
             int s = members[k];
-            ref var to = ref packed[--starts[b]];
+            ref var to = ref run[--starts[b]];
             to = all[s];
-            to.Slot = s;
+            to.Next = s;
         }
+    }
+
+    private void Relink(Group g, float cell)
+    {
+        // Tables only grow, so a tag that swells and shrinks again reuses its table.
+        int size = Math.Max(16, g.Heads.Length);
+        while (size < g.Count * 2) size *= 2;
+        if (g.Heads.Length != size) g.Heads = new int[size];
+        Array.Fill(g.Heads, -1);
+        g.Mask = size - 1;
+        g.Cell = cell;
+        g.InverseCell = 1f / cell;
+        g.MaxRadius = 0;
+        g.BigCount = 0;
+        g.Stale = false;
+        for (int k = 0; k < g.Count; k++) Link(g.Members[k], g);
+    }
+
+    private void RetakeMaxRadius(Group g)
+    {
+        float max = 0;
+        for (int k = 0; k < g.Count; k++)
+        {
+            int slot = g.Members[k];
+            if (!places[slot].Big && circles[slot].R > max) max = circles[slot].R;
+        }
+        g.MaxRadius = max;
     }
 
     /// <summary>The median radius of an even sample of the tag's areas: a few large ones do not move it.</summary>
@@ -448,43 +577,14 @@ internal sealed class TriggerGrid
             float reach = q.R + g.MaxRadius;
             int cx0 = CellIndex(q.X - reach, g.InverseCell), cx1 = CellIndex(q.X + reach, g.InverseCell);
             int cy0 = CellIndex(q.Y - reach, g.InverseCell), cy1 = CellIndex(q.Y + reach, g.InverseCell);
-            if (g.Dense)
+            if (g.Packed)
             {
-                // Cells beyond the box the areas span are empty.
-                cx0 = Math.Max(cx0, g.MinX);
-                cx1 = Math.Min(cx1, g.MaxX);
-                cy0 = Math.Max(cy0, g.MinY);
-                cy1 = Math.Min(cy1, g.MaxY);
+                if (QueryPacked<T>(a, ref q, tagBit, g, gridBit, cx0, cx1, cy0, cy1, normal)) return;
             }
-            long cells = Math.Max(0, (long)cx1 - cx0 + 1) * Math.Max(0, (long)cy1 - cy0 + 1);
-            if (g.Dense && cells <= MaxQueryCells && cells <= normal)
+            long cells = ((long)cx1 - cx0 + 1) * ((long)cy1 - cy0 + 1);
+            if (!g.Packed && cells <= MaxQueryCells && cells <= normal)
             {
-                var starts = g.Starts;
-                var packed = g.Packed;
-                int width = g.Width;
-                // An empty column range has no run to read (and its ends could lie outside the row).
-                if (cx1 < cx0) cy1 = cy0 - 1;
-                int first = cx0 - g.MinX, last = cx1 - g.MinX + 1;
-                for (int cy = cy0; cy <= cy1; cy++)
-                {
-                    int row = (cy - g.MinY) * width;
-                    for (int i = starts[row + first], end = starts[row + last]; i < end; i++)
-                    {
-                        ref var t = ref packed[i];
-                        T.Test(this, a, ref q, tagBit, t.Slot, ref t, gridBit);
-                    }
-                }
-                for (int k = 0; k < g.BigCount; k++)
-                {
-                    int s = g.Bigs[k];
-                    T.Test(this, a, ref q, tagBit, s, ref all[s], gridBit);
-                }
-                return;
-            }
-            if (!g.Dense && cells <= MaxQueryCells && cells <= normal)
-            {
-                var starts = g.Starts;
-                var packed = g.Packed;
+                var heads = g.Heads;
                 int mask = g.Mask;
                 // Counted, so that a range ending at the last int cell cannot loop for ever.
                 int columns = (int)((long)cx1 - cx0 + 1), rows = (int)((long)cy1 - cy0 + 1);
@@ -493,11 +593,10 @@ internal sealed class TriggerGrid
                 {
                     int cx = cx0 + column, cy = cy0 + row;
                     // Cells that share a bucket are told apart by the cell each area keeps.
-                    int b = Bucket(cx, cy, mask);
-                    for (int i = starts[b], end = starts[b + 1]; i < end; i++)
+                    for (int s = heads[Bucket(cx, cy, mask)]; s >= 0; s = all[s].Next)
                     {
-                        ref var t = ref packed[i];
-                        if (t.CellX == cx && t.CellY == cy) T.Test(this, a, ref q, tagBit, t.Slot, ref t, gridBit);
+                        ref var t = ref all[s];
+                        if (t.CellX == cx && t.CellY == cy) T.Test(this, a, ref q, tagBit, s, ref t, gridBit);
                     }
                 }
                 for (int k = 0; k < g.BigCount; k++)
@@ -515,6 +614,62 @@ internal sealed class TriggerGrid
             int s = members[k];
             T.Test(this, a, ref q, tagBit, s, ref all[s], gridBit);
         }
+    }
+
+    /// <summary>A query over a packed hash's cells; false when it reaches over too many, to test the areas one by one.</summary>
+    private bool QueryPacked<T>(int a, ref Circle q, ulong tagBit, Group g, ulong gridBit, int cx0, int cx1, int cy0, int cy1, int normal)
+        where T : struct, IPairTest
+    {
+        if (g.Dense)
+        {
+            // Cells beyond the box the areas span are empty.
+            cx0 = Math.Max(cx0, g.MinX);
+            cx1 = Math.Min(cx1, g.MaxX);
+            cy0 = Math.Max(cy0, g.MinY);
+            cy1 = Math.Min(cy1, g.MaxY);
+        }
+        long cells = Math.Max(0, (long)cx1 - cx0 + 1) * Math.Max(0, (long)cy1 - cy0 + 1);
+        if (cells > MaxQueryCells || cells > normal) return false;
+        var starts = g.Starts;
+        var run = g.Run;
+        if (g.Dense)
+        {
+            int width = g.Width, first = cx0 - g.MinX, last = cx1 - g.MinX + 1;
+            // An empty column range has no run to read (and its ends could lie outside the row).
+            if (cells == 0) cy1 = cy0 - 1;
+            for (int cy = cy0; cy <= cy1; cy++)
+            {
+                int row = (cy - g.MinY) * width;
+                for (int i = starts[row + first], end = starts[row + last]; i < end; i++)
+                {
+                    ref var t = ref run[i];
+                    T.Test(this, a, ref q, tagBit, t.Next, ref t, gridBit);
+                }
+            }
+        }
+        else
+        {
+            int mask = g.Mask;
+            int columns = (int)((long)cx1 - cx0 + 1), rows = (int)((long)cy1 - cy0 + 1);
+            for (int row = 0; row < rows; row++)
+            for (int column = 0; column < columns; column++)
+            {
+                int cx = cx0 + column, cy = cy0 + row;
+                int b = Bucket(cx, cy, mask);
+                for (int i = starts[b], end = starts[b + 1]; i < end; i++)
+                {
+                    ref var t = ref run[i];
+                    if (t.CellX == cx && t.CellY == cy) T.Test(this, a, ref q, tagBit, t.Next, ref t, gridBit);
+                }
+            }
+        }
+        var all = circles;
+        for (int k = 0; k < g.BigCount; k++)
+        {
+            int s = g.Bigs[k];
+            T.Test(this, a, ref q, tagBit, s, ref all[s], gridBit);
+        }
+        return true;
     }
 
     private interface IPairTest

@@ -99,6 +99,13 @@ public sealed class TriggerSystem
     /// <summary>Cell width, in the last pass, of the grid of the tag most areas carry; for tuning.</summary>
     public float CellSize => grid.CellSize;
 
+    /// <summary>Areas of one tag from which the broad phase packs that tag afresh each pass; tests lower it to cover both layouts.</summary>
+    internal int PackFrom
+    {
+        get => grid.PackFrom;
+        set => grid.PackFrom = value;
+    }
+
     /// <summary>
     /// Makes room for this many areas at once and this many overlapping pairs, so that a scene that knows its size
     /// never grows the pass's buffers while it runs.

@@ -29,7 +29,7 @@ public sealed class TriggerSystem
         // While anchored, the circle is worked out from an ancestor's world transform (the grandparent's, or the
         // parent's) through the kept local matrices below it: a blade on a spinning ring then costs two products,
         // and one whose ring stood still costs a compare, without its node or knife root being read. The nodes
-        // below the anchor unanchor the slot when their local transform, parent or tag changes.
+        // below the anchor tell the slot when their local transform, parent or tag changes.
         public bool Anchored;
         // A node below the anchor told of a change: at the next pass, if the tree and the tag are as they were, only
         // the kept local matrices are read again and the slot stays anchored (a blade re-posed by its tweens).

@@ -21,6 +21,7 @@ internal static class Program
         ["ui"] = UiBench.Run,
         ["battle-combat"] = BattleCombatBench.Run,
         ["battle-ai"] = BattleAiBench.Run,
+        ["battle-scale"] = BattleScaleBench.Run,
         ["fixture"] = FixtureBench.Run,
         ["balance"] = BalanceBench.Run,
         ["replay"] = ReplayBench.Run,

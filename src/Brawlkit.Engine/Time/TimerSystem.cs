@@ -6,6 +6,7 @@ namespace Brawlkit.Engine;
 /// Named timers owned by components. A timer fires in the step in which its moment is reached;
 /// a repeating timer's next moment is counted from the moment it was due, so no time is lost.
 /// Timers that fall due in the same step fire in the order of their moments, then of their starts.
+/// They wait in a binary heap by that order, so a step looks only at the timers falling due in it.
 /// </summary>
 public sealed class TimerSystem
 {
@@ -21,6 +22,7 @@ public sealed class TimerSystem
     }
 
     private readonly World world;
+    // A min-heap by (Due, Sequence); cancelled entries stay in it until they surface or a compaction drops them.
     private readonly List<Entry> entries = new(64);
     private readonly List<Entry> dueNow = new(16);
     private readonly Stack<Entry> pool = new();
@@ -51,23 +53,37 @@ public sealed class TimerSystem
         e.Period = period;
         e.Sequence = sequence++;
         e.Cancelled = false;
-        entries.Add(e);
+        Push(e);
     }
 
+    // The timers of the round being fired are off the heap: a callback that cancels or asks after one of them
+    // must still find it, so both lists are looked through.
     internal void Cancel(Component owner, string name)
     {
-        for (int i = 0; i < entries.Count; i++)
+        CancelIn(entries, owner, name);
+        CancelIn(dueNow, owner, name);
+    }
+
+    private void CancelIn(List<Entry> list, Component owner, string name)
+    {
+        for (int i = 0; i < list.Count; i++)
         {
-            var e = entries[i];
+            var e = list[i];
             if (!e.Cancelled && e.Owner == owner && e.Name == name) { e.Cancelled = true; anyCancelled = true; }
         }
     }
 
     internal void CancelAll(Component owner)
     {
-        for (int i = 0; i < entries.Count; i++)
+        CancelAllIn(entries, owner);
+        CancelAllIn(dueNow, owner);
+    }
+
+    private void CancelAllIn(List<Entry> list, Component owner)
+    {
+        for (int i = 0; i < list.Count; i++)
         {
-            var e = entries[i];
+            var e = list[i];
             if (!e.Cancelled && e.Owner == owner) { e.Cancelled = true; anyCancelled = true; }
         }
     }
@@ -84,21 +100,17 @@ public sealed class TimerSystem
         return soonest == double.MaxValue ? -1 : Math.Max(0, soonest - world.Time.TimeAsDouble);
     }
 
-    internal bool IsRunning(Component owner, string name)
+    internal bool IsRunning(Component owner, string name) => RunningIn(entries, owner, name) || RunningIn(dueNow, owner, name);
+
+    private static bool RunningIn(List<Entry> list, Component owner, string name)
     {
-        for (int i = 0; i < entries.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var e = entries[i];
+            var e = list[i];
             if (!e.Cancelled && e.Owner == owner && e.Name == name) return true;
         }
         return false;
     }
-
-    private static readonly Comparison<Entry> ByDue = (a, b) =>
-    {
-        int c = a.Due.CompareTo(b.Due);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-    };
 
     /// <summary>Rounds of firing in one step: a repeating timer with a period shorter than the step fires up to this often.</summary>
     public const int Rounds = 8;
@@ -111,23 +123,29 @@ public sealed class TimerSystem
         int round = 0;
         for (; round < Rounds; round++)
         {
+            // Taken off the heap in firing order; what the callbacks start or put back waits for the next round.
             dueNow.Clear();
-            for (int i = 0; i < entries.Count; i++)
+            while (entries.Count > 0 && entries[0].Due <= now)
             {
-                var e = entries[i];
-                if (!e.Cancelled && e.Due <= now) dueNow.Add(e);
+                var e = Pop();
+                if (e.Cancelled) Recycle(e);
+                else dueNow.Add(e);
             }
             if (dueNow.Count == 0) break;
-            if (dueNow.Count > 1) dueNow.Sort(ByDue);
 
             for (int i = 0; i < dueNow.Count; i++)
             {
                 var e = dueNow[i];
-                if (e.Cancelled) continue;
-                if (e.Owner.IsDestroyed) { e.Cancelled = true; anyCancelled = true; continue; }
-                if (e.Period > 0) e.Due += e.Period;
-                else { e.Cancelled = true; anyCancelled = true; }
+                if (e.Cancelled || e.Owner.IsDestroyed) { Recycle(e); continue; }
+                bool again = e.Period > 0;
+                if (again)
+                {
+                    e.Due += e.Period;
+                    Push(e);
+                }
+                else e.Cancelled = true;
                 try { e.Callback(); } catch (Exception ex) { world.ReportException(ex, e.Owner); }
+                if (!again) Recycle(e);
             }
         }
         dueNow.Clear();
@@ -148,6 +166,60 @@ public sealed class TimerSystem
         return false;
     }
 
+    private void Recycle(Entry e)
+    {
+        e.Owner = null!;
+        e.Callback = null!;
+        pool.Push(e);
+    }
+
+    private static bool Before(Entry a, Entry b) => a.Due < b.Due || (a.Due == b.Due && a.Sequence < b.Sequence);
+
+    private void Push(Entry e)
+    {
+        entries.Add(e);
+        Up(entries.Count - 1);
+    }
+
+    private Entry Pop()
+    {
+        var top = entries[0];
+        int last = entries.Count - 1;
+        entries[0] = entries[last];
+        entries.RemoveAt(last);
+        if (last > 0) Down(0);
+        return top;
+    }
+
+    private void Up(int i)
+    {
+        var e = entries[i];
+        while (i > 0)
+        {
+            int parent = (i - 1) >> 1;
+            if (!Before(e, entries[parent])) break;
+            entries[i] = entries[parent];
+            i = parent;
+        }
+        entries[i] = e;
+    }
+
+    private void Down(int i)
+    {
+        int n = entries.Count;
+        var e = entries[i];
+        while (true)
+        {
+            int child = 2 * i + 1;
+            if (child >= n) break;
+            if (child + 1 < n && Before(entries[child + 1], entries[child])) child++;
+            if (!Before(entries[child], e)) break;
+            entries[i] = entries[child];
+            i = child;
+        }
+        entries[i] = e;
+    }
+
     internal void Compact()
     {
         if (!anyCancelled) return;
@@ -158,13 +230,12 @@ public sealed class TimerSystem
             var e = entries[i];
             if (e.Cancelled || e.Owner.IsDestroyed)
             {
-                e.Owner = null!;
-                e.Callback = null!;
-                pool.Push(e);
+                Recycle(e);
                 continue;
             }
             entries[w++] = e;
         }
         entries.RemoveRange(w, entries.Count - w);
+        for (int i = (entries.Count >> 1) - 1; i >= 0; i--) Down(i);
     }
 }

@@ -8,6 +8,9 @@ namespace Brawlkit.Engine.Triggers;
 /// <see cref="CellPerDiameter"/> of that tag's typical diameters wide (a width within a factor of two of that is
 /// kept, so a check rarely relinks), each area in the one cell of its centre. The hash is kept from
 /// pass to pass, so an area that did not move costs nothing and one that moved within its cell only a compare.
+/// A tag with many areas (<see cref="PackFrom"/>) is laid out afresh each pass it is looked into instead, by a
+/// counting sort into one packed array, dense by rows of cells while the box its areas span is small: a query then
+/// reads its cells in a few runs of memory, where chains through a large scene would miss the cache at every link.
 /// A listener looks only into the hashes of the tags it listens to, over the cells its circle can reach, so the
 /// pairs nobody listens to (the blades of one ring touching each other) are never looked at, and a few
 /// ring-sized circles do not widen the cells of the blades. The odd area far larger than the rest of its tag is
@@ -26,12 +29,16 @@ internal sealed class TriggerGrid
     private const int RelayoutEvery = 128;
     public const int Groups = TriggerTags.Capacity;
 
+    /// <summary>A tag with this many areas is packed afresh each pass; one that falls under half of it is chained again.</summary>
+    public int PackFrom = 2048;
+
     /// <summary>An area's world circle, its cell and the next area in its bucket: all a query reads, kept by slot.</summary>
     private struct Circle
     {
         public float X, Y, R;
         public int CellX, CellY;
-        // The next area in the bucket's chain, or for a big area its place in the list of big ones.
+        // The next area in the bucket's chain, or for a big area its place in the list of big ones; in a packed
+        // array, the area's slot.
         public int Next;
     }
 
@@ -48,6 +55,14 @@ internal sealed class TriggerGrid
 
     private sealed class Group
     {
+        // Packed, bucket b's areas are Run[Starts[b]..Starts[b + 1]). Dense, a bucket is one cell of the box the
+        // areas span, row by row, so the cells of one row of a query are one run.
+        public bool Packed, Dense;
+        public int[] Starts = [];
+        public Circle[] Run = [];
+        public int[] BucketOf = [];
+        public int MinX, MinY, MaxX, MaxY, Width;
+        public int CheckedCount;
         public int[] Heads = [];
         public int Mask;
         public float Cell, InverseCell, MaxRadius;
@@ -110,6 +125,7 @@ internal sealed class TriggerGrid
     {
         if (g.Members.Length < reserved) Array.Resize(ref g.Members, reserved);
         if (g.Bigs.Length < reserved) Array.Resize(ref g.Bigs, reserved);
+        if (reserved >= PackFrom / 2) SizePacked(g, reserved);
         int table = 16;
         while (table < reserved * 2) table *= 2;
         if (g.Heads.Length < table)
@@ -117,6 +133,24 @@ internal sealed class TriggerGrid
             g.Heads = new int[table];
             g.Stale = true;
         }
+    }
+
+    private static void SizePacked(Group g, int areas)
+    {
+        if (g.Run.Length < areas) g.Run = new Circle[areas];
+        if (g.BucketOf.Length < areas) g.BucketOf = new int[areas];
+        int cells = DenseCells(areas);
+        if (g.Starts.Length < cells + 1) g.Starts = new int[cells + 1];
+    }
+
+    /// <summary>The most cells a dense layout of this many areas may have; a packed hash table is never larger.</summary>
+    private static int DenseCells(int areas) => 4 * areas + 64;
+
+    private static int TableSize(int areas)
+    {
+        int table = 16;
+        while (table < areas * 2) table *= 2;
+        return table;
     }
 
     public void EnsureSlots(int slots)
@@ -173,7 +207,7 @@ internal sealed class TriggerGrid
         }
         if (group < 0) return;
         var g = groups[group]!;
-        if (g.Stale) return;
+        if (g.Stale || g.Packed) return;
         bool big = r > g.Cell;
         if (big != p.Big)
         {
@@ -222,6 +256,7 @@ internal sealed class TriggerGrid
         p.Member = g.Count;
         g.Members[g.Count++] = slot;
         populated |= 1UL << group;
+        if (g.Packed) return;
         // A hash more than half full is laid out again, larger, before the pass looks into it.
         if (g.Count * 2 > g.Heads.Length) g.Stale = true;
         if (!g.Stale) Link(slot, g);
@@ -231,7 +266,7 @@ internal sealed class TriggerGrid
     {
         ref var p = ref places[slot];
         var g = groups[p.Group]!;
-        if (!g.Stale) Unlink(slot, g);
+        if (!g.Stale && !g.Packed) Unlink(slot, g);
         int last = g.Members[--g.Count];
         g.Members[p.Member] = last;
         places[last].Member = p.Member;
@@ -289,19 +324,130 @@ internal sealed class TriggerGrid
         if (c.Next >= 0) places[c.Next].Prev = prev;
     }
 
-    /// <summary>Lays out again the hashes that outgrew their tables, and now and then checks every cell width.</summary>
-    private void Layout()
+    /// <summary>
+    /// Lays out again the hashes that outgrew their tables, now and then checks every cell width, and packs the
+    /// large hashes that this pass looks into (<paramref name="needed"/>).
+    /// </summary>
+    private void Layout(ulong needed)
     {
         for (ulong m = populated; m != 0; m &= m - 1)
         {
-            var g = groups[BitOperations.TrailingZeroCount(m)]!;
-            if (!g.Stale && pass < g.NextCheck) continue;
-            g.NextCheck = pass + RelayoutEvery;
-            float cell = TypicalRadius(g) * 2 * CellPerDiameter;
-            if (!(cell > 0)) cell = 1f;
-            // A fitting width is kept, so that a check costs no relinking.
-            if (!g.Stale && cell < g.Cell * 2 && cell * 2 > g.Cell) { RetakeMaxRadius(g); continue; }
-            Relink(g, cell);
+            int t = BitOperations.TrailingZeroCount(m);
+            var g = groups[t]!;
+            bool pack = g.Count >= (g.Packed ? PackFrom / 2 : PackFrom);
+            if (pack != g.Packed)
+            {
+                // Packed, the chains are let go; chained again, they are made from scratch.
+                g.Packed = pack;
+                g.Stale = true;
+            }
+            bool check = g.Stale || pass >= g.NextCheck || (g.Packed && g.Count > 2 * g.CheckedCount);
+            if (check)
+            {
+                g.NextCheck = pass + RelayoutEvery;
+                g.CheckedCount = g.Count;
+                float cell = TypicalRadius(g) * 2 * CellPerDiameter;
+                if (!(cell > 0)) cell = 1f;
+                // A fitting width is kept, so that a check costs no relinking.
+                bool fits = !g.Stale && cell < g.Cell * 2 && cell * 2 > g.Cell;
+                if (g.Packed)
+                {
+                    if (!fits)
+                    {
+                        g.Cell = cell;
+                        g.InverseCell = 1f / cell;
+                    }
+                    g.Stale = false;
+                }
+                else if (fits) RetakeMaxRadius(g);
+                else Relink(g, cell);
+            }
+            if (g.Packed && (needed & (1UL << t)) != 0) Build(g);
+        }
+    }
+
+    /// <summary>
+    /// Sorts a packed tag's areas by bucket into its run (a counting sort: count, running sum, place), the areas
+    /// larger than a cell aside.
+    /// </summary>
+    private void Build(Group g)
+    {
+        int n = g.Count;
+        if (g.Run.Length < n) SizePacked(g, Math.Max(n, g.Run.Length * 2));
+        if (g.Bigs.Length < n) Array.Resize(ref g.Bigs, n);
+        var bucketOf = g.BucketOf;
+        var members = g.Members;
+        var all = circles;
+        float cell = g.Cell, inverse = g.InverseCell, maxRadius = 0;
+        int bigs = 0, minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+        for (int k = 0; k < n; k++)
+        {
+            ref var c = ref all[members[k]];
+            if (c.R > cell)
+            {
+                g.Bigs[bigs++] = members[k];
+                bucketOf[k] = -1;
+                continue;
+            }
+            bucketOf[k] = 0;
+            if (c.R > maxRadius) maxRadius = c.R;
+            int cx = CellIndex(c.X, inverse), cy = CellIndex(c.Y, inverse);
+            c.CellX = cx;
+            c.CellY = cy;
+            if (cx < minX) minX = cx;
+            if (cx > maxX) maxX = cx;
+            if (cy < minY) minY = cy;
+            if (cy > maxY) maxY = cy;
+        }
+        g.BigCount = bigs;
+        g.MaxRadius = maxRadius;
+
+        // Dense while the box the areas span has few cells for them; else (an area far off the field) hashed.
+        long width = (long)maxX - minX + 1, height = (long)maxY - minY + 1;
+        g.Dense = n - bigs > 0 && width * height <= DenseCells(n);
+        int size;
+        if (g.Dense)
+        {
+            size = (int)(width * height);
+            g.MinX = minX;
+            g.MinY = minY;
+            g.MaxX = maxX;
+            g.MaxY = maxY;
+            g.Width = (int)width;
+        }
+        else
+        {
+            size = TableSize(n);
+            g.Mask = size - 1;
+        }
+        if (g.Starts.Length < size + 1) g.Starts = new int[Math.Max(size + 1, g.Starts.Length * 2)];
+        var starts = g.Starts;
+        Array.Clear(starts, 0, size + 1);
+        for (int k = 0; k < n; k++)
+        {
+            if (bucketOf[k] < 0) continue;
+            ref var c = ref all[members[k]];
+            int b = g.Dense ? (c.CellY - minY) * (int)width + (c.CellX - minX) : Bucket(c.CellX, c.CellY, g.Mask);
+            bucketOf[k] = b;
+            starts[b]++;
+        }
+        // Running sums give each bucket's end; placing from the last member back turns them into its start.
+        int sum = 0;
+        for (int b = 0; b < size; b++)
+        {
+            sum += starts[b];
+            starts[b] = sum;
+        }
+        starts[size] = sum;
+        var run = g.Run;
+        for (int k = n - 1; k >= 0; k--)
+        {
+            int b = bucketOf[k];
+            if (b < 0) continue;
+            int s = members[k];
+            ref var to = ref run[--starts[b]];
+            to = all[s];
+            to.Next = s;
         }
     }
 
@@ -382,11 +528,13 @@ internal sealed class TriggerGrid
     public void FindPairs(ulong[] listens, ref ulong[] pairs, ref int pairCount)
     {
         if ((listened & populated) == 0) return;
-        Layout();
+        ulong reversed = ChooseReversed();
+        ulong needed = listened & populated & ~reversed;
+        for (ulong r = reversed; r != 0; r &= r - 1) needed |= listenerTags[BitOperations.TrailingZeroCount(r)] & populated;
+        Layout(needed);
         listenBySlot = listens;
         found = pairs;
         foundCount = pairCount;
-        ulong reversed = ChooseReversed();
 
         for (int i = 0; i < querierCount; i++)
         {
@@ -429,8 +577,12 @@ internal sealed class TriggerGrid
             float reach = q.R + g.MaxRadius;
             int cx0 = CellIndex(q.X - reach, g.InverseCell), cx1 = CellIndex(q.X + reach, g.InverseCell);
             int cy0 = CellIndex(q.Y - reach, g.InverseCell), cy1 = CellIndex(q.Y + reach, g.InverseCell);
+            if (g.Packed)
+            {
+                if (QueryPacked<T>(a, ref q, tagBit, g, gridBit, cx0, cx1, cy0, cy1, normal)) return;
+            }
             long cells = ((long)cx1 - cx0 + 1) * ((long)cy1 - cy0 + 1);
-            if (cells <= MaxQueryCells && cells <= normal)
+            if (!g.Packed && cells <= MaxQueryCells && cells <= normal)
             {
                 var heads = g.Heads;
                 int mask = g.Mask;
@@ -462,6 +614,62 @@ internal sealed class TriggerGrid
             int s = members[k];
             T.Test(this, a, ref q, tagBit, s, ref all[s], gridBit);
         }
+    }
+
+    /// <summary>A query over a packed hash's cells; false when it reaches over too many, to test the areas one by one.</summary>
+    private bool QueryPacked<T>(int a, ref Circle q, ulong tagBit, Group g, ulong gridBit, int cx0, int cx1, int cy0, int cy1, int normal)
+        where T : struct, IPairTest
+    {
+        if (g.Dense)
+        {
+            // Cells beyond the box the areas span are empty.
+            cx0 = Math.Max(cx0, g.MinX);
+            cx1 = Math.Min(cx1, g.MaxX);
+            cy0 = Math.Max(cy0, g.MinY);
+            cy1 = Math.Min(cy1, g.MaxY);
+        }
+        long cells = Math.Max(0, (long)cx1 - cx0 + 1) * Math.Max(0, (long)cy1 - cy0 + 1);
+        if (cells > MaxQueryCells || cells > normal) return false;
+        var starts = g.Starts;
+        var run = g.Run;
+        if (g.Dense)
+        {
+            int width = g.Width, first = cx0 - g.MinX, last = cx1 - g.MinX + 1;
+            // An empty column range has no run to read (and its ends could lie outside the row).
+            if (cells == 0) cy1 = cy0 - 1;
+            for (int cy = cy0; cy <= cy1; cy++)
+            {
+                int row = (cy - g.MinY) * width;
+                for (int i = starts[row + first], end = starts[row + last]; i < end; i++)
+                {
+                    ref var t = ref run[i];
+                    T.Test(this, a, ref q, tagBit, t.Next, ref t, gridBit);
+                }
+            }
+        }
+        else
+        {
+            int mask = g.Mask;
+            int columns = (int)((long)cx1 - cx0 + 1), rows = (int)((long)cy1 - cy0 + 1);
+            for (int row = 0; row < rows; row++)
+            for (int column = 0; column < columns; column++)
+            {
+                int cx = cx0 + column, cy = cy0 + row;
+                int b = Bucket(cx, cy, mask);
+                for (int i = starts[b], end = starts[b + 1]; i < end; i++)
+                {
+                    ref var t = ref run[i];
+                    if (t.CellX == cx && t.CellY == cy) T.Test(this, a, ref q, tagBit, t.Next, ref t, gridBit);
+                }
+            }
+        }
+        var all = circles;
+        for (int k = 0; k < g.BigCount; k++)
+        {
+            int s = g.Bigs[k];
+            T.Test(this, a, ref q, tagBit, s, ref all[s], gridBit);
+        }
+        return true;
     }
 
     private interface IPairTest

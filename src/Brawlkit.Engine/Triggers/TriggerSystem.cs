@@ -29,8 +29,11 @@ public sealed class TriggerSystem
         // While anchored, the circle is worked out from an ancestor's world transform (the grandparent's, or the
         // parent's) through the kept local matrices below it: a blade on a spinning ring then costs two products,
         // and one whose ring stood still costs a compare, without its node or knife root being read. The nodes
-        // below the anchor unanchor the slot when their local transform, parent or tag changes.
+        // below the anchor tell the slot when their local transform, parent or tag changes.
         public bool Anchored;
+        // A node below the anchor told of a change: at the next pass, if the tree and the tag are as they were, only
+        // the kept local matrices are read again and the slot stays anchored (a blade re-posed by its tweens).
+        public bool Stirred;
         public Node? Mid, Anchor;
         public Matrix3x2 NodeLocal, MidLocal;
         public int AnchorVersion;
@@ -95,6 +98,13 @@ public sealed class TriggerSystem
 
     /// <summary>Cell width, in the last pass, of the grid of the tag most areas carry; for tuning.</summary>
     public float CellSize => grid.CellSize;
+
+    /// <summary>Areas of one tag from which the broad phase packs that tag afresh each pass; tests lower it to cover both layouts.</summary>
+    internal int PackFrom
+    {
+        get => grid.PackFrom;
+        set => grid.PackFrom = value;
+    }
 
     /// <summary>
     /// Makes room for this many areas at once and this many overlapping pairs, so that a scene that knows its size
@@ -187,19 +197,43 @@ public sealed class TriggerSystem
     }
 
     /// <summary>
-    /// Told by a node the slot relies on that its local transform, parent or tag changed: the circle is worked out
-    /// from the node itself at the next pass.
+    /// Told by a node the slot relies on that its local transform, parent or tag changed: the next pass looks at
+    /// what changed. A node in the middle that moves of itself is relied on no more for a while.
     /// </summary>
-    private void Unanchor(int s, Node by)
+    private void Stir(int s, Node by)
     {
-        if (ReferenceEquals(by, slots[s].Mid)) slots[s].ShallowUntil = passes + ShallowPasses;
+        ref var d = ref slots[s];
+        if (ReferenceEquals(by, d.Mid))
+        {
+            d.ShallowUntil = passes + ShallowPasses;
+            Unanchor(s);
+            return;
+        }
+        d.Stirred = true;
+    }
+
+    /// <summary>
+    /// A stirred slot whose node still hangs where it did, with the tag it had, takes its node's new local matrix
+    /// and stays anchored; anything else unanchors it, and the circle is worked out from the node itself.
+    /// </summary>
+    private bool Restir(int s, ref SlotData slot)
+    {
+        slot.Stirred = false;
+        var node = slot.Node;
+        if (ReferenceEquals(node.Parent, slot.Mid ?? slot.Anchor) && ReferenceEquals(node.Tag, slot.Tag))
+        {
+            slot.NodeLocal = node.LocalMatrix;
+            return true;
+        }
         Unanchor(s);
+        return false;
     }
 
     private void Unanchor(int s)
     {
         ref var d = ref slots[s];
         d.Changed = true;
+        d.Stirred = false;
         if (!d.Anchored) return;
         d.Anchored = false;
         d.Node.Unwatch(anchors);
@@ -229,6 +263,7 @@ public sealed class TriggerSystem
         else anchor = mid;
         node.Watch(anchors, s);
         slot.Anchored = true;
+        slot.Stirred = false;
         slot.Anchor = anchor;
         slot.NodeLocal = node.LocalMatrix;
         slot.AnchorVersion = anchor.WorldVersion;
@@ -352,11 +387,12 @@ public sealed class TriggerSystem
                 continue;
             }
             ref var slot = ref slots[s];
+            bool restirred = slot.Stirred && slot.Anchored && Restir(s, ref slot);
             if (slot.Anchored && !slot.Changed && slot.TagVersion == tagVersion)
             {
                 var anchor = slot.Anchor!;
                 int anchorVersion = anchor.WorldVersion;
-                if (anchorVersion != slot.AnchorVersion)
+                if (anchorVersion != slot.AnchorVersion || restirred)
                 {
                     slot.AnchorVersion = anchorVersion;
                     // The same products, in the same order, as the nodes' own world transforms.
@@ -456,6 +492,6 @@ public sealed class TriggerSystem
 
     private sealed class AnchorWatcher(TriggerSystem system) : INodeWatcher
     {
-        public void NodeChanged(Node node, int slot) => system.Unanchor(slot, node);
+        public void NodeChanged(Node node, int slot) => system.Stir(slot, node);
     }
 }

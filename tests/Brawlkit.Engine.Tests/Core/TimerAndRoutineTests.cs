@@ -19,6 +19,46 @@ public class TimerAndRoutineTests : EngineTest
         Assert.Equal(["early", "late"], fired);
     }
 
+    [Fact]
+    public void Many_timers_fire_by_moment_then_by_start_and_cancelled_ones_never()
+    {
+        var h = new Node().AddComponent<Host>();
+        var rng = new Random(8);
+        var fired = new List<int>();
+        var expected = new List<(float delay, int index)>();
+        for (int i = 0; i < 200; i++)
+        {
+            // Few distinct moments, so many timers share one and their starts decide.
+            float delay = rng.Next(12) * 0.07f;
+            int index = i;
+            h.StartTimer("t" + i, () => fired.Add(index), delay);
+            if (i % 7 != 3) expected.Add((delay, i));
+        }
+        for (int i = 3; i < 200; i += 7) h.CancelTimer("t" + i);
+        Runner.RunFor(1.5f);
+        Assert.Equal(expected.OrderBy(e => e.delay).ThenBy(e => e.index).Select(e => e.index), fired);
+        Assert.Equal(0, World.Timers.Count);
+    }
+
+    [Fact]
+    public void A_timer_cancelled_by_an_earlier_one_due_in_the_same_step_does_not_fire()
+    {
+        var h = new Node().AddComponent<Host>();
+        var fired = new List<string>();
+        bool laterSeenRunning = false;
+        h.StartTimer("later", () => fired.Add("later"), 0.01f);
+        h.StartTimer("gone", () => fired.Add("gone"), 0.01f);
+        h.StartTimer("first", () =>
+        {
+            fired.Add("first");
+            laterSeenRunning = h.IsTimerRunning("later");
+            h.CancelTimer("gone");
+        }, 0.005f);
+        Step();
+        Assert.Equal(["first", "later"], fired);
+        Assert.True(laterSeenRunning);
+    }
+
     [Theory]
     [InlineData(0.25f, 10f, 40)]
     [InlineData(0.2f, 1f, 5)]

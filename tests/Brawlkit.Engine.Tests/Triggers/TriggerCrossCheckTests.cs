@@ -90,9 +90,14 @@ public class TriggerCrossCheckTests : EngineTest
         return d.X * d.X + d.Y * d.Y < r * r;
     }
 
-    [Fact]
-    public void What_the_handlers_heard_matches_a_test_of_every_pair_at_every_step()
+    // Tags chained from pass to pass, tags that cross between the two layouts as they swell and shrink, every tag packed afresh.
+    public static TheoryData<int> Layouts => new() { int.MaxValue, 24, 0 };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void What_the_handlers_heard_matches_a_test_of_every_pair_at_every_step(int packFrom)
     {
+        World.Triggers.PackFrom = packFrom;
         var rng = new Random(99);
         const float arena = 30f;
         BuildBattle(rng, 6, 25, arena);
@@ -103,9 +108,11 @@ public class TriggerCrossCheckTests : EngineTest
         Assert.True(enters > 500 && exits > 500 && toggles > 20, $"{enters} enters, {exits} exits, {toggles} toggles");
     }
 
-    [Fact]
-    public void Every_pair_still_matches_while_areas_swell_jump_away_change_tags_and_multiply()
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Every_pair_still_matches_while_areas_swell_jump_away_change_tags_and_multiply(int packFrom)
     {
+        World.Triggers.PackFrom = packFrom;
         var rng = new Random(3);
         const float arena = 30f;
         BuildBattle(rng, 4, 12, arena);
@@ -150,9 +157,11 @@ public class TriggerCrossCheckTests : EngineTest
             $"{enters} enters, {exits} exits, {swollen} swollen, {jumps} jumps, {retags} retags");
     }
 
-    [Fact]
-    public void Every_pair_still_matches_while_ring_blades_are_reposed_handed_on_retagged_and_their_rings_reshaped()
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Every_pair_still_matches_while_ring_blades_are_reposed_handed_on_retagged_and_their_rings_reshaped(int packFrom)
     {
+        World.Triggers.PackFrom = packFrom;
         var rng = new Random(17);
         const float arena = 30f;
         BuildBattle(rng, 5, 14, arena);
@@ -196,6 +205,38 @@ public class TriggerCrossCheckTests : EngineTest
 
         Assert.True(enters > 300 && exits > 300 && reposed > 50 && handed > 50 && loose > 10 && retags > 20 && reshaped > 40,
             $"{enters} enters, {exits} exits, {reposed} reposed, {handed} handed, {loose} loose, {retags} retags, {reshaped} reshaped");
+    }
+
+    [Fact]
+    public void Every_pair_still_matches_while_a_tag_swells_past_the_packing_size_and_shrinks_back()
+    {
+        World.Triggers.PackFrom = 30;
+        var rng = new Random(23);
+        const float arena = 20f;
+        BuildBattle(rng, 4, 12, arena);
+        var free = areas.FindAll(a => a.Node.Name.StartsWith("free"));
+        // The free knives hear stones, so the stones' hash is looked into at every pass, packed or chained.
+        foreach (var a in free) a.Listen("Stone");
+        int swells = 0, shrinks = 0;
+
+        var (enters, exits, _) = MatchEveryPair(rng, 360, step =>
+        {
+            Move(rng, arena, 1.5f);
+            // Forty steps turning every free knife into a stone, two a step, and forty turning them back: ten stones
+            // grow to thirty-four and shrink to ten again, past the packing size and under half of it.
+            bool swell = step / 40 % 2 == 0;
+            int turned = 0;
+            foreach (var a in free)
+            {
+                if (turned == 2) break;
+                if (swell && a.Node.Tag == "Knife") { a.Node.Tag = "Stone"; swells++; turned++; }
+                else if (!swell && a.Node.Tag == "Stone") { a.Node.Tag = "Knife"; shrinks++; turned++; }
+            }
+        });
+
+        Assert.Equal(24, free.Count);
+        Assert.True(enters > 300 && exits > 300 && swells >= 4 * 24 && shrinks >= 4 * 24,
+            $"{enters} enters, {exits} exits, {swells} swells, {shrinks} shrinks");
     }
 
     private readonly List<(TriggerArea self, TriggerArea other, bool enter)> events = new();
@@ -251,9 +292,11 @@ public class TriggerCrossCheckTests : EngineTest
         return (enters, exits, toggles);
     }
 
-    [Fact]
-    public void Steady_passes_allocate_nothing()
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Steady_passes_allocate_nothing(int packFrom)
     {
+        World.Triggers.PackFrom = packFrom;
         var rng = new Random(5);
         const float arena = 25f;
         BuildBattle(rng, 9, 30, arena);

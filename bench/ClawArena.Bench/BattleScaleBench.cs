@@ -1,0 +1,204 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brawlkit.Engine;
+using Brawlkit.Engine.Triggers;
+using Brawlkit.Engine.Tweens;
+using ClawArena.Battle;
+using ClawArena.Scenes;
+
+namespace ClawArena.Bench;
+
+/// <summary>
+/// The battle's trigger areas, transforms and tweens at the battle's density, grown past what the battle scene
+/// holds (its HUD has nine places): per 38 x 38 arena units nine fighters and about 200 knives, laid out with the
+/// battle kit's own radii and scales, from one such arena to a hundred side by side. Each fighter has its collect
+/// circle, spinning ring, body and (robots) sensor; its blades spin with the ring's tween and are re-posed by
+/// tweens as a ring layout does; fighters wander round their own spots, far enough apart that rings never meet.
+/// Reports the whole step's cost per knife and how it grows with the knife count.
+/// </summary>
+internal static class BattleScaleBench
+{
+    private sealed class Counter : Component, ITriggerHandler
+    {
+        public static long Told;
+        public void OnAreaEnter(TriggerArea self, TriggerArea other) => Told++;
+        public void OnAreaExit(TriggerArea self, TriggerArea other) => Told++;
+    }
+
+    // Arena side multipliers: 1, 4, 16 and 100 times the game's arena.
+    private static readonly int[] Sides = [1, 2, 4, 10];
+    private const float Side = 2 * BattlefieldScene.Wall;
+    private const int PerSide = 3;
+    private const float Spacing = Side / PerSide;
+    private const float WanderRadius = 2f;
+    private const int Rounds = 5;
+    // The plain set-up's attack ring: distance and spin rate.
+    private const float AtkRadius = 2.4f, AtkSpin = 30f;
+    private const int LayoutSteps = 15;
+
+    public static void Run()
+    {
+        Console.WriteLine($"battle-scale: fighters and knives at the battle's density; median of {Rounds} rounds");
+        Mix("early (150 free and 6 a ring per nine fighters)", free: 150, ring: 6);
+        Mix("late (29 free and 19 a ring per nine fighters)", free: 29, ring: 19);
+    }
+
+    private static void Mix(string name, int free, int ring)
+    {
+        Console.WriteLine($"  {name}");
+        Console.WriteLine($"  {"fighters",9} {"knives",7} {"areas",7} {"pairs",7} {"told",6} {"us/step",9} {"ns/knife",9} {"real time",10} {"B/step",7}");
+        double first = 0, last = 0;
+        int firstKnives = 0, lastKnives = 0;
+        foreach (int k in Sides)
+        {
+            var r = Measure(k, free, ring);
+            double perKnife = r.UsPerStep * 1000 / r.Knives;
+            Console.WriteLine($"  {r.Fighters,9} {r.Knives,7} {r.Areas,7} {r.Pairs,7} {r.Told,6:F1} {r.UsPerStep,9:F1} {perKnife,9:F1} " +
+                              $"{1e6 / 60 / r.UsPerStep,9:N0}x {r.BytesPerStep,7:F1}");
+            if (first == 0) { first = perKnife; firstKnives = r.Knives; }
+            last = perKnife;
+            lastKnives = r.Knives;
+        }
+        Console.WriteLine($"  step cost per knife at {lastKnives:N0} knives / at {firstKnives:N0}: {last / first:F2}x (flat is 1x)");
+    }
+
+    private record struct Result(int Fighters, int Knives, int Areas, int Pairs, double Told, double UsPerStep, double BytesPerStep);
+
+    private sealed class Fighter
+    {
+        public Node Node = null!, Holder = null!;
+        public readonly List<Node> Blades = new();
+        public Vector2 Spot;
+        public float Phase, Rate;
+    }
+
+    private static Result Measure(int k, int free, int ring)
+    {
+        var world = World.Create(new WorldOptions { Seed = 11 });
+        var rng = new Random(k * 7919 + free);
+        int fighterCount = PerSide * PerSide * k * k, freeCount = free * k * k;
+        float half = BattlefieldScene.Wall * k;
+        int knives = fighterCount * ring + freeCount;
+        int areas = knives + fighterCount * 4;
+        world.Triggers.Reserve(areas, 4 * areas);
+        world.Tweens.Reserve(2 * knives + 4 * fighterCount);
+
+        var plane = new Node("plane");
+        var fighters = new List<Fighter>(fighterCount);
+        int row = PerSide * k;
+        for (int i = 0; i < fighterCount; i++)
+        {
+            var f = new Fighter
+            {
+                Spot = new Vector2(-half + Spacing * (i % row + 0.5f), -half + Spacing * (i / row + 0.5f)),
+                Phase = rng.NextSingle() * MathF.Tau,
+                Rate = 0.6f + 0.05f * (i % 7),
+            };
+            f.Node = new Node("fighter") { LocalScale = new Vector3(BattleKit.CombatantScale, BattleKit.CombatantScale, 1f) };
+            f.Node.SetParent(plane, false);
+            Area(f.Node, "Collect", BattleKit.CollectRadius, UserKnifeManager.KnifeTag);
+            f.Holder = Child(f.Node, UserKnifeManager.KnifeBodyTag, BattleKit.RingRadius, UserKnifeManager.KnifeBodyTag);
+            Child(f.Node, UserKnifeManager.UserBodyTag, BattleKit.BodyRadius);
+            if (i > 0) Child(f.Node, UserKnifeManager.SensorTag, BattleKit.SensorRadius, UserKnifeManager.KnifeTag, UserKnifeManager.SensorTag);
+            for (int b = 0; b < ring; b++)
+            {
+                var root = new Node("knife")
+                {
+                    LocalRotation = 360f * b / ring,
+                    LocalScale = new Vector3(UserKnifeManager.RingKnifeScale, UserKnifeManager.RingKnifeScale, 0f),
+                };
+                root.SetParent(f.Holder, false);
+                f.Blades.Add(Blade(root, AtkRadius));
+            }
+            f.Holder.TweenLocalRotationBy(-359f, 100f / AtkSpin).SetEase(Ease.Linear).SetLoops(int.MaxValue);
+            fighters.Add(f);
+        }
+        for (int i = 0; i < freeCount; i++)
+        {
+            var root = new Node("free")
+            {
+                LocalPosition = new Vector3((rng.NextSingle() * 2 - 1) * (half - 1), (rng.NextSingle() * 2 - 1) * (half - 1), 0f),
+                LocalRotation = rng.Next(360),
+                LocalScale = new Vector3(KnifeManager.MapKnifeScale, KnifeManager.MapKnifeScale, 0f),
+            };
+            root.SetParent(plane, false);
+            Blade(root, UserKnifeManager.BladeRest);
+        }
+
+        long step = 0;
+        void Step()
+        {
+            float t = step * EngineTime.FixedStep;
+            foreach (var f in fighters)
+            {
+                float a = f.Phase + t * f.Rate;
+                f.Node.LocalPosition = new Vector3(f.Spot + WanderRadius * new Vector2(MathF.Cos(a), MathF.Sin(a)), 0f);
+            }
+            // A ring layout every quarter second for one fighter in eight: its blades are tweened in or out a little.
+            if (step % LayoutSteps == 0)
+            {
+                int turn = (int)(step / LayoutSteps);
+                for (int i = turn % 8; i < fighters.Count; i += 8)
+                    foreach (var blade in fighters[i].Blades)
+                        blade.TweenLocalY(turn % 16 < 8 ? AtkRadius * 0.9f : AtkRadius, 0.2f);
+            }
+            step++;
+            world.Step(EngineTime.FixedStep);
+        }
+
+        for (int i = 0; i < 300; i++) Step();
+        JitWarmup.Run(() => { for (int i = 0; i < 10; i++) Step(); }, TimeSpan.FromSeconds(0.5));
+
+        int steps = Math.Clamp(600_000 / knives, 60, 3000);
+        var times = new double[Rounds];
+        long bytes = 0, pairs = 0, told = Counter.Told;
+        for (int r = 0; r < Rounds; r++)
+        {
+            long ticks = 0;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < steps; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                Step();
+                ticks += Stopwatch.GetTimestamp() - t0;
+                pairs += world.Triggers.PairCount;
+            }
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            times[r] = Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / steps;
+        }
+        Array.Sort(times);
+        int total = steps * Rounds;
+        return new Result(fighterCount, knives, world.Triggers.ActiveAreaCount, (int)(pairs / total), (double)(Counter.Told - told) / total,
+            times[Rounds / 2], (double)bytes / total);
+    }
+
+    private static TriggerArea Area(Node node, string tag, float radius, params string[] listen)
+    {
+        node.Tag = tag;
+        var area = node.AddComponent<TriggerArea>();
+        area.Radius = radius;
+        area.Listen(listen);
+        node.AddComponent<Counter>();
+        return area;
+    }
+
+    private static Node Child(Node parent, string tag, float radius, params string[] listen)
+    {
+        var node = new Node(tag);
+        node.SetParent(parent, false);
+        Area(node, tag, radius, listen);
+        return node;
+    }
+
+    private static Node Blade(Node root, float y)
+    {
+        var blade = new Node("Blade")
+        {
+            LocalPosition = new Vector3(0f, y, 0f),
+            LocalScale = new Vector3(BattleKit.BladeLookScale, BattleKit.BladeLookScale, 1f),
+        };
+        blade.SetParent(root, false);
+        Area(blade, UserKnifeManager.KnifeTag, BattleKit.BladeRadius, UserKnifeManager.UserBodyTag);
+        return blade;
+    }
+}

@@ -51,7 +51,8 @@ public sealed class BattleCoach : Component
 
     protected override void Start()
     {
-        running = SettingsManager.HasInstance && !SettingsManager.My.CoachSeen;
+        // A watched replay is not the player's first battle: it teaches nothing and marks nothing.
+        running = SettingsManager.HasInstance && !SettingsManager.My.CoachSeen && !Replay.BattleReplay.IsWatching;
         if (!running) Leave();
     }
 

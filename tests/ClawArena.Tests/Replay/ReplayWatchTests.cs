@@ -48,6 +48,19 @@ public class ReplayWatchTests : ReplayTest
     }
 
     [Fact]
+    public void A_watched_replay_shows_no_coach_and_leaves_it_unseen()
+    {
+        var path = Fight(BattleMode.Level, 1, 11).SavedPath!;
+        ClawArena.Settings.SettingsManager.My.ShowCoachAgain();
+        Watch(path);
+        Step(2);
+        var coach = World.FindFirst<ClawArena.Battle.BattleCoach>()!;
+        Assert.Null(coach.Showing);
+        Assert.False(coach.plate.ActiveSelf);
+        Assert.False(ClawArena.Settings.SettingsManager.My.CoachSeen);
+    }
+
+    [Fact]
     public void After_a_replay_the_lobby_finds_the_players_own_choices_again()
     {
         var path = Fight(BattleMode.Endless, 1, 27).SavedPath!;

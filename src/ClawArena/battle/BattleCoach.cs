@@ -14,14 +14,8 @@ public sealed class BattleCoach : Component
 {
     public enum Hint { Move, Attack, Guard, Skill, Clash }
 
-    public static readonly string[] Texts =
-    [
-        "Move: drag the stick, or use WASD or the arrow keys",
-        "Hold the stick: your knives spread and spin fast - attack!",
-        "Let go: your ring closes in and guards you",
-        "Space: use your cat's skill",
-        "Clash: spread rings that touch lose knives; a guarding ring loses none",
-    ];
+    /// <summary>The text of each hint, in the order of <see cref="Hint"/>.</summary>
+    public static readonly string[] HintKeys = ["hint.move", "hint.attack", "hint.guard", "hint.skill", "hint.clash"];
 
     /// <summary>Seconds of spread ring that teach attacking.</summary>
     public const float AttackSeconds = 1f;
@@ -34,12 +28,13 @@ public sealed class BattleCoach : Component
     public TextLabel words = null!;
     public Joystick? joystick;
 
-    private readonly bool[] done = new bool[Texts.Length];
+    private readonly bool[] done = new bool[HintKeys.Length];
     private KnifeManager? director;
     private float attackFor, clashShownFor, foughtFor;
     private bool wasAttacking, running, finished;
     private int lastKnives = -1;
     private System.Numerics.Vector3? startedAt;
+    private string? shownLanguage;
 
     /// <summary>The hint on screen, or null once the coach has gone.</summary>
     public Hint? Showing { get; private set; }
@@ -105,9 +100,12 @@ public sealed class BattleCoach : Component
 
     private void Show(Hint hint)
     {
-        if (Showing == hint) return;
+        // The language may change in the pause menu while a hint is up.
+        var language = Texts.Language;
+        if (Showing == hint && shownLanguage == language) return;
         Showing = hint;
-        words.Text = Texts[(int)hint];
+        shownLanguage = language;
+        words.Text = Texts.Get(HintKeys[(int)hint]);
         plate.Show();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brawlkit.Engine;
 using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.UI;
+using ClawArena.Settings;
 
 namespace ClawArena.Battle;
 
@@ -13,7 +14,6 @@ namespace ClawArena.Battle;
 /// </summary>
 public sealed class KillCaption : Component
 {
-    public const string KilledBy = "Killed by ";
     /// <summary>How long the view holds on the player's death before the result panel opens.</summary>
     public const float HoldSeconds = 1.6f;
     public const float PanelPopSeconds = 0.2f;
@@ -35,6 +35,7 @@ public sealed class KillCaption : Component
     public readonly List<Color> colours = new();
 
     private readonly Dictionary<UserKnifeManager, string> killedByLines = new();
+    private string? linesLanguage;
     private Vector2 deathPlace, victimPlace;
     private float deathFor = -1f, victimFor = -1f;
     private bool panelHeld;
@@ -83,9 +84,15 @@ public sealed class KillCaption : Component
 
     private string KilledByLine(UserKnifeManager killer)
     {
+        // Made again only if the player changed the language in the pause menu since.
+        if (linesLanguage != Texts.Language)
+        {
+            killedByLines.Clear();
+            linesLanguage = Texts.Language;
+        }
         if (!killedByLines.TryGetValue(killer, out var line))
         {
-            line = KilledBy + killer.userName;
+            line = Texts.Format("battle.killedBy", killer.userName);
             killedByLines.Add(killer, line);
         }
         return line;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brawlkit.Engine;
 using Brawlkit.Engine.UI;
 using ClawArena.Replay;
+using ClawArena.Settings;
 
 namespace ClawArena.Lobby;
 
@@ -11,8 +12,6 @@ namespace ClawArena.Lobby;
 /// </summary>
 public sealed class ReplayList : Component
 {
-    public const string NoneText = "No replays yet: every battle you fight is kept here.";
-
     public Node root = null!;
     public TextLabel note = null!;
     public List<Button> rows = new();
@@ -33,7 +32,7 @@ public sealed class ReplayList : Component
             rows[i].Node.SetActive(used);
             if (used) rowTexts[i].Text = Describe(Shown[i], World.Clock.LocalZone);
         }
-        note.Text = Shown.Count == 0 ? NoneText : "";
+        note.Text = Shown.Count == 0 ? Texts.Get("replays.none") : "";
         root.Show();
     }
 
@@ -47,7 +46,7 @@ public sealed class ReplayList : Component
         if (problem != null)
         {
             World.Log.Write("replay: ", Shown[index].Path, " cannot be watched: ", problem);
-            note.Text = "This replay cannot be watched: " + problem + ".";
+            note.Text = Texts.Format("replays.cannotWatch", problem);
         }
     }
 
@@ -57,10 +56,10 @@ public sealed class ReplayList : Component
         var when = DateTime.TryParse(r.Recorded, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t)
             ? TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(t, DateTimeKind.Utc), zone).ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
             : r.Recorded;
-        var mode = r.Mode == ReplayModes.Endless ? "Endless" : "Level " + r.Level.ToString(CultureInfo.InvariantCulture);
-        var outcome = r.Mode == ReplayModes.Endless ? "Ended" : r.Won ? "Won" : "Lost";
+        var mode = r.Mode == ReplayModes.Endless ? Texts.Get("lobby.endless") : Texts.Format("lobby.level", r.Level);
+        var outcome = Texts.Get(r.Mode == ReplayModes.Endless ? "replays.ended" : r.Won ? "replays.won" : "replays.lost");
         int seconds = r.Steps / ReplaySession.StepsPerSecond;
-        var kills = r.Kills == 1 ? "1 kill" : r.Kills.ToString(CultureInfo.InvariantCulture) + " kills";
+        var kills = Texts.Format(r.Kills == 1 ? "result.kill" : "result.kills", r.Kills);
         return $"{when}   {mode}   {outcome}   {kills}   {seconds / 60}:{seconds % 60:D2}";
     }
 }

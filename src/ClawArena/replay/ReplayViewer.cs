@@ -1,6 +1,7 @@
 using Brawlkit.Engine;
 using Brawlkit.Engine.UI;
 using ClawArena.Battle;
+using ClawArena.Settings;
 
 namespace ClawArena.Replay;
 
@@ -58,7 +59,7 @@ public sealed class ReplayViewer : Component
         int second = done / ReplaySession.StepsPerSecond;
         if (second == shownSecond) return;
         shownSecond = second;
-        time.Text = Clock(done) + " / " + Clock(total);
+        time.Text = Texts.Format("replay.clock", Clock(done), Clock(total));
     }
 
     private int shownSecond = -1;
@@ -66,7 +67,7 @@ public sealed class ReplayViewer : Component
     private void Apply()
     {
         World.StepsPerCall = IsHeld ? 0 : Speed;
-        if (pauseLabel != null) pauseLabel.Text = IsHeld ? "Play" : "Pause";
+        if (pauseLabel != null) pauseLabel.Text = IsHeld ? Texts.Get("replay.play") : Texts.Get("replay.pause");
         // The speed in use wears the primary look, the others the secondary.
         for (int i = 0; i < speedButtons.Count; i++)
             speedButtons[i].Picture = i < Scenes.ReplayScene.Speeds.Length && Scenes.ReplayScene.Speeds[i] == Speed ? Art.GameArt.ButtonPrimary : Art.GameArt.ButtonSecondary;

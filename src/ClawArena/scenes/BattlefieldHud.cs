@@ -285,7 +285,7 @@ internal sealed class BattlefieldHud
         Next = Press(card, "nextButton", GameArt.ButtonPrimary, new Vector2(230, -180), new Vector2(200, 62), Texts.Get("result.next"), 26).Keyed("result.next");
         Next.PadShortcut = PadButton.North;
         Next.Node.Hide();
-        WatchReplay = Press(card, "WatchReplay", GameArt.ButtonSecondary, new Vector2(0, -250), new Vector2(180, 46), "Watch replay", 18);
+        WatchReplay = Press(card, "WatchReplay", GameArt.ButtonSecondary, new Vector2(0, -250), new Vector2(180, 46), Texts.Get("result.watchReplay"), 18).Keyed("result.watchReplay");
 
         // The headings start above the card and drop onto its top edge.
         WinImage = UiKit.Decor(panel, "WinImage", new Vector2(0, 470), new Vector2(480, 160), GameArt.WinHeading);

@@ -5,6 +5,7 @@ using Brawlkit.Engine.UI;
 using ClawArena.Art;
 using ClawArena.Battle;
 using ClawArena.Lobby;
+using ClawArena.Settings;
 
 namespace ClawArena.Scenes;
 
@@ -15,7 +16,6 @@ namespace ClawArena.Scenes;
 /// </summary>
 internal static class BattlefieldMarks
 {
-    public const string YouText = "You";
     /// <summary>Canvas pixels from the player's name tag up to its pointer.</summary>
     public static readonly Vector2 PointerAbove = new(0, 30);
     public const float PointerSize = 26f;
@@ -32,7 +32,7 @@ internal static class BattlefieldMarks
         var pointer = UiKit.Decor(playerTag.Node, "OwnPointer", PointerAbove, new Vector2(PointerSize, PointerSize), GameArt.OwnPointer);
         pointer.Node.AddComponent<PointerBob>();
 
-        var you = UiKit.Label(hud.RankChips[0].Node, "You", RowYouAt, new Vector2(50, 28), YouText, 17f, Palette.Of(Palette.Sun));
+        var you = UiKit.Label(hud.RankChips[0].Node, "You", RowYouAt, new Vector2(50, 28), BattlefieldScene.PlayerTag, 17f, Palette.Of(Palette.Sun)).Keyed("battle.you");
         you.OutlineWidth = 2f;
         you.OutlineColor = Palette.Of(Palette.Ink, 0.9f);
 

@@ -5,6 +5,7 @@ using Brawlkit.Engine.UI;
 using ClawArena.Art;
 using ClawArena.Lobby;
 using ClawArena.Replay;
+using ClawArena.Settings;
 
 namespace ClawArena.Scenes;
 
@@ -28,7 +29,7 @@ public static class ReplayListLayout
         var anchor = corner.AddComponent<ScreenAnchor>();
         anchor.Reference = new Vector2(455, 236);
         anchor.Edge = new Vector2(1, 1);
-        var open = UiKit.TextButton(corner, "Replays", Vector2.Zero, new Vector2(160, 50), GameArt.ButtonSecondary, "Replays");
+        var open = UiKit.TextButton(corner, "Replays", Vector2.Zero, new Vector2(160, 50), GameArt.ButtonSecondary, Texts.Get("replays.title")).Keyed("replays.title");
         open.Node.GetChild(0).GetComponent<TextLabel>()!.FontSize = 22;
         open.AddListener(list.Open);
 
@@ -39,7 +40,7 @@ public static class ReplayListLayout
         var window = UiKit.Panel(root, "Window", Vector2.Zero, WindowSize, GameArt.Panel).Node;
         float top = WindowSize.Y / 2;
         var ink = Palette.Of(Palette.Ink);
-        UiKit.Label(window, "Title", new Vector2(0, top - 40), new Vector2(400, 50), "Replays", 34, ink);
+        UiKit.Label(window, "Title", new Vector2(0, top - 40), new Vector2(400, 50), Texts.Get("replays.title"), 34, ink).Keyed("replays.title");
 
         var close = UiKit.Image(window, "ReplaysClose", new Vector2(WindowSize.X / 2 - 38, top - 38), new Vector2(56, 56), GameArt.CloseIcon);
         var closeButton = close.Node.AddComponent<Button>();

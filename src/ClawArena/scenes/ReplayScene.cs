@@ -6,6 +6,7 @@ using ClawArena.Art;
 using ClawArena.Data;
 using ClawArena.Lobby;
 using ClawArena.Replay;
+using ClawArena.Settings;
 
 namespace ClawArena.Scenes;
 
@@ -66,11 +67,11 @@ public sealed class ReplayScene : ISceneBuilder
         anchor.Edge = new Vector2(0, -1);
         UiKit.Panel(bar, "Back", Vector2.Zero, new Vector2(820, 92), GameArt.PanelDark);
 
-        var caption = record.IsEndless ? "Replay · Endless" : "Replay · Level " + record.level;
+        var caption = record.IsEndless ? Texts.Get("replay.endless") : Texts.Format("replay.level", record.level);
         UiKit.Lettering(bar, "Caption", new Vector2(-300, 20), new Vector2(200, 30), caption, 20);
-        viewer.time = UiKit.Lettering(bar, "Time", new Vector2(-300, -6), new Vector2(200, 26), "0:00 / 0:00", 18);
+        viewer.time = UiKit.Lettering(bar, "Time", new Vector2(-300, -6), new Vector2(200, 26), Texts.Format("replay.clock", "0:00", "0:00"), 18);
 
-        viewer.pauseButton = UiKit.TextButton(bar, "ViewerPause", new Vector2(-130, 8), new Vector2(110, 52), GameArt.ButtonPrimary, "Pause");
+        viewer.pauseButton = UiKit.TextButton(bar, "ViewerPause", new Vector2(-130, 8), new Vector2(110, 52), GameArt.ButtonPrimary, Texts.Get("replay.pause"));
         viewer.pauseButton.Shortcut = Key.Space;
         viewer.pauseButton.AddListener(viewer.TogglePause);
         viewer.pauseLabel = viewer.pauseButton.Node.GetChild(0).GetComponent<TextLabel>();
@@ -79,7 +80,7 @@ public sealed class ReplayScene : ISceneBuilder
         for (int i = 0; i < Speeds.Length; i++)
         {
             int speed = Speeds[i];
-            var b = UiKit.TextButton(bar, "Speed" + speed, new Vector2(-40 + i * 64, 8), new Vector2(58, 48), GameArt.ButtonSecondary, speed + "x");
+            var b = UiKit.TextButton(bar, "Speed" + speed, new Vector2(-40 + i * 64, 8), new Vector2(58, 48), GameArt.ButtonSecondary, Texts.Format("replay.speed", speed));
             b.Node.GetChild(0).GetComponent<TextLabel>()!.FontSize = 20;
             b.AddListener(() => viewer.SetSpeed(speed));
             viewer.speedButtons.Add(b.Node.GetComponent<Image>()!);
@@ -91,7 +92,7 @@ public sealed class ReplayScene : ISceneBuilder
         viewer.progress.FillMethod = FillMethod.Horizontal;
         viewer.progress.FillAmount = 0f;
 
-        var leave = UiKit.TextButton(bar, "ViewerLeave", new Vector2(330, 8), new Vector2(130, 52), GameArt.ButtonSecondary, "Leave");
+        var leave = UiKit.TextButton(bar, "ViewerLeave", new Vector2(330, 8), new Vector2(130, 52), GameArt.ButtonSecondary, Texts.Get("replay.leave")).Keyed("replay.leave");
         leave.Node.GetChild(0).GetComponent<TextLabel>()!.FontSize = 22;
         leave.Shortcut = Key.Escape;
         leave.AddListener(viewer.Leave);

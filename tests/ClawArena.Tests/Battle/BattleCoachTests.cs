@@ -23,12 +23,25 @@ public class BattleCoachTests : BattlefieldTest
     }
 
     [Fact]
+    public void A_hint_on_screen_follows_a_change_of_language()
+    {
+        WriteSave(SettingsManager.SettingsFile, "{\"language\":\"" + GameLanguages.SimplifiedChinese + "\"}");
+        OpenBattle(robots: 1);
+        Assert.Equal("移动：拖动摇杆，或使用 WASD 或方向键", Coach.words.Text);
+
+        SettingsManager.My.SetLanguage(GameLanguages.English);
+        Step(1);
+        Assert.Equal(Hint.Move, Coach.Showing);
+        Assert.Equal("Move: drag the stick, or use WASD or the arrow keys", Coach.words.Text);
+    }
+
+    [Fact]
     public void Each_hint_leaves_once_done_and_the_coach_is_marked_seen_when_all_have_gone()
     {
         OpenBattle(robots: 1);
         Assert.Equal(Hint.Move, Coach.Showing);
         Assert.True(Coach.plate.ActiveSelf);
-        Assert.Equal(BattleCoach.Texts[(int)Hint.Move], Coach.words.Text);
+        Assert.Equal("Move: drag the stick, or use WASD or the arrow keys", Coach.words.Text);
 
         // The stick moves during the countdown, though the cat cannot yet.
         Hold(Key.D, 5);

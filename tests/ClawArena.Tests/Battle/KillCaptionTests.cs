@@ -41,7 +41,7 @@ public sealed class KillCaptionTests : BattleTest
         Assert.False(Director.isStart);
         Assert.False(ClawArena.Data.JsonRead.My.isWin);
         Assert.True(Caption.killedBy.Node.ActiveSelf);
-        Assert.Equal(KillCaption.KilledBy + killer.userName, Caption.killedBy.Text);
+        Assert.Equal("Killed by " + killer.userName, Caption.killedBy.Text);
         Assert.Equal(Caption.colours[2], Caption.killedBy.Color);
         Assert.NotEqual(Caption.colours[1], Caption.colours[2]);
         Assert.True(Director.Panel_settleAccount.ActiveSelf);
@@ -69,6 +69,17 @@ public sealed class KillCaptionTests : BattleTest
         Run(KillCaption.HoldSeconds + KillCaption.PanelPopSeconds + 0.05f);
         input.PressKey(Brawlkit.Engine.Input.Key.Enter);
         Assert.Equal(1, confirmed);
+    }
+
+    [Fact]
+    public void The_killed_by_words_follow_a_language_chosen_after_the_battle_opened()
+    {
+        ArmedRobots(2);
+        var killer = Field.Robots[1];
+        ClawArena.Settings.SettingsManager.My.SetLanguage(ClawArena.Settings.GameLanguages.SimplifiedChinese);
+        KillOn(killer, Player);
+
+        Assert.Equal("被" + killer.userName + "击杀", Caption.killedBy.Text);
     }
 
     [Fact]

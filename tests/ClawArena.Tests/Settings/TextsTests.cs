@@ -138,6 +138,9 @@ public partial class TextsTests : DataTest
         Assert.Equal(text, Texts.Get(key));
     }
 
+    private static ClawArena.Replay.ReplaySummary Row(string mode, bool won, int kills)
+        => new("x", "2026-03-05T10:00:00Z", mode, 7, won, kills, 3600);
+
     private static readonly ClawArena.Data.SkillInfo Dash = new() { skillID = 1, skillName = "Dash", moveDistance = 0.5f, duration = 4 };
 
     public static TheoryData<string, Func<string>, string> Rendered() => new()
@@ -161,6 +164,10 @@ public partial class TextsTests : DataTest
         { GameLanguages.AsDesigned, () => SkillLine.Of(Dash), "Dash: speed +50% for 4 s" },
         { GameLanguages.SimplifiedChinese, () => SkillLine.Of(Dash), "冲刺：速度+50%，持续4秒" },
         { GameLanguages.SimplifiedChinese, () => Texts.Record(Texts.TaskName, 5, "Clear level 5"), "通过第5关" },
+        { GameLanguages.SimplifiedChinese, () => ReplayList.Describe(Row(ClawArena.Replay.ReplayModes.Level, won: true, kills: 4), TimeZoneInfo.Utc),
+            "2026-03-05 10:00   第7关   胜利   4次击杀   1:00" },
+        { GameLanguages.English, () => ReplayList.Describe(Row(ClawArena.Replay.ReplayModes.Endless, won: false, kills: 1), TimeZoneInfo.Utc),
+            "2026-03-05 10:00   Endless   Ended   1 kill   1:00" },
         // A record the table does not translate keeps its own text.
         { GameLanguages.English, () => Texts.Record(Texts.ClawName, 3, "Moon Claw"), "Moon Claw" },
         { GameLanguages.SimplifiedChinese, () => Texts.Record(Texts.ClawName, 99, "Odd Claw"), "Odd Claw" },

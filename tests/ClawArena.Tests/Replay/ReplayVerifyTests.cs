@@ -39,7 +39,7 @@ public class ReplayVerifyTests : ReplayTest
     {
         var seen = new BattleLog();
         int skills = 0, revives = 0;
-        var fought = new[] { (BattleMode.Level, 60, 25), (BattleMode.Endless, 1, 26), (BattleMode.Endless, 1, 27) };
+        var fought = new[] { (BattleMode.Level, 60, 28), (BattleMode.Endless, 1, 26), (BattleMode.Endless, 1, 27) };
         foreach (var (mode, level, seed) in fought)
         {
             var record = Saved(Fight(mode, level, seed, seen, PauseOnce));

@@ -237,6 +237,36 @@ public class ResultPanelTests : BattlefieldTest
     }
 
     [Theory]
+    // A first run has nothing to beat: only a kill makes it a record.
+    [InlineData(0, 0, 0, 0, 1f, false)]
+    [InlineData(0, 0, 0, 0, 120f, false)]
+    [InlineData(0, 0, 0, 1, 1f, true)]
+    // Later runs beat the best kills or the best time, whole seconds.
+    [InlineData(3, 5, 200, 6, 10f, true)]
+    [InlineData(3, 5, 200, 0, 201f, true)]
+    [InlineData(3, 5, 200, 5, 200.9f, false)]
+    [InlineData(1, 0, 1, 0, 2f, true)]
+    public void New_best_needs_an_earlier_run_to_beat_or_a_kill(int runsBefore, int bestKills, int bestSeconds, int kills, float seconds, bool newBest)
+    {
+        var before = new PlayerProfile { endlessBattles = runsBefore, bestEndlessKills = bestKills, bestEndlessSeconds = bestSeconds };
+        Assert.Equal(newBest, SettlePanel.IsNewBest(before, kills, seconds));
+    }
+
+    [Fact]
+    public void A_first_endless_run_without_a_kill_shows_the_best_row_without_cheering()
+    {
+        var d = Fight(endless: true);
+        Runner.RunFor(1.2f);
+        d.player.isDie = true;
+        d.OnTimeOver(false);
+
+        var panel = SettlePanel.My;
+        Assert.True(panel.bestRow!.ActiveSelf);
+        Assert.DoesNotContain("New best", panel.bestRun!.Text);
+        Assert.StartsWith("0 kills, 0:01", panel.bestRun.Text);
+    }
+
+    [Theory]
     // With the shipped table: level 2 starts at 30, level 3 at 70; a battle gives 10.
     [InlineData(0, "Lv 1 (10/30)")]
     [InlineData(25, "Level up! Lv 2")]

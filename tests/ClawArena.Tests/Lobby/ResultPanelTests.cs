@@ -222,6 +222,22 @@ public class ResultPanelTests : BattlefieldTest
         Assert.Equal(2, ProfileManager.My.Profile.secondsPlayed);
     }
 
+    [Theory]
+    [InlineData("Kills", "PlaceCaption")]
+    [InlineData("LargestRing", "TimeSurvivedCaption")]
+    public void A_figure_of_the_left_column_ends_well_short_of_the_caption_beside_it(string value, string nextCaption)
+    {
+        var d = Fight();
+        d.OnTimeOver(true);
+        var card = World.FindNode("SettlePanel")!;
+        var figure = card.FindChild(value)!.GetComponent<TextLabel>()!;
+        var caption = card.FindChild(nextCaption)!.GetComponent<TextLabel>()!;
+        // Right-aligned, the figure's last digit sits on its cell's right edge; a gap of a letter or more must follow.
+        Assert.Equal(TextAlignment.Right, figure.Alignment);
+        Assert.True(caption.CanvasBounds.Min.X - figure.CanvasBounds.Max.X >= figure.FontSize,
+            $"{value} ends at {figure.CanvasBounds.Max.X}, {nextCaption} starts at {caption.CanvasBounds.Min.X}");
+    }
+
     [Fact]
     public void An_endless_result_shows_the_best_run_so_far_and_says_when_this_run_set_it()
     {

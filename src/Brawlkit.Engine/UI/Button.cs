@@ -33,6 +33,8 @@ public sealed class Button : UIElement
 
     /// <summary>A key that clicks the button when pressed (<see cref="Key.None"/> for none).</summary>
     public Key Shortcut { get; set; }
+    /// <summary>A second key that clicks the button, for a lone answer that means both yes and close.</summary>
+    public Key AltShortcut { get; set; }
     /// <summary>A pad button that clicks the button when pressed.</summary>
     public PadButton? PadShortcut { get; set; }
 

@@ -260,6 +260,7 @@ public sealed class UiSystem
         {
             var b = buttons[i];
             bool pressed = (b.Shortcut != Key.None && input.WasKeyPressed(b.Shortcut))
+                || (b.AltShortcut != Key.None && input.WasKeyPressed(b.AltShortcut))
                 || (b.PadShortcut is { } pb && input.WasPadButtonPressed(pb));
             if (!pressed || !b.Interactable || !b.IsActiveAndEnabled) continue;
             // A key clicks only what a tap could reach: nothing covering it, not scrolled out of sight.

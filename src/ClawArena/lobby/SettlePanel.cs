@@ -84,6 +84,16 @@ public sealed class SettlePanel : MonoSingleton<SettlePanel>
         }
     }
 
+    /// <summary>
+    /// Whether an endless run earns "New best!": it beat an earlier run's kills or time. A first run has nothing
+    /// to beat, so it needs a kill; lasting a second with none is no record worth cheering.
+    /// </summary>
+    public static bool IsNewBest(PlayerProfile before, int kills, float secondsSurvived)
+    {
+        if (before.endlessBattles <= 0) return kills > 0;
+        return kills > before.bestEndlessKills || (int)secondsSurvived > before.bestEndlessSeconds;
+    }
+
     /// <summary>The battle's figures, the player's level after it and, after a won level, the way to the next one.</summary>
     public void ShowFigures(BattleSummary battle)
     {
@@ -98,7 +108,7 @@ public sealed class SettlePanel : MonoSingleton<SettlePanel>
         if (bestRun != null && battle.endless)
         {
             var before = profiles.Before;
-            bool newBest = before != null && (battle.kills > before.bestEndlessKills || (int)battle.secondsSurvived > before.bestEndlessSeconds);
+            bool newBest = before != null && IsNewBest(before, battle.kills, battle.secondsSurvived);
             bestRun.Text = Texts.Format(newBest ? "result.bestNew" : "result.best", KillsText(p.bestEndlessKills), Clock(p.bestEndlessSeconds));
         }
         if (playerLevel != null)

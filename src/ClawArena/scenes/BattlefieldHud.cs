@@ -269,12 +269,13 @@ internal sealed class BattlefieldHud
         CoinText = Text(card, "CoinText", "", new Vector2(160, 2), new Vector2(50, 32), 24, Palette.Of(Palette.InkSoft), TextAlignment.Left, 0);
         var level = Text(card, "PlayerLevel", "", new Vector2(300, 2), new Vector2(200, 32), 22, Palette.Of(Palette.GrapeDeep), TextAlignment.Left, 0);
 
-        var killCount = Figure(card, "Kills", Texts.Get("result.killsCaption"), -100, -46);
-        var placeText = Figure(card, "Place", Texts.Get("result.placeCaption"), 160, -46, 240);
-        var ring = Figure(card, "LargestRing", Texts.Get("result.ringCaption"), -100, -80);
-        var time = Figure(card, "TimeSurvived", Texts.Get("result.timeCaption"), 160, -80, 240);
+        // Two columns of figures; the left one's values end a gap short of the right one's captions.
+        var killCount = Figure(card, "Kills", Texts.Get("result.killsCaption"), LeftFigures, -46, LeftValueWidth);
+        var placeText = Figure(card, "Place", Texts.Get("result.placeCaption"), RightFigures, -46, RightValueWidth);
+        var ring = Figure(card, "LargestRing", Texts.Get("result.ringCaption"), LeftFigures, -80, LeftValueWidth);
+        var time = Figure(card, "TimeSurvived", Texts.Get("result.timeCaption"), RightFigures, -80, RightValueWidth);
         var bestRow = UiKit.Node(card, "BestRun", Vector2.Zero);
-        var best = Figure(bestRow, "Best", Texts.Get("result.bestCaption"), -100, -114, 500);
+        var best = Figure(bestRow, "Best", Texts.Get("result.bestCaption"), LeftFigures, -114, FiguresRight - LeftFigures - FigureCaptionWidth);
         bestRow.Hide();
 
         Affirm = Press(card, "affirmButton", GameArt.ButtonPrimary, new Vector2(-230, -180), new Vector2(200, 62), Texts.Get("result.ok"), 28).Keyed("result.ok");
@@ -318,14 +319,17 @@ internal sealed class BattlefieldHud
         panel.Hide();
     }
 
-    /// <summary>One figure of the result: its caption on the left, its value on the right of a cell this wide.</summary>
-    private static TextLabel Figure(Node parent, string name, string caption, float left, float y, float width = 250)
+    // The result's figure columns, in card units: where each column's captions start and how wide its values are.
+    private const float LeftFigures = -100, RightFigures = 160, FigureCaptionWidth = 130;
+    private const float LeftValueWidth = 80, RightValueWidth = 110;
+    private const float FiguresRight = RightFigures + FigureCaptionWidth + RightValueWidth;
+
+    /// <summary>One figure of the result: its caption on the left, then its value right-aligned in a column this wide.</summary>
+    private static TextLabel Figure(Node parent, string name, string caption, float left, float y, float valueWidth)
     {
-        const float captionWidth = 130;
-        Text(parent, name + "Caption", caption, new Vector2(left + captionWidth / 2, y), new Vector2(captionWidth, 30), 19,
+        Text(parent, name + "Caption", caption, new Vector2(left + FigureCaptionWidth / 2, y), new Vector2(FigureCaptionWidth, 30), 19,
             Palette.Of(Palette.InkSoft), TextAlignment.Left, 0);
-        float valueWidth = width - captionWidth;
-        return Text(parent, name, "", new Vector2(left + captionWidth + valueWidth / 2, y), new Vector2(valueWidth, 32), 22,
+        return Text(parent, name, "", new Vector2(left + FigureCaptionWidth + valueWidth / 2, y), new Vector2(valueWidth, 32), 22,
             Palette.Of(Palette.Ink), TextAlignment.Right, 0);
     }
 

@@ -28,6 +28,12 @@ public sealed class SettingsManager : MonoSingletonDontDestroy<SettingsManager>
     /// <summary>The music's loudness as the player set it, 0 to 100 (0 while it is off).</summary>
     public int MusicLevel => saved.musicOn ? saved.musicVolume : 0;
 
+    /// <summary>The level the music comes back at when it is turned on again; kept while it is off.</summary>
+    public int RememberedMusicLevel => saved.musicVolume;
+
+    /// <summary>The player has the music on (whatever a muted run does to it).</summary>
+    public bool MusicSwitchedOn => saved.musicOn && saved.musicVolume > 0;
+
     public int EffectsLevel => saved.effectsVolume;
 
     /// <summary>What is heard: the levels, unless the run is muted.</summary>

@@ -1,4 +1,5 @@
 using Brawlkit.Engine;
+using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.UI;
 using ClawArena.Art;
 
@@ -15,6 +16,10 @@ public sealed class SettingsPanel : Component
     public static string CoachSeenText => Texts.Get("settings.coachSeen");
     public static string CoachDueText => Texts.Get("settings.coachDue");
     public static string MutedText => Texts.Get("settings.muted");
+    private static Color Ink => Palette.Of(Palette.Ink);
+    /// <summary>The value and fill of a volume that is off: the level it keeps, greyed.</summary>
+    public static Color OffInk => Palette.Of(Palette.InkSoft, 0.55f);
+    public static readonly Color OffFill = new(0.55f, 0.55f, 0.55f, 0.6f);
 
     public Node root = null!;
     public Node generalPage = null!;
@@ -72,8 +77,17 @@ public sealed class SettingsPanel : Component
 
     // ------------------------------------------------------------ the controls' handlers
 
-    /// <summary>Moves the music by <paramref name="steps"/> presses from the level shown (0 while it is off).</summary>
-    public void StepMusic(int steps) => SettingsManager.My.SetMusicVolume(SettingsManager.My.MusicLevel + steps * VolumeStep);
+    /// <summary>
+    /// Moves the music by <paramref name="steps"/> presses. While it is off, up brings back the level it had
+    /// and down leaves it off, so the remembered level is never lost to a press.
+    /// </summary>
+    public void StepMusic(int steps)
+    {
+        var s = SettingsManager.My;
+        if (s.MusicSwitchedOn) s.SetMusicVolume(s.MusicLevel + steps * VolumeStep);
+        else if (steps > 0 && s.RememberedMusicLevel > 0) s.SetMusicOn(true);
+        else if (steps > 0) s.SetMusicVolume(steps * VolumeStep);
+    }
 
     public void StepEffects(int steps) => SettingsManager.My.SetEffectsVolume(SettingsManager.My.EffectsLevel + steps * VolumeStep);
 
@@ -91,8 +105,9 @@ public sealed class SettingsPanel : Component
     {
         if (root == null) return;
         var s = SettingsManager.My;
-        ShowVolume(musicFill, musicValue, s.MusicLevel);
-        ShowVolume(effectsFill, effectsValue, s.EffectsLevel);
+        // Music that is off shows the level it will come back at, greyed.
+        ShowVolume(musicFill, musicValue, s.RememberedMusicLevel, dimmed: !s.MusicSwitchedOn);
+        ShowVolume(effectsFill, effectsValue, s.EffectsLevel, dimmed: false);
         Selected(fullScreenOn, s.FullScreen);
         Selected(fullScreenOff, !s.FullScreen);
         for (int i = 0; i < capButtons.Length && i < GameSettings.FrameCaps.Length; i++)
@@ -103,9 +118,11 @@ public sealed class SettingsPanel : Component
         muteNote?.Node.SetActive(s.MutedForRun);
     }
 
-    private void ShowVolume(Image fill, TextLabel value, int volume)
+    private void ShowVolume(Image fill, TextLabel value, int volume, bool dimmed)
     {
         value.Text = volume.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        value.Color = dimmed ? OffInk : Ink;
+        fill.Color = dimmed ? OffFill : Color.White;
         // Never narrower than its rounded ends, and hidden at zero.
         fill.Size = fill.Size with { X = MathF.Max(fill.Size.Y, barWidth * volume / GameSettings.MaxVolume) };
         fill.Node.SetActive(volume > 0);

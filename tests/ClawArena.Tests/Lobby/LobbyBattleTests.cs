@@ -233,4 +233,21 @@ public class LobbyBattleTests : LobbyTest
         Assert.Equal(1, BattleLoads);
         Assert.False(JsonRead.My.isInfinite);
     }
+
+    [Fact]
+    public void Escape_closes_a_tip_over_the_lobby_without_reaching_the_exit_behind_it()
+    {
+        BootLobby();
+        Pop.ShowTipMessage("a tip", null);
+        WaitForDialog();
+        Pointer.PressKey(Brawlkit.Engine.Input.Key.Escape);
+        Step(2);
+        Assert.Null(Tip);
+        Assert.Null(Question);
+
+        // With the tip gone, the same key reaches the exit and asks whether to quit.
+        Pointer.PressKey(Brawlkit.Engine.Input.Key.Escape);
+        Step(2);
+        Assert.Equal(MainPanel.QuitQuestion, Question);
+    }
 }

@@ -202,6 +202,20 @@ public class PopManagerTests : LobbyTest
         Assert.Equal(["no", "yes"], ran);
     }
 
+    [Theory]
+    [InlineData(Brawlkit.Engine.Input.Key.Enter)]
+    [InlineData(Brawlkit.Engine.Input.Key.Escape)]
+    public void A_tip_closes_with_enter_or_escape(Brawlkit.Engine.Input.Key key)
+    {
+        Place();
+        pop.ShowTipMessage("keys", Record("closed"));
+        Runner.RunFor(PopManager.OpenSeconds);
+        Pointer.PressKey(key);
+        Step(2);
+        Assert.Equal(["closed"], ran);
+        Assert.False(pop.Node.ActiveSelf);
+    }
+
     [Fact]
     public void A_failed_save_reaches_the_popups_only_in_a_scene_that_has_them()
     {

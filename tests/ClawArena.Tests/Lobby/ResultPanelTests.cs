@@ -222,6 +222,22 @@ public class ResultPanelTests : BattlefieldTest
         Assert.Equal(2, ProfileManager.My.Profile.secondsPlayed);
     }
 
+    [Theory]
+    [InlineData("Kills", "PlaceCaption")]
+    [InlineData("LargestRing", "TimeSurvivedCaption")]
+    public void A_figure_of_the_left_column_ends_well_short_of_the_caption_beside_it(string value, string nextCaption)
+    {
+        var d = Fight();
+        d.OnTimeOver(true);
+        var card = World.FindNode("SettlePanel")!;
+        var figure = card.FindChild(value)!.GetComponent<TextLabel>()!;
+        var caption = card.FindChild(nextCaption)!.GetComponent<TextLabel>()!;
+        // Right-aligned, the figure's last digit sits on its cell's right edge; a gap of a letter or more must follow.
+        Assert.Equal(TextAlignment.Right, figure.Alignment);
+        Assert.True(caption.CanvasBounds.Min.X - figure.CanvasBounds.Max.X >= figure.FontSize,
+            $"{value} ends at {figure.CanvasBounds.Max.X}, {nextCaption} starts at {caption.CanvasBounds.Min.X}");
+    }
+
     [Fact]
     public void An_endless_result_shows_the_best_run_so_far_and_says_when_this_run_set_it()
     {
@@ -234,6 +250,36 @@ public class ResultPanelTests : BattlefieldTest
         var panel = SettlePanel.My;
         Assert.True(panel.bestRow!.ActiveSelf);
         Assert.Equal("8 kills, 3:20  New best!", panel.bestRun!.Text);
+    }
+
+    [Theory]
+    // A first run has nothing to beat: only a kill makes it a record.
+    [InlineData(0, 0, 0, 0, 1f, false)]
+    [InlineData(0, 0, 0, 0, 120f, false)]
+    [InlineData(0, 0, 0, 1, 1f, true)]
+    // Later runs beat the best kills or the best time, whole seconds.
+    [InlineData(3, 5, 200, 6, 10f, true)]
+    [InlineData(3, 5, 200, 0, 201f, true)]
+    [InlineData(3, 5, 200, 5, 200.9f, false)]
+    [InlineData(1, 0, 1, 0, 2f, true)]
+    public void New_best_needs_an_earlier_run_to_beat_or_a_kill(int runsBefore, int bestKills, int bestSeconds, int kills, float seconds, bool newBest)
+    {
+        var before = new PlayerProfile { endlessBattles = runsBefore, bestEndlessKills = bestKills, bestEndlessSeconds = bestSeconds };
+        Assert.Equal(newBest, SettlePanel.IsNewBest(before, kills, seconds));
+    }
+
+    [Fact]
+    public void A_first_endless_run_without_a_kill_shows_the_best_row_without_cheering()
+    {
+        var d = Fight(endless: true);
+        Runner.RunFor(1.2f);
+        d.player.isDie = true;
+        d.OnTimeOver(false);
+
+        var panel = SettlePanel.My;
+        Assert.True(panel.bestRow!.ActiveSelf);
+        Assert.DoesNotContain("New best", panel.bestRun!.Text);
+        Assert.StartsWith("0 kills, 0:01", panel.bestRun.Text);
     }
 
     [Theory]

@@ -90,12 +90,41 @@ public class SettingsPanelTests : LobbyTest
 
         Tap(Find("Music"));
         OpenSettings();
-        Assert.Equal("0", Settings.musicValue.Text);
+        Assert.Equal("10", Settings.musicValue.Text);
+        Assert.Equal(SettingsPanel.OffInk, Settings.musicValue.Color);
         Assert.False(Music.IsPlaying);
         Press("MusicUp");
         Assert.True(Music.IsPlaying);
         Assert.Same(GameArt.MusicIcon, Panel.musicIcon!.Picture);
         Assert.Equal("10", Settings.musicValue.Text);
+        Assert.NotEqual(SettingsPanel.OffInk, Settings.musicValue.Color);
+    }
+
+    [Theory]
+    // The music button turns it off; the panel keeps the level, greyed, and + brings it back.
+    [InlineData("""{"musicVolume":60}""", true, "MusicUp", 60, true)]
+    // Down while it is off leaves it off and the level as it was.
+    [InlineData("""{"musicVolume":60}""", true, "MusicDown", 60, false)]
+    // Off in the saved file (as older files have it): the same.
+    [InlineData("""{"musicVolume":60,"musicOn":false}""", false, "MusicUp", 60, true)]
+    // Nothing remembered: + starts from the bottom.
+    [InlineData("""{"musicVolume":0,"musicOn":false}""", false, "MusicUp", 10, true)]
+    public void Music_that_is_off_keeps_its_level_on_the_panel_for_the_next_press(string file, bool offByButton, string press, int level, bool on)
+    {
+        File.WriteAllText(FilePath, file);
+        BootLobby();
+        if (offByButton) Tap(Find("Music"));
+        Assert.False(Music.IsPlaying);
+        OpenSettings();
+        Assert.Equal(SettingsPanel.OffInk, Settings.musicValue.Color);
+        Assert.Equal(SavedSettings().musicVolume.ToString(System.Globalization.CultureInfo.InvariantCulture), Settings.musicValue.Text);
+
+        Press(press);
+
+        Assert.Equal((level, on), (SavedSettings().musicVolume, SavedSettings().musicOn));
+        Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), Settings.musicValue.Text);
+        Assert.Equal(on, Music.IsPlaying);
+        Assert.Equal(on, Settings.musicValue.Color != SettingsPanel.OffInk);
     }
 
     [Fact]

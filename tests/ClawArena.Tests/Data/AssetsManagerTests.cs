@@ -6,7 +6,8 @@ namespace ClawArena.Tests.Data;
 
 public class AssetsManagerTests : DataTest
 {
-    private long Now => TimeUtils.GetTimeStamp();
+    // Read from the test clock, which exists before the world does (a theory case may be the first to run).
+    private long Now => new DateTimeOffset(Clock.UtcNow).ToUnixTimeSeconds();
 
     private long MinutesAgo(double minutes) => (long)(new DateTimeOffset(Clock.UtcNow).ToUnixTimeSeconds() - minutes * 60);
 

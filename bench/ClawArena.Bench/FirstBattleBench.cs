@@ -72,14 +72,14 @@ internal static class FirstBattleBench
         try
         {
             var world = BattleAiBench.BootWorld(31, dir);
-            NextBattle(world);
+            EndlessRuns.Next(world);
             var (first, firstOpening) = Time(world);
             JitWarmup.Run(() =>
             {
-                if (!Fighting(world)) NextBattle(world);
-                for (int i = 0; i < 120 && Fighting(world); i++) world.Step(EngineTime.FixedStep);
+                if (!EndlessRuns.Fighting(world)) EndlessRuns.Next(world);
+                for (int i = 0; i < 120 && EndlessRuns.Fighting(world); i++) world.Step(EngineTime.FixedStep);
             }, TimeSpan.FromSeconds(2));
-            NextBattle(world);
+            EndlessRuns.Next(world);
             var (later, laterOpening) = Time(world);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first:F2} {firstOpening:F2} {later:F2} {laterOpening:F2}"));
             world.Quit();
@@ -98,7 +98,7 @@ internal static class FirstBattleBench
         long ticks = 0, opening = 0;
         for (int i = 0; i < Steps; i++)
         {
-            if (!Fighting(world)) NextBattle(world);
+            if (!EndlessRuns.Fighting(world)) EndlessRuns.Next(world);
             long t0 = Stopwatch.GetTimestamp();
             world.Step(EngineTime.FixedStep);
             ticks += Stopwatch.GetTimestamp() - t0;
@@ -106,19 +106,4 @@ internal static class FirstBattleBench
         }
         return (Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / Steps, Stopwatch.GetElapsedTime(0, opening).TotalMicroseconds / Opening);
     }
-
-    private static void NextBattle(World world)
-    {
-        if (!DirectBattle.PrepareOpponents(JsonRead.My, BattleMode.Endless)) throw new InvalidOperationException("the endless battle cannot be prepared");
-        world.Scenes.LoadNow(BattlefieldLoadScene.SceneName);
-        for (int i = 0; i < 1200; i++)
-        {
-            if (world.Scenes.ActiveSceneName == Bar.BattleScene && KnifeManager.My.isStart) return;
-            world.Step(EngineTime.FixedStep);
-        }
-        throw new InvalidOperationException("the battle never started");
-    }
-
-    private static bool Fighting(World world) =>
-        world.Scenes.ActiveSceneName == Bar.BattleScene && KnifeManager.My.isStart && !KnifeManager.My.player.isDie;
 }

@@ -44,13 +44,13 @@ internal static class FrameBench
             using var bare = new BareFrame(GameArt.Knife);
             Console.WriteLine($"{Rounds} rounds of {FramesPerRound} battle frames and {FramesPerRound} bare frames each, uncapped, one world step between battle frames (not timed)");
             Console.WriteLine("size        moment  fighters  knives  quads  switches  battle ms (fps)  of it before the swap  bare ms (fps)   battle/bare (median of rounds, quartiles)");
-            NextBattle(world);
+            EndlessRuns.Next(world);
             float fought = 0;
             foreach (var (moment, seconds) in Moments)
             {
                 while (fought < seconds)
                 {
-                    if (!Fighting(world)) NextBattle(world);
+                    if (!EndlessRuns.Fighting(world)) EndlessRuns.Next(world);
                     world.Step(EngineTime.FixedStep);
                     fought += EngineTime.FixedStep;
                 }
@@ -90,7 +90,7 @@ internal static class FrameBench
             long t = 0;
             for (int i = 0; i < FramesPerRound; i++)
             {
-                if (Fighting(world))
+                if (EndlessRuns.Fighting(world))
                 {
                     world.Step(EngineTime.FixedStep);
                     steps++;
@@ -141,21 +141,6 @@ internal static class FrameBench
         }
         return Raylib.GetScreenWidth() == w && Raylib.GetScreenHeight() == h;
     }
-
-    private static void NextBattle(World world)
-    {
-        if (!DirectBattle.PrepareOpponents(JsonRead.My, BattleMode.Endless)) throw new InvalidOperationException("the endless battle cannot be prepared");
-        world.Scenes.LoadNow(BattlefieldLoadScene.SceneName);
-        for (int i = 0; i < 1200; i++)
-        {
-            if (world.Scenes.ActiveSceneName == Bar.BattleScene && KnifeManager.My.isStart) return;
-            world.Step(EngineTime.FixedStep);
-        }
-        throw new InvalidOperationException("the battle never started");
-    }
-
-    private static bool Fighting(World world) =>
-        world.Scenes.ActiveSceneName == Bar.BattleScene && KnifeManager.My.isStart && !KnifeManager.My.player.isDie;
 
     private static int Fighters()
     {

@@ -56,7 +56,7 @@ internal static class BattleAiBench
     }
 
     /// <summary>Takes the road into a battle: the opponents as the lobby picks them, the loading screen, the countdown.</summary>
-    private static void NextBattle(World world, bool endless, int level)
+    internal static void NextBattle(World world, bool endless, int level)
     {
         DirectBattle.PrepareOpponents(JsonRead.My, endless ? BattleMode.Endless : BattleMode.Level, level > 0 ? level : null);
         world.Scenes.LoadNow(BattlefieldLoadScene.SceneName);
@@ -69,7 +69,7 @@ internal static class BattleAiBench
     }
 
     /// <summary>Whether the current battle is still being fought.</summary>
-    private static bool Fighting(World world) =>
+    internal static bool Fighting(World world) =>
         world.Scenes.ActiveSceneName == Bar.BattleScene && KnifeManager.My.isStart && !KnifeManager.My.player.isDie;
 
     private static void Measure(string label, bool endless, int level, int seed)

@@ -72,14 +72,14 @@ internal static class FirstBattleBench
         try
         {
             var world = BattleAiBench.BootWorld(31, dir);
-            EndlessRuns.Next(world);
+            BattleAiBench.NextBattle(world, endless: true, level: 0);
             var (first, firstOpening) = Time(world);
             JitWarmup.Run(() =>
             {
-                if (!EndlessRuns.Fighting(world)) EndlessRuns.Next(world);
-                for (int i = 0; i < 120 && EndlessRuns.Fighting(world); i++) world.Step(EngineTime.FixedStep);
+                if (!BattleAiBench.Fighting(world)) BattleAiBench.NextBattle(world, endless: true, level: 0);
+                for (int i = 0; i < 120 && BattleAiBench.Fighting(world); i++) world.Step(EngineTime.FixedStep);
             }, TimeSpan.FromSeconds(2));
-            EndlessRuns.Next(world);
+            BattleAiBench.NextBattle(world, endless: true, level: 0);
             var (later, laterOpening) = Time(world);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first:F2} {firstOpening:F2} {later:F2} {laterOpening:F2}"));
             world.Quit();
@@ -98,7 +98,7 @@ internal static class FirstBattleBench
         long ticks = 0, opening = 0;
         for (int i = 0; i < Steps; i++)
         {
-            if (!EndlessRuns.Fighting(world)) EndlessRuns.Next(world);
+            if (!BattleAiBench.Fighting(world)) BattleAiBench.NextBattle(world, endless: true, level: 0);
             long t0 = Stopwatch.GetTimestamp();
             world.Step(EngineTime.FixedStep);
             ticks += Stopwatch.GetTimestamp() - t0;

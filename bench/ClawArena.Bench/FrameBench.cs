@@ -44,13 +44,13 @@ internal static class FrameBench
             using var bare = new BareFrame(GameArt.Knife);
             Console.WriteLine($"{Rounds} rounds of {FramesPerRound} battle frames and {FramesPerRound} bare frames each, uncapped, one world step between battle frames (not timed)");
             Console.WriteLine("size        moment  fighters  knives  quads  switches  battle ms (fps)  of it before the swap  bare ms (fps)   battle/bare (median of rounds, quartiles)");
-            EndlessRuns.Next(world);
+            BattleAiBench.NextBattle(world, endless: true, level: 0);
             float fought = 0;
             foreach (var (moment, seconds) in Moments)
             {
                 while (fought < seconds)
                 {
-                    if (!EndlessRuns.Fighting(world)) EndlessRuns.Next(world);
+                    if (!BattleAiBench.Fighting(world)) BattleAiBench.NextBattle(world, endless: true, level: 0);
                     world.Step(EngineTime.FixedStep);
                     fought += EngineTime.FixedStep;
                 }
@@ -90,7 +90,7 @@ internal static class FrameBench
             long t = 0;
             for (int i = 0; i < FramesPerRound; i++)
             {
-                if (EndlessRuns.Fighting(world))
+                if (BattleAiBench.Fighting(world))
                 {
                     world.Step(EngineTime.FixedStep);
                     steps++;

@@ -40,17 +40,7 @@ public sealed partial class MainScene
 
     private static void BuildProfilePanel(Node parent, ProfilePanel profile)
     {
-        var root = UiKit.Node(parent, "profilePanel", Vector2.Zero);
-        var dim = UiKit.Image(root, "Dim", Vector2.Zero, ScreenAnchor.ReferenceSize, null, Palette.Of(Palette.Night, 0.55f));
-        dim.Node.AddComponent<ScreenFit>();
-
-        var window = UiKit.Panel(root, "Window", new Vector2(0, -10), ProfileWindow, GameArt.Panel);
-        window.Node.LocalScale = new Vector3(0, 0, 1);
-        UiKit.Label(window.Node, "Title", new Vector2(0, ProfileWindow.Y / 2 - 42), new Vector2(400, 50), Texts.Get("profile.title"), 36, Ink).Keyed("profile.title");
-        var close = UiKit.Image(window.Node, "Close", new Vector2(ProfileWindow.X / 2 - 36, ProfileWindow.Y / 2 - 36), new Vector2(56, 56), GameArt.CloseIcon);
-        var closeButton = close.Node.AddComponent<Button>();
-        closeButton.Shortcut = Key.Escape;
-        closeButton.PadShortcut = PadButton.East;
+        var (root, window, closeButton) = LobbyWindow(parent, "profilePanel", ProfileWindow, "profile.title");
         closeButton.AddListener(profile.Close);
 
         float top = ProfileWindow.Y / 2 - 100;

@@ -80,10 +80,11 @@ public sealed partial class MainScene : ISceneBuilder
         var (levelEntry, endlessEntry) = BuildEntries(panelNode, panel);
         var settings = SettingsLayout.Place();
         BuildTopBar(panelNode, panel, settings);
+        // The replays button sits with the top bar, under the panels that open over the lobby (its list has a canvas of its own).
+        ReplayListLayout.Place(panelNode);
         BuildDepot(panelNode, panel);
         BuildTaskPanel(panelNode, panel);
         BuildProfilePanel(panelNode, profile);
-        ReplayListLayout.Place(panelNode);
 
         panelNode.AddComponent<LobbyNews>();
 

@@ -91,6 +91,7 @@ public class ProfilePanelTests : LobbyTest
         var order = DrawOrder(Find("Canvas"));
         Assert.True(order.IndexOf(Find("ProfileCorner")) < order.IndexOf(Find(panel)), "the player level draws over " + panel);
         Assert.True(order.IndexOf(Find(panel)) < order.IndexOf(Find("profilePanel")), "the profile panel draws under " + panel);
+        Assert.True(order.IndexOf(Find("ReplaysCorner")) < order.IndexOf(Find(panel)), "the replays button draws over " + panel);
     }
 
     // Within a canvas, parents draw before their children and earlier siblings before later ones.

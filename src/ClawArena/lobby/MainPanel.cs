@@ -88,7 +88,6 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
     {
         PadsRotate();
         InitPanel();
-        if (PopManager.HasInstance) PopManager.My.Node.Hide();
         // The list starts on its first slot, so only the way forward is open.
         SetArrows();
         ShowMusic();

@@ -10,7 +10,7 @@ namespace ClawArena.Lobby;
 /// <summary>
 /// Builds a scene's popup layer: its own canvas above the scene's, a dim that covers the window and takes
 /// every touch, the tip dialog and the question dialog. Enter (or the pad's south button) answers yes or OK,
-/// Esc (or east) answers no; a tip's one button takes Enter and Esc alike.
+/// Esc (or east) answers no; a tip's one button takes Enter and Esc (south and east) alike.
 /// </summary>
 public static class PopupLayer
 {
@@ -36,9 +36,10 @@ public static class PopupLayer
         pop.tipText = Message(tipBox.Node);
         pop.tipButton = UiKit.TextButton(tipBox.Node, "OK", new Vector2(0, -105), new Vector2(200, 64), GameArt.ButtonPrimary, Texts.Get("popup.ok")).Keyed("popup.ok");
         pop.tipButton.Shortcut = Key.Enter;
-        // Esc closes a tip too; the dim keeps that press from reaching anything behind it.
+        // Esc (the pad's east) closes a tip too; the dim keeps that press from reaching anything behind it.
         pop.tipButton.AltShortcut = Key.Escape;
         pop.tipButton.PadShortcut = PadButton.South;
+        pop.tipButton.AltPadShortcut = PadButton.East;
         tip.Hide();
         pop.tipTransform = tip;
 

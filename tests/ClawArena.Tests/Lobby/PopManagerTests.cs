@@ -217,6 +217,22 @@ public class PopManagerTests : LobbyTest
         Assert.False(pop.Node.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Brawlkit.Engine.Input.PadButton.South)]
+    [InlineData(Brawlkit.Engine.Input.PadButton.East)]
+    public void A_tip_closes_with_the_pads_south_or_east_button(Brawlkit.Engine.Input.PadButton button)
+    {
+        Place();
+        pop.ShowTipMessage("pad", Record("closed"));
+        Runner.RunFor(PopManager.OpenSeconds);
+        World.Input.SetPadButton(button, true);
+        Step();
+        World.Input.SetPadButton(button, false);
+        Step(2);
+        Assert.Equal(["closed"], ran);
+        Assert.False(pop.Node.ActiveSelf);
+    }
+
     [Fact]
     public void The_lobby_opens_with_its_popup_layer_put_away_but_keeps_a_tip_asked_for_before_its_first_step()
     {

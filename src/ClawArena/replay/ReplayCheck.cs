@@ -28,7 +28,8 @@ public static class ReplayCheck
         if (record.format != BattleReplay.FormatVersion)
             return ReplayProblem.Of(ReplayProblem.OtherFormat, record.format, BattleReplay.FormatVersion);
         if (!string.Equals(record.content, contentHash, StringComparison.OrdinalIgnoreCase))
-            return ReplayProblem.Of(ReplayProblem.OtherContent, Short(record.content), Short(contentHash));
+            // The hashes are for whoever reads the log; the player is told only that the content differs.
+            return new ReplayProblem(ReplayProblem.OtherContent, [], $"content hash {Short(record.content)}, this game's is {Short(contentHash)}");
         try
         {
             _ = new InputTrack.Reader(record.input);

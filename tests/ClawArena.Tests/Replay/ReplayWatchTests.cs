@@ -186,10 +186,13 @@ public class ReplayWatchTests : ReplayTest
     }
 
     [Theory]
-    [InlineData(GameLanguages.SimplifiedChinese, "format", "无法观看这段回放：它以第 {0} 版回放格式录制，本游戏读取第 {1} 版。")]
-    [InlineData(GameLanguages.SimplifiedChinese, "gone", "无法观看这段回放：文件无法读取。")]
+    [InlineData(GameLanguages.SimplifiedChinese, "format", "无法观看这段回放：它的回放格式是第 {0} 版，本游戏用的是第 {1} 版。")]
+    [InlineData(GameLanguages.SimplifiedChinese, "gone", "无法观看这段回放：它打不开。")]
     [InlineData(GameLanguages.English, "format", "This replay cannot be watched: it was recorded in replay format {0}; this game reads format {1}.")]
     [InlineData(GameLanguages.English, "gone", "This replay cannot be watched: the file could not be read.")]
+    // The hashes stay in the log: the player's line fits under the list.
+    [InlineData(GameLanguages.SimplifiedChinese, "content", "无法观看这段回放：它的游戏资料不是本游戏的。")]
+    [InlineData(GameLanguages.English, "content", "This replay cannot be watched: it was recorded with other game content.")]
     public void The_list_says_why_a_replay_cannot_be_watched_in_the_players_language(string language, string fault, string expected)
     {
         var fought = Fight(BattleMode.Level, 1, 11);
@@ -197,6 +200,12 @@ public class ReplayWatchTests : ReplayTest
         {
             var record = ReplayJson.Deserialize(File.ReadAllText(fought.SavedPath!));
             record.format = BattleReplay.FormatVersion + 1;
+            File.WriteAllText(fought.SavedPath!, ReplayJson.Serialize(record));
+        }
+        if (fault == "content")
+        {
+            var record = ReplayJson.Deserialize(File.ReadAllText(fought.SavedPath!));
+            record.content = "0123456789abcdef0123456789abcdef";
             File.WriteAllText(fought.SavedPath!, ReplayJson.Serialize(record));
         }
         WriteSave(SettingsManager.SettingsFile, "{\"language\":\"" + language + "\"}");

@@ -37,6 +37,8 @@ public sealed class Button : UIElement
     public Key AltShortcut { get; set; }
     /// <summary>A pad button that clicks the button when pressed.</summary>
     public PadButton? PadShortcut { get; set; }
+    /// <summary>A second pad button that clicks the button, as <see cref="AltShortcut"/> is for keys.</summary>
+    public PadButton? AltPadShortcut { get; set; }
 
     /// <summary>Set by the UI system while the pointer holds the button down / rests over it.</summary>
     public bool IsPressed { get; internal set; }

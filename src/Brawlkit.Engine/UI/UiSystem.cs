@@ -261,7 +261,8 @@ public sealed class UiSystem
             var b = buttons[i];
             bool pressed = (b.Shortcut != Key.None && input.WasKeyPressed(b.Shortcut))
                 || (b.AltShortcut != Key.None && input.WasKeyPressed(b.AltShortcut))
-                || (b.PadShortcut is { } pb && input.WasPadButtonPressed(pb));
+                || (b.PadShortcut is { } pb && input.WasPadButtonPressed(pb))
+                || (b.AltPadShortcut is { } apb && input.WasPadButtonPressed(apb));
             if (!pressed || !b.Interactable || !b.IsActiveAndEnabled) continue;
             // A key clicks only what a tap could reach: nothing covering it, not scrolled out of sight.
             Resolve(Raycast(TapPointInView(b)), out var reached, out _, out _, out _);

@@ -47,7 +47,8 @@ public sealed class BattleCoach : Component
     protected override void Start()
     {
         // A watched replay is not the player's first battle: it teaches nothing and marks nothing.
-        running = SettingsManager.HasInstance && !SettingsManager.My.CoachSeen && !Replay.BattleReplay.IsWatching;
+        bool watched = KnifeManager.HasInstance && KnifeManager.My.IsWatchedReplay;
+        running = SettingsManager.HasInstance && !SettingsManager.My.CoachSeen && !watched;
         if (!running) Leave();
     }
 

@@ -21,6 +21,12 @@ public sealed partial class KnifeManager
 
     private Action? setExp;
 
+    /// <summary>
+    /// Whether this battle is a recording being watched rather than fought: it shows what was recorded, and
+    /// coaches, pays, saves and counts nothing. The battle scene sets it once, as it builds the battle.
+    /// </summary>
+    public bool IsWatchedReplay { get; internal set; }
+
     /// <summary>Ends the battle. The flag is the win flag despite its name: true when the player has won.</summary>
     public void OnTimeOver(bool isplayerDie)
     {
@@ -58,8 +64,7 @@ public sealed partial class KnifeManager
         setExp ??= SetExp;
         // A battle set up without a result panel (a battle built by hand for a test) still settles; it just shows no panel.
         var panel = SettlePanel.HasInstance ? SettlePanel.My : null;
-        // A replay shows the result it had, and pays, saves and counts nothing.
-        bool replay = BattleReplay.IsWatching;
+        bool replay = IsWatchedReplay;
         if (data.isInfinite)
         {
             data.isWin = true;

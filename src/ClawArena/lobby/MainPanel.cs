@@ -88,7 +88,6 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
     {
         PadsRotate();
         InitPanel();
-        if (PopManager.HasInstance) PopManager.My.Node.Hide();
         // The list starts on its first slot, so only the way forward is open.
         SetArrows();
         ShowMusic();
@@ -204,12 +203,15 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
         if (bgm != null && bgm.IsPlaying) bgm.Pause();
     }
 
-    /// <summary>The music button: turns the music setting off (muted) or on (the saved volume).</summary>
+    /// <summary>
+    /// The music button: turns the music setting off (muted) or on (the saved volume). It moves the player's own
+    /// switch, so in a run muted from the command line it still turns the saved setting both ways.
+    /// </summary>
     public void ToggleMusic()
     {
         AudioMgr.My.PlayButtonClip();
         var settings = SettingsManager.My;
-        settings.SetMusicOn(!settings.MusicOn);
+        settings.SetMusicOn(!settings.MusicSwitchedOn);
     }
 
     /// <summary>The music and its button follow the setting, whichever control changed it.</summary>
@@ -222,8 +224,9 @@ public sealed partial class MainPanel : MonoSingleton<MainPanel>
         ShowLevelProgress();
     }
 
+    // The button shows the switch it turns; a muted run's silence is told by the settings panel.
     private void ShowMusic()
     {
-        if (musicIcon != null) musicIcon.Picture = SettingsManager.My.MusicOn ? GameArt.MusicIcon : GameArt.MusicOffIcon;
+        if (musicIcon != null) musicIcon.Picture = SettingsManager.My.MusicSwitchedOn ? GameArt.MusicIcon : GameArt.MusicOffIcon;
     }
 }

@@ -45,8 +45,8 @@ public sealed class ReplayList : Component
         var problem = ReplayStart.Open(World, Shown[index].Path);
         if (problem != null)
         {
-            World.Log.Write("replay: ", Shown[index].Path, " cannot be watched: ", problem);
-            note.Text = Texts.Format("replays.cannotWatch", problem);
+            World.Log.Write("replay: ", Shown[index].Path, " cannot be watched: ", problem.ToString());
+            note.Text = Texts.Format("replays.cannotWatch", problem.Text);
         }
     }
 

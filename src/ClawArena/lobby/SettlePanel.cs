@@ -48,12 +48,6 @@ public sealed class SettlePanel : MonoSingleton<SettlePanel>
     public float[] threeButtonsX = [-230f, 0f, 230f];
     public float[] twoButtonsX = [-125f, 125f];
 
-    // The battle's popup layer waits hidden for Retry and Next level.
-    protected override void Start()
-    {
-        if (PopManager.HasInstance) PopManager.My.Node.Hide();
-    }
-
     /// <summary>A level battle's result: ranks below 2 read as a win.</summary>
     public void ShowSettlePanel(int rank)
     {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brawlkit.Engine;
+using Brawlkit.Engine.Input;
 using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.UI;
 using ClawArena.Art;
+using ClawArena.Settings;
 
 namespace ClawArena.Lobby;
 
@@ -68,6 +70,41 @@ public static class UiKit
         var button = image.Node.AddComponent<Button>();
         Lettering(image.Node, "Label", new Vector2(0, 2), size, caption, 28);
         return button;
+    }
+
+    /// <summary>A dim over the whole screen, whatever its shape, that takes every touch behind it.</summary>
+    public static Image Dim(Node parent, float alpha)
+    {
+        var dim = Image(parent, "Dim", Vector2.Zero, ScreenAnchor.ReferenceSize, null, Palette.Of(Palette.Night, alpha));
+        dim.Node.AddComponent<ScreenFit>();
+        return dim;
+    }
+
+    /// <summary>A light window as <paramref name="frame"/> lays it out, with its title; no dim and no close button.</summary>
+    public static Image Window(Node parent, string name, WindowFrame frame)
+    {
+        var window = Panel(parent, name, frame.At, frame.Size, GameArt.Panel);
+        if (frame.Shrunk) window.Node.LocalScale = new Vector3(0, 0, 1);
+        if (frame.TitleKey is { } key)
+            Label(window.Node, "Title", new Vector2(0, frame.Size.Y / 2 - frame.TitleDrop), new Vector2(400, frame.TitleHeight), Texts.Get(key),
+                frame.TitleFont, Palette.Of(Palette.Ink)).Keyed(key);
+        return window;
+    }
+
+    /// <summary>
+    /// A window over a dim, under a root of its own: its title and its close button (Esc, the pad's East) in the top
+    /// right corner. The close button's listener is the caller's.
+    /// </summary>
+    public static (Node Root, Image Window, Button Close) LobbyWindow(Node parent, string name, WindowFrame frame)
+    {
+        var root = Node(parent, name, Vector2.Zero);
+        Dim(root, frame.DimAlpha);
+        var window = Window(root, "Window", frame);
+        var corner = frame.Size / 2 - new Vector2(frame.CloseInset);
+        var close = Image(window.Node, frame.CloseName ?? "Close", corner, new Vector2(56, 56), GameArt.CloseIcon).Node.AddComponent<Button>();
+        close.Shortcut = Key.Escape;
+        close.PadShortcut = PadButton.East;
+        return (root, window, close);
     }
 
     /// <summary>A round button with an icon on it.</summary>

@@ -23,19 +23,20 @@ public static class ReplayCheck
     public const int Overrun = 600;
 
     /// <summary>Why this game cannot play a recording, or null when it can.</summary>
-    public static string? Refusal(ReplayRecord record, string contentHash)
+    public static ReplayProblem? Refusal(ReplayRecord record, string contentHash)
     {
         if (record.format != BattleReplay.FormatVersion)
-            return $"it was recorded in replay format {record.format}; this game reads format {BattleReplay.FormatVersion}";
+            return ReplayProblem.Of(ReplayProblem.OtherFormat, record.format, BattleReplay.FormatVersion);
         if (!string.Equals(record.content, contentHash, StringComparison.OrdinalIgnoreCase))
-            return $"it was recorded with other game content (content hash {Short(record.content)}, this game's is {Short(contentHash)})";
+            // The hashes are for whoever reads the log; the player is told only that the content differs.
+            return new ReplayProblem(ReplayProblem.OtherContent, [], $"content hash {Short(record.content)}, this game's is {Short(contentHash)}");
         try
         {
             _ = new InputTrack.Reader(record.input);
         }
         catch (FormatException e)
         {
-            return "its input track is damaged: " + e.Message;
+            return new ReplayProblem(ReplayProblem.Damaged, [], e.Message);
         }
         return null;
     }

@@ -134,11 +134,11 @@ public sealed class ReplaySession : MonoSingleton<ReplaySession>
     public void WatchAgain()
     {
         if (!IsSettled) return;
-        string? problem;
+        ReplayProblem? problem;
         if (Watching) problem = ReplayStart.Open(World, Replay);
         else if (SavedPath != null) problem = ReplayStart.Open(World, SavedPath);
-        else problem = "it was not saved";
-        if (problem != null) World.Log.Error("replay: this battle cannot be watched: ", problem);
+        else problem = ReplayProblem.Of(ReplayProblem.NotSaved);
+        if (problem != null) World.Log.Error("replay: this battle cannot be watched: ", problem.ToString());
     }
 
     protected override void OnDestroy()

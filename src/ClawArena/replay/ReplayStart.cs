@@ -34,19 +34,19 @@ public sealed class ReplayStart : Component
         }
         var problem = Open(World, file);
         if (problem == null) return;
-        World.Log.Error("replay: ", file, " cannot be watched: ", problem);
+        World.Log.Error("replay: ", file, " cannot be watched: ", problem.ToString());
         BattleScenes.LoadLobby(World);
     }
 
     /// <summary>Opens a replay file in the window; the reason when it cannot be watched.</summary>
-    public static string? Open(World world, string path)
+    public static ReplayProblem? Open(World world, string path)
     {
         var record = ReplayStore.Read(path, out var problem);
         if (record == null) return problem;
         return Open(world, record);
     }
 
-    public static string? Open(World world, ReplayRecord record)
+    public static ReplayProblem? Open(World world, ReplayRecord record)
     {
         var refusal = ReplayCheck.Refusal(record, BattleReplay.ContentHash(world));
         if (refusal != null) return refusal;

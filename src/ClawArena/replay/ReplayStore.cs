@@ -67,20 +67,21 @@ public static class ReplayStore
     }
 
     /// <summary>Reads a replay file; null (with the reason) when it is missing or is no replay.</summary>
-    public static ReplayRecord? Read(string path, out string? problem)
+    public static ReplayRecord? Read(string path, out ReplayProblem? problem)
     {
         problem = null;
         try
         {
             var record = ReplayJson.Deserialize(File.ReadAllText(path));
-            if (record.format <= 0) problem = "it names no replay format";
+            if (record.format <= 0) problem = ReplayProblem.Of(ReplayProblem.NoFormat);
             // A damaged input track is found now rather than halfway through watching.
             else _ = new InputTrack.Reader(record.input);
             return problem == null ? record : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or FormatException)
         {
-            problem = e is JsonException or FormatException ? "it is not a replay file (" + e.Message + ")" : e.Message;
+            var key = e is JsonException or FormatException ? ReplayProblem.NotReplay : ReplayProblem.Unreadable;
+            problem = new ReplayProblem(key, [], e.Message);
             return null;
         }
     }
@@ -95,7 +96,7 @@ public static class ReplayStore
             var record = Read(files[i], out var problem);
             if (record == null)
             {
-                world.Log.Write("replay: skipped ", files[i], ": ", problem ?? "");
+                world.Log.Write("replay: skipped ", files[i], ": ", problem?.ToString() ?? "");
                 continue;
             }
             result.Add(new ReplaySummary(files[i], record.recorded, record.mode, record.level, record.settlement.isWin, record.settlement.kills, record.steps));

@@ -160,6 +160,7 @@ public sealed class BattlefieldScene : ISceneBuilder
 
         var directorNode = new Node(nameof(KnifeManager));
         var director = directorNode.AddComponent<KnifeManager>();
+        director.IsWatchedReplay = replay is { Watching: true };
         directorNode.AddComponent<BattleRecord>();
         var sting = directorNode.AddComponent<AudioSource>();
         Wire(director, hud, mapOwner, player, mapKnifeStart, fightersList, knife, sting);

@@ -40,7 +40,7 @@ public sealed partial class MainScene
 
     private static void BuildProfilePanel(Node parent, ProfilePanel profile)
     {
-        var (root, window, closeButton) = LobbyWindow(parent, "profilePanel", ProfileWindow, "profile.title");
+        var (root, window, closeButton) = UiKit.LobbyWindow(parent, "profilePanel", new WindowFrame(ProfileWindow) { TitleKey = "profile.title" });
         closeButton.AddListener(profile.Close);
 
         float top = ProfileWindow.Y / 2 - 100;

@@ -370,31 +370,11 @@ public sealed partial class MainScene : ISceneBuilder
         return root;
     }
 
-    /// <summary>
-    /// A lobby window over a dim: its title and its close button (Esc, the pad's East), the window shrunk to
-    /// nothing until its panel opens it.
-    /// </summary>
-    private static (Node Root, Image Window, Button Close) LobbyWindow(Node parent, string name, Vector2 size, string titleKey)
-    {
-        var root = UiKit.Node(parent, name, Vector2.Zero);
-        var dim = UiKit.Image(root, "Dim", Vector2.Zero, ScreenAnchor.ReferenceSize, null, Palette.Of(Palette.Night, 0.55f));
-        dim.Node.AddComponent<ScreenFit>();
-
-        var window = UiKit.Panel(root, "Window", new Vector2(0, -10), size, GameArt.Panel);
-        window.Node.LocalScale = new Vector3(0, 0, 1);
-        UiKit.Label(window.Node, "Title", new Vector2(0, size.Y / 2 - 42), new Vector2(400, 50), Texts.Get(titleKey), 36, Ink).Keyed(titleKey);
-        var close = UiKit.Image(window.Node, "Close", new Vector2(size.X / 2 - 36, size.Y / 2 - 36), new Vector2(56, 56), GameArt.CloseIcon);
-        var closeButton = close.Node.AddComponent<Button>();
-        closeButton.Shortcut = Key.Escape;
-        closeButton.PadShortcut = PadButton.East;
-        return (root, window, closeButton);
-    }
-
     // ------------------------------------------------------------ the task panel
 
     private static void BuildTaskPanel(Node parent, MainPanel panel)
     {
-        var (root, window, closeButton) = LobbyWindow(parent, "taskPanel", TaskWindow, "tasks.title");
+        var (root, window, closeButton) = UiKit.LobbyWindow(parent, "taskPanel", new WindowFrame(TaskWindow) { TitleKey = "tasks.title" });
         closeButton.AddListener(() =>
         {
             AudioMgr.My.PlayButtonClip();

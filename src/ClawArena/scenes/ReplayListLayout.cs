@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brawlkit.Engine;
-using Brawlkit.Engine.Input;
 using Brawlkit.Engine.UI;
 using ClawArena.Art;
 using ClawArena.Lobby;
@@ -19,6 +18,12 @@ public static class ReplayListLayout
     private static readonly Vector2 WindowSize = new(860, 640);
     private const float RowHeight = 25, FirstRowY = 214;
 
+    private static readonly WindowFrame Frame = new(WindowSize)
+    {
+        TitleKey = "replays.title", TitleFont = 34, TitleDrop = 40,
+        CloseName = "ReplaysClose", CloseInset = 38, DimAlpha = 0.6f, At = Vector2.Zero, Shrunk = false,
+    };
+
     public static ReplayList Place(Node lobbyPanel)
     {
         var layer = new Node("ReplayLayer");
@@ -33,19 +38,11 @@ public static class ReplayListLayout
         open.Node.GetChild(0).GetComponent<TextLabel>()!.FontSize = 22;
         open.AddListener(list.Open);
 
-        var root = UiKit.Node(layer, "ReplayList", Vector2.Zero);
+        var (root, windowImage, closeButton) = UiKit.LobbyWindow(layer, "ReplayList", Frame);
         list.root = root;
-        var dim = UiKit.Image(root, "Dim", Vector2.Zero, ScreenAnchor.ReferenceSize, null, Palette.Of(Palette.Night, 0.6f));
-        dim.Node.AddComponent<ScreenFit>();
-        var window = UiKit.Panel(root, "Window", Vector2.Zero, WindowSize, GameArt.Panel).Node;
+        var window = windowImage.Node;
         float top = WindowSize.Y / 2;
         var ink = Palette.Of(Palette.Ink);
-        UiKit.Label(window, "Title", new Vector2(0, top - 40), new Vector2(400, 50), Texts.Get("replays.title"), 34, ink).Keyed("replays.title");
-
-        var close = UiKit.Image(window, "ReplaysClose", new Vector2(WindowSize.X / 2 - 38, top - 38), new Vector2(56, 56), GameArt.CloseIcon);
-        var closeButton = close.Node.AddComponent<Button>();
-        closeButton.Shortcut = Key.Escape;
-        closeButton.PadShortcut = PadButton.East;
         closeButton.AddListener(list.Close);
 
         for (int i = 0; i < ReplayStore.Keep; i++)

@@ -21,6 +21,12 @@ public static class SettingsLayout
     private const float CaptionX = -250, ControlsX = 40, RowHeight = 64, FirstRowY = 118;
     private const float BarWidth = 250;
 
+    private static readonly WindowFrame Frame = new(WindowSize)
+    {
+        TitleKey = "settings.title", TitleFont = 38, TitleDrop = 46, TitleHeight = 54,
+        CloseName = "SettingsClose", CloseInset = 38, DimAlpha = 0.6f, At = Vector2.Zero, Shrunk = false,
+    };
+
     private static Color Ink => Palette.Of(Palette.Ink);
     private static Color InkSoft => Palette.Of(Palette.InkSoft);
 
@@ -30,17 +36,9 @@ public static class SettingsLayout
         layer.AddComponent<Canvas>().SortingOrder = SortingOrder;
         var panel = layer.AddComponent<SettingsPanel>();
 
-        var root = UiKit.Node(layer, "Settings", Vector2.Zero);
-        var dim = UiKit.Image(root, "Dim", Vector2.Zero, ScreenAnchor.ReferenceSize, null, Palette.Of(Palette.Night, 0.6f));
-        dim.Node.AddComponent<ScreenFit>();
-        var window = UiKit.Panel(root, "Window", Vector2.Zero, WindowSize, GameArt.Panel).Node;
+        var (root, windowImage, closeButton) = UiKit.LobbyWindow(layer, "Settings", Frame);
+        var window = windowImage.Node;
         float top = WindowSize.Y / 2;
-        UiKit.Label(window, "Title", new Vector2(0, top - 46), new Vector2(400, 54), Texts.Get("settings.title"), 38, Ink).Keyed("settings.title");
-
-        var close = UiKit.Image(window, "SettingsClose", new Vector2(WindowSize.X / 2 - 38, top - 38), new Vector2(56, 56), GameArt.CloseIcon);
-        var closeButton = close.Node.AddComponent<Button>();
-        closeButton.Shortcut = Key.Escape;
-        closeButton.PadShortcut = PadButton.East;
         closeButton.AddListener(Clicked(panel.Close));
 
         panel.generalTab = Choice(window, "GeneralTab", new Vector2(-100, top - 110), new Vector2(190, 52), Texts.Get("settings.general"), 24, panel.ShowGeneral).Keyed("settings.general");

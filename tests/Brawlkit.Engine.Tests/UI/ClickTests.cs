@@ -333,23 +333,27 @@ public class ClickTests : UiTest
         skill.Shortcut = Key.Space;
         var ok = MakeButton(Canvas.Node, "ok", new Vector2(-400, 0), Size, clicks);
         ok.PadShortcut = PadButton.South;
+        ok.AltPadShortcut = PadButton.East;
 
         Pointer.PressKey(Key.Space);
-        World.Input.SetPadButton(PadButton.South, true);
-        Step();
-        World.Input.SetPadButton(PadButton.South, false);
-        Step();
-        Assert.Equal(["skill", "ok"], clicks);
+        foreach (var pad in new[] { PadButton.South, PadButton.East, PadButton.North })
+        {
+            World.Input.SetPadButton(pad, true);
+            Step();
+            World.Input.SetPadButton(pad, false);
+            Step();
+        }
+        Assert.Equal(["skill", "ok", "ok"], clicks);
 
         skill.Interactable = false;
         Pointer.PressKey(Key.Space);
         skill.Interactable = true;
         var layer = MakeImage(Canvas.Node, "popup layer", Vector2.Zero, new Vector2(1280, 720));
         Pointer.PressKey(Key.Space);
-        Assert.Equal(2, clicks.Count);
+        Assert.Equal(3, clicks.Count);
 
         layer.Node.Hide();
         Pointer.PressKey(Key.Space);
-        Assert.Equal(3, clicks.Count);
+        Assert.Equal(4, clicks.Count);
     }
 }

@@ -23,6 +23,22 @@ public class BattleCoachTests : BattlefieldTest
     }
 
     [Fact]
+    public void A_battle_the_scene_marks_as_a_watched_replay_shows_no_coach_and_leaves_it_unseen()
+    {
+        OpenBattle(robots: 1);
+        World.Scenes.SceneLoaded += name => KnifeManager.My.IsWatchedReplay = true;
+        World.Scenes.LoadNow(ClawArena.Scenes.BattlefieldScene.SceneName);
+        Step(1);
+
+        Assert.Null(Coach.Showing);
+        Assert.False(Coach.plate.ActiveSelf);
+        BeginFight();
+        Hold(Key.D, 90);
+        Assert.Null(Coach.Showing);
+        Assert.False(SettingsManager.My.CoachSeen);
+    }
+
+    [Fact]
     public void A_hint_on_screen_follows_a_change_of_language()
     {
         WriteSave(SettingsManager.SettingsFile, "{\"language\":\"" + GameLanguages.SimplifiedChinese + "\"}");

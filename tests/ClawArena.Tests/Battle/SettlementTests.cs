@@ -105,6 +105,35 @@ public class SettlementTests : BattlefieldTest
 
     private int TaskTarget(int taskId) => Data.playerTasks.Single(t => t.taskID == taskId).taskTarget;
 
+    private string?[] SaveTexts() => [.. new[] { JsonRead.PlayerFile, JsonRead.TaskFile, ProfileManager.ProfileFile }
+        .Select(f => File.Exists(SavePath(f)) ? File.ReadAllText(SavePath(f)) : null)];
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_battle_the_scene_marks_as_a_watched_replay_shows_its_result_but_pays_saves_and_counts_nothing(bool endless, bool won)
+    {
+        var d = Fight(endless: endless);
+        d.IsWatchedReplay = true;
+        var files = SaveTexts();
+        int fish = Data.playerAttribute.coinCount, progress = Data.playerAttribute.levelProgress;
+        var tasks = Data.playerTasks.Select(t => (t.taskProgress, t.taskStatus)).ToList();
+        int battles = ProfileManager.My.Profile.levelBattles + ProfileManager.My.Profile.endlessBattles;
+        d.player.killNum = 3;
+        if (!won) d.player.isDie = true;
+
+        d.OnTimeOver(won);
+        Step(2);
+
+        Assert.True(d.Panel_settleAccount.ActiveSelf);
+        Assert.True((won ? d.WinImage : d.LoseImage).Node.ActiveSelf);
+        Assert.Equal(files, SaveTexts());
+        Assert.Equal((fish, progress), (Data.playerAttribute.coinCount, Data.playerAttribute.levelProgress));
+        Assert.Equal(tasks, Data.playerTasks.Select(t => (t.taskProgress, t.taskStatus)).ToList());
+        Assert.Equal(battles, ProfileManager.My.Profile.levelBattles + ProfileManager.My.Profile.endlessBattles);
+    }
+
     [Theory]
     [InlineData(8, 7, false)]
     [InlineData(8, 8, true)]

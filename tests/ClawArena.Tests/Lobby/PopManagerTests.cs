@@ -2,6 +2,7 @@ using System.Numerics;
 using Brawlkit.Engine;
 using Brawlkit.Engine.UI;
 using Brawlkit.Engine.UI.Testing;
+using ClawArena.Data;
 using ClawArena.Framework;
 using ClawArena.Lobby;
 
@@ -214,6 +215,39 @@ public class PopManagerTests : LobbyTest
         Step(2);
         Assert.Equal(["closed"], ran);
         Assert.False(pop.Node.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Brawlkit.Engine.Input.PadButton.South)]
+    [InlineData(Brawlkit.Engine.Input.PadButton.East)]
+    public void A_tip_closes_with_the_pads_south_or_east_button(Brawlkit.Engine.Input.PadButton button)
+    {
+        Place();
+        pop.ShowTipMessage("pad", Record("closed"));
+        Runner.RunFor(PopManager.OpenSeconds);
+        World.Input.SetPadButton(button, true);
+        Step();
+        World.Input.SetPadButton(button, false);
+        Step(2);
+        Assert.Equal(["closed"], ran);
+        Assert.False(pop.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_lobby_opens_with_its_popup_layer_put_away_but_keeps_a_tip_asked_for_before_its_first_step()
+    {
+        BootLobby();
+        Assert.False(Pop.Node.ActiveSelf);
+
+        // A tip asked for as the scene is built (a failed write, say) is still up once every part has started.
+        World.Scenes.SceneLoaded += name => PopManager.My.ShowTipMessage("early", Record("closed"));
+        World.Scenes.LoadNow(FirstScreen.LobbyScene);
+        Step(2);
+
+        Assert.Equal("early", Tip);
+        DismissTip();
+        Assert.Equal(["closed"], ran);
+        Assert.False(Pop.Node.ActiveSelf);
     }
 
     [Fact]

@@ -46,6 +46,20 @@ public class ResultPanelTests : BattlefieldTest
         Press(yes ? Pop.confirmButton : Pop.cancelButton);
     }
 
+    [Fact]
+    public void The_battle_opens_with_its_popup_layer_put_away_but_keeps_a_tip_asked_for_before_its_first_step()
+    {
+        OpenBattle(1, endless: false);
+        Assert.False(Pop.Node.ActiveSelf);
+
+        // A tip asked for as the scene is built (a failed write, say) is still up once every part has started.
+        World.Scenes.SceneLoaded += name => PopManager.My.ShowTipMessage("early", null);
+        World.Scenes.LoadNow(ClawArena.Scenes.BattlefieldScene.SceneName);
+        Step(1);
+
+        Assert.Equal("early", Tip);
+    }
+
     [Theory]
     [InlineData(3, false, false, 3)]
     [InlineData(3, false, true, 3)]

@@ -29,7 +29,7 @@ public class ReplayRefusalTests : ReplayTest
         var verdict = ReplayCheck.Verify(record, ContentDir);
 
         Assert.Equal(ReplayVerdict.Refused, verdict.ExitCode);
-        Assert.Contains("other game content", verdict.Message);
+        Assert.Matches(@"other game content \(content hash \w+, this game's is \w+\)$", verdict.Message);
     }
 
     [Theory]

@@ -47,7 +47,7 @@ public abstract class ReplayTest : DataTest
     {
         Assert.NotNull(session.SavedPath);
         var record = ReplayStore.Read(session.SavedPath!, out var problem);
-        Assert.True(record != null, problem);
+        Assert.True(record != null, problem?.ToString());
         return record!;
     }
 

@@ -8,6 +8,7 @@ using ClawArena.Dev;
 using ClawArena.Lobby;
 using ClawArena.Replay;
 using ClawArena.Scenes;
+using ClawArena.Settings;
 
 namespace ClawArena.Tests.Replay;
 
@@ -182,6 +183,46 @@ public class ReplayWatchTests : ReplayTest
         Step(1);
         Assert.Equal(ReplayScene.SceneName, World.Scenes.ActiveSceneName);
         Assert.Equal(fought.Replay.seed, BattleReplay.Current!.Replay.seed);
+    }
+
+    [Theory]
+    [InlineData(GameLanguages.SimplifiedChinese, "format", "无法观看这段回放：它的回放格式是第 {0} 版，本游戏用的是第 {1} 版。")]
+    [InlineData(GameLanguages.SimplifiedChinese, "gone", "无法观看这段回放：它打不开。")]
+    [InlineData(GameLanguages.English, "format", "This replay cannot be watched: it was recorded in replay format {0}; this game reads format {1}.")]
+    [InlineData(GameLanguages.English, "gone", "This replay cannot be watched: the file could not be read.")]
+    // The hashes stay in the log: the player's line fits under the list.
+    [InlineData(GameLanguages.SimplifiedChinese, "content", "无法观看这段回放：它的游戏资料不是本游戏的。")]
+    [InlineData(GameLanguages.English, "content", "This replay cannot be watched: it was recorded with other game content.")]
+    public void The_list_says_why_a_replay_cannot_be_watched_in_the_players_language(string language, string fault, string expected)
+    {
+        var fought = Fight(BattleMode.Level, 1, 11);
+        if (fault == "format")
+        {
+            var record = ReplayJson.Deserialize(File.ReadAllText(fought.SavedPath!));
+            record.format = BattleReplay.FormatVersion + 1;
+            File.WriteAllText(fought.SavedPath!, ReplayJson.Serialize(record));
+        }
+        if (fault == "content")
+        {
+            var record = ReplayJson.Deserialize(File.ReadAllText(fought.SavedPath!));
+            record.content = "0123456789abcdef0123456789abcdef";
+            File.WriteAllText(fought.SavedPath!, ReplayJson.Serialize(record));
+        }
+        WriteSave(SettingsManager.SettingsFile, "{\"language\":\"" + language + "\"}");
+        Boot(FirstScreen.LobbyScene);
+        Assert.True(Runner.RunUntil(() => MainPanel.HasInstance && MainPanel.My.HasStarted, 5f));
+        var pointer = new PointerScript(World);
+        pointer.Tap(World.FindNode("Replays")!.GetComponent<Button>()!);
+        var list = World.FindFirst<ReplayList>()!;
+        Assert.Single(list.Shown);
+        // Gone between the list's opening and the tap.
+        if (fault == "gone") File.Delete(fought.SavedPath!);
+
+        pointer.Tap(list.rows[0]);
+        Step(1);
+
+        Assert.Equal(FirstScreen.LobbyScene, World.Scenes.ActiveSceneName);
+        Assert.Equal(string.Format(expected, BattleReplay.FormatVersion + 1, BattleReplay.FormatVersion), list.note.Text);
     }
 
     [Fact]

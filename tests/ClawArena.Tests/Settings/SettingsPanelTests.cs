@@ -143,7 +143,28 @@ public class SettingsPanelTests : LobbyTest
         Assert.Equal("60", Settings.musicValue.Text);
         Assert.Equal((0f, 0f), (World.Mixer.MusicVolume, World.Mixer.EffectsVolume));
         Assert.False(Music.IsPlaying);
-        Assert.Same(GameArt.MusicOffIcon, Panel.musicIcon!.Picture);
+        Assert.Same(GameArt.MusicIcon, Panel.musicIcon!.Picture);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_a_muted_run_the_music_button_shows_and_turns_the_saved_switch_and_nothing_is_heard(bool savedOn)
+    {
+        File.WriteAllText(FilePath, savedOn ? """{"musicVolume":50}""" : """{"musicVolume":50,"musicOn":false}""");
+        BootLobby(configure: o => o.SettingsOverrides.Mute = true);
+        Assert.Same(savedOn ? GameArt.MusicIcon : GameArt.MusicOffIcon, Panel.musicIcon!.Picture);
+
+        Tap(Find("Music"));
+        Assert.Equal(!savedOn, SavedSettings().musicOn);
+        Assert.Same(savedOn ? GameArt.MusicOffIcon : GameArt.MusicIcon, Panel.musicIcon!.Picture);
+
+        Tap(Find("Music"));
+        Assert.Equal(savedOn, SavedSettings().musicOn);
+        Assert.Same(savedOn ? GameArt.MusicIcon : GameArt.MusicOffIcon, Panel.musicIcon!.Picture);
+        Assert.Equal(50, SavedSettings().musicVolume);
+        Assert.Equal(0f, World.Mixer.MusicVolume);
+        Assert.False(Music.IsPlaying);
     }
 
     [Fact]

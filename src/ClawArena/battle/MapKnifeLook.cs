@@ -10,20 +10,22 @@ public sealed class MapKnifeLook : Component
 {
     public UserKnifeManager map = null!;
 
-    // The map's knives as last seen: only a knife at a place that changed can have come from a ring since.
-    private readonly KnifeList seen = new();
+    // The map's knives as last seen: a list that has not changed since holds no knife fresh from a ring.
+    private int seenVersion;
+    private bool seen;
 
     protected override void LateUpdate()
     {
+        if (seen && map.KnifeSignsVersion == seenVersion) return;
         var signs = map.knifeSigns;
         for (int i = 0; i < signs.Count; i++)
         {
-            if (seen.At(i) == signs[i]) continue;
             var sprite = signs[i].knifeSprite;
             if (sprite != null && sprite.DrawScale != 1f) sprite.DrawScale = 1f;
         }
-        seen.Take(signs);
+        seen = true;
+        seenVersion = map.KnifeSignsVersion;
     }
 
-    protected override void OnEnable() => seen.Forget();
+    protected override void OnEnable() => seen = false;
 }

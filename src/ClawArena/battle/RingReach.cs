@@ -39,7 +39,7 @@ public sealed class RingReach : Component
     // The look last given and the ring it was given to: a ring that kept its knives and its look needs no pass
     // over its knives' pictures (the one place that sets their draw scale, with the map's).
     private float shownLook = float.NaN;
-    private readonly KnifeList dressed = new();
+    private int shownVersion;
 
     /// <summary>The draw scale of this fighter's knives, following its pattern.</summary>
     public float KnifeLook => knifeLook;
@@ -71,7 +71,7 @@ public sealed class RingReach : Component
         float look = fighter.atk ? AttackKnifeLook : 1f;
         knifeLook += (look - knifeLook) * MathF.Min(1f, DeltaTime * Fade);
         if (MathF.Abs(look - knifeLook) < 0.01f) knifeLook = look;
-        if (knifeLook != shownLook || !dressed.Matches(signs))
+        if (knifeLook != shownLook || fighter.KnifeSignsVersion != shownVersion)
         {
             for (int i = 0; i < signs.Count; i++)
             {
@@ -79,7 +79,7 @@ public sealed class RingReach : Component
                 if (sprite != null && sprite.DrawScale != knifeLook) sprite.DrawScale = knifeLook;
             }
             shownLook = knifeLook;
-            dressed.Take(signs);
+            shownVersion = fighter.KnifeSignsVersion;
         }
         if (rankRing != null) rankRing.Color = colour;
 
@@ -92,7 +92,7 @@ public sealed class RingReach : Component
     }
 
     // Asleep (a dead fighter's node is off), the ring may have changed hands; the first pass back looks at every knife.
-    protected override void OnEnable() => dressed.Forget();
+    protected override void OnEnable() => shownLook = float.NaN;
 
     /// <summary>The mark's scale on a fighter node: a little wider than the cat.</summary>
     public static float MarkSize => BattleKit.OwnMarkWorldSize / BattleKit.CombatantScale / 2f;

@@ -16,6 +16,7 @@ public sealed class MapKnifeLook : Component
 
     protected override void LateUpdate()
     {
+        if (!World.IsSeen) return;
         if (seen && map.KnifeSignsVersion == seenVersion) return;
         var signs = map.knifeSigns;
         for (int i = 0; i < signs.Count; i++)

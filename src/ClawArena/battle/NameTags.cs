@@ -36,6 +36,7 @@ public sealed class NameTags : Component
 
     protected override void LateUpdate()
     {
+        if (!World.IsSeen) return;
         if (camera == null) return;
         var e = camera.Node.Position;
         var eye = new Vector2(e.X, e.Y);

@@ -16,6 +16,7 @@ public sealed class RankPlates : Component
 
     protected override void LateUpdate()
     {
+        if (!World.IsSeen) return;
         var director = KnifeManager.My;
         var fighters = director.allUserKnifeManagers;
         if (rowYs.Length < fighters.Count) rowYs = new float[fighters.Count];

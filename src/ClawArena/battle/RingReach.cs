@@ -52,6 +52,8 @@ public sealed class RingReach : Component
 
     protected override void LateUpdate()
     {
+        // Nobody will draw this world: the look is left as it stands (no rule reads it).
+        if (!World.IsSeen) return;
         var signs = fighter.knifeSigns;
         bool show = signs.Count > 0 && !fighter.isDie;
         var node = disc.Node;

@@ -28,8 +28,10 @@ internal static class BattleAiBench
     public static void Run()
     {
         Console.WriteLine("battle-ai");
-        Measure("level 12", endless: false, level: 12, seed: 11);
-        Measure("endless", endless: true, level: 0, seed: 12);
+        // Headless, nobody sees the battle, so what only shows it rests; the last line is the same battle as drawn.
+        Measure("level 12", endless: false, level: 12, seed: 11, unseen: true);
+        Measure("endless", endless: true, level: 0, seed: 12, unseen: true);
+        Measure("endless, as if drawn", endless: true, level: 0, seed: 12, unseen: false);
         Soak(100);
     }
 
@@ -43,9 +45,9 @@ internal static class BattleAiBench
     }
 
     /// <summary>A world with the game data loaded (from <paramref name="contentDir"/> when given) and the autopilot asked for, standing in an empty scene.</summary>
-    internal static World BootWorld(int seed, string dataDir, string? contentDir = null, bool autopilot = true)
+    internal static World BootWorld(int seed, string dataDir, string? contentDir = null, bool autopilot = true, bool unseen = false)
     {
-        var o = new BootOptions { Seed = seed, DataDir = dataDir, ContentDir = contentDir, StartScene = EmptyScene.SceneName, LogToFile = false };
+        var o = new BootOptions { Seed = seed, DataDir = dataDir, ContentDir = contentDir, StartScene = EmptyScene.SceneName, LogToFile = false, Unseen = unseen };
         o.Extensions.Add(new DevModule(new DevOptions { Autopilot = autopilot }));
         var world = GameBoot.Boot(o);
         var data = JsonRead.My;
@@ -72,12 +74,12 @@ internal static class BattleAiBench
     internal static bool Fighting(World world) =>
         world.Scenes.ActiveSceneName == Bar.BattleScene && KnifeManager.My.isStart && !KnifeManager.My.player.isDie;
 
-    private static void Measure(string label, bool endless, int level, int seed)
+    private static void Measure(string label, bool endless, int level, int seed, bool unseen)
     {
         var dataDir = Directory.CreateTempSubdirectory("clawarena-bench-").FullName;
         try
         {
-            var world = BootWorld(seed, dataDir);
+            var world = BootWorld(seed, dataDir, unseen: unseen);
             // The first stretch of fighting runs code the JIT has not optimised yet: timed on its own, then
             // fought on until the JIT has settled, so that the figures below are the game's steady state.
             NextBattle(world, endless, level);
@@ -91,7 +93,7 @@ internal static class BattleAiBench
             // The warm-up's length depends on the machine; the timed battles must not, so they start from a fresh world.
             Directory.Delete(dataDir, true);
             Directory.CreateDirectory(dataDir);
-            world = BootWorld(seed, dataDir);
+            world = BootWorld(seed, dataDir, unseen: unseen);
 
             var tally = new Tally();
             long target = (long)Math.Round(FightSeconds / EngineTime.FixedStep);

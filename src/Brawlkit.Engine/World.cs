@@ -25,6 +25,11 @@ public sealed class WorldOptions
     public IEnumerable<ILogSink>? LogSinks { get; set; }
     /// <summary>Errors inside notifications are logged and the game goes on; tests may want them thrown.</summary>
     public bool RethrowExceptions { get; set; }
+    /// <summary>
+    /// Set for a run whose frames nobody will ever draw (a replay check, a benchmark of the game's logic): what only
+    /// shows the game may then skip its work. A window, a screenshot and every test see their world.
+    /// </summary>
+    public bool Unseen { get; set; }
 }
 
 /// <summary>
@@ -120,6 +125,8 @@ public sealed class World
     public string? RunFailure { get; private set; }
 
     public IReadOnlyList<Node> Roots => roots;
+    /// <summary>False for a world made <see cref="WorldOptions.Unseen"/>: presentation-only components may rest.</summary>
+    public bool IsSeen => !Options.Unseen;
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool IsInStep => inStep;
     public int ComponentCount => allComponents.Count;

@@ -27,6 +27,8 @@ public sealed class BootOptions
     /// <summary>The log file also takes the chatty lines (the camera's every frame, the robots' every sighting).</summary>
     public bool VerboseLog { get; set; }
     public bool RethrowExceptions { get; set; }
+    /// <summary>Nobody will draw this run (<see cref="WorldOptions.Unseen"/>).</summary>
+    public bool Unseen { get; set; }
     /// <summary>The window's full screen and frame cap; a headless stand-in when null.</summary>
     public IDisplaySettings? Display { get; set; }
     /// <summary>Settings from the command line, for this run only.</summary>
@@ -73,6 +75,7 @@ public static class GameBoot
             Display = options.Display,
             LogSinks = sinks,
             RethrowExceptions = options.RethrowExceptions,
+            Unseen = options.Unseen,
         });
         GameReset.ResetStatics();
         Settings.SettingsManager.My.Load(options.SettingsOverrides);

@@ -62,9 +62,11 @@ internal sealed class Tween
             return false;
         }
 
-        double cycles = Math.Floor((Elapsed + EngineTime.Epsilon) / Duration);
-        if (cycles >= 1)
+        // Most steps end no repetition: the quotient reaches 1 exactly when the time reaches the duration, so the
+        // division and its floor wait for that step.
+        if (Elapsed + EngineTime.Epsilon >= Duration)
         {
+            double cycles = Math.Floor((Elapsed + EngineTime.Epsilon) / Duration);
             if (!IsEndless && LoopsDone + cycles >= Loops) return true;
             LoopsDone += (long)cycles;
             Elapsed = Math.Max(0, Elapsed - cycles * Duration);

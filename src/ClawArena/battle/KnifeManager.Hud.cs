@@ -26,7 +26,6 @@ public sealed partial class KnifeManager
         ["battle.combo1", "battle.combo2", "battle.combo3", "battle.combo4", "battle.combo5", "battle.combo6", "battle.combo7", "battle.combo8", "battle.combo9"];
 
     private Image? comboPicture;
-    private Action? hideKillBanner;
 
     /// <summary>The combo word for the player's credited kills; the last word stays from the tenth kill on.</summary>
     public static string ComboWord(int killNum) => killNum < 1 ? "" : Texts.Get(ComboWords[Math.Min(killNum, ComboWords.Length) - 1]);
@@ -80,27 +79,34 @@ public sealed partial class KnifeManager
     public void OnKnifeChange()
     {
         rankUserKnifeManager.Clear();
-        int slot = 0;
-        // From the largest ring down: a fighter above the usual 200 would otherwise drop out of the ranking, and a
-        // player far in the lead would lose when the time runs out.
-        int top = RankMaxKnives;
-        for (int i = 0; i < allUserKnifeManagers.Count; i++) top = Math.Max(top, allUserKnifeManagers[i].knifeSigns.Count);
-        for (int j = top; j >= 0; j--)
+        // Most knives first, ties in list order: a stable insertion sort of a handful of fighters, so a ring of any
+        // size keeps its place (a fighter above the usual 200 knives must not drop out, or a player far in the lead
+        // would lose when the time runs out).
+        var all = allUserKnifeManagers;
+        if (rankOrder.Length != all.Count) rankOrder = new UserKnifeManager[all.Count];
+        for (int i = 0; i < all.Count; i++)
         {
-            for (int i = 0; i < allUserKnifeManagers.Count; i++)
+            var c = all[i];
+            int count = c.knifeSigns.Count, k = i;
+            for (; k > 0 && rankOrder[k - 1].knifeSigns.Count < count; k--) rankOrder[k] = rankOrder[k - 1];
+            rankOrder[k] = c;
+        }
+        int slot = 0;
+        for (int i = 0; i < rankOrder.Length; i++)
+        {
+            var c = rankOrder[i];
+            if (!c.isDie)
             {
-                var c = allUserKnifeManagers[i];
-                if (c.knifeSigns.Count != j) continue;
-                if (!c.isDie)
-                {
-                    rankUserKnifeManager.Add(c);
-                    if (c.RankBall != null && slot < RankBallPos.Count)
-                        c.RankBall.TweenLocalPosition(RankBallPos[slot], RankMoveSeconds);
-                }
-                if (slot < LastRankSlot) slot++;
+                rankUserKnifeManager.Add(c);
+                if (c.RankBall != null && slot < RankBallPos.Count)
+                    c.RankBall.TweenLocalPosition(RankBallPos[slot], RankMoveSeconds);
             }
+            if (slot < LastRankSlot) slot++;
         }
     }
+
+    // The ranking pass's scratch order, sized to the fighters once.
+    private UserKnifeManager[] rankOrder = [];
 
     /// <summary>After every kill: the previous combo word goes; a kill by the player shows the word for its kill count.</summary>
     public void PlayComboEffect(UserKnifeManager Killer)
@@ -132,7 +138,6 @@ public sealed partial class KnifeManager
         killImage.Show();
         KillText.Color = Color.White;
         KillText.Text = KillLine(Killer.userName, dieManager.userName);
-        hideKillBanner ??= HideKillBanner;
         kilEffect = KillText.TweenAlpha(0f, BannerFadeSeconds).OnComplete(hideKillBanner);
     }
 

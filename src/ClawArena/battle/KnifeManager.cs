@@ -71,7 +71,7 @@ public sealed partial class KnifeManager : MonoSingleton<KnifeManager>
     public TweenHandle kilEffect;
 
     // Timer and tween completions, made once.
-    private readonly Action rankingPass, batchTick, reviveTick, badgeGrown, badgeFaded, skillPressed, cooldownDone, confirmed;
+    private readonly Action rankingPass, batchTick, reviveTick, badgeGrown, badgeFaded, skillPressed, cooldownDone, confirmed, hideKillBanner;
 
     public KnifeManager()
     {
@@ -83,6 +83,7 @@ public sealed partial class KnifeManager : MonoSingleton<KnifeManager>
         skillPressed = PressSkill;
         cooldownDone = HideCooldown;
         confirmed = Confirm;
+        hideKillBanner = HideKillBanner;
     }
 
     protected override void Start()

@@ -10,13 +10,23 @@ public sealed class MapKnifeLook : Component
 {
     public UserKnifeManager map = null!;
 
+    // The map's knives as last seen: a list that has not changed since holds no knife fresh from a ring.
+    private int seenVersion;
+    private bool seen;
+
     protected override void LateUpdate()
     {
+        if (!World.IsSeen) return;
+        if (seen && map.KnifeSignsVersion == seenVersion) return;
         var signs = map.knifeSigns;
         for (int i = 0; i < signs.Count; i++)
         {
             var sprite = signs[i].knifeSprite;
             if (sprite != null && sprite.DrawScale != 1f) sprite.DrawScale = 1f;
         }
+        seen = true;
+        seenVersion = map.KnifeSignsVersion;
     }
+
+    protected override void OnEnable() => seen = false;
 }

@@ -32,21 +32,32 @@ public sealed class NameTags : Component
     private readonly List<Color> colours = new(), outlines = new();
     private readonly List<string> measured = new();
     private readonly List<float> widths = new(), alphas = new();
+    private Vector3[] places = [];
 
     protected override void LateUpdate()
     {
+        if (!World.IsSeen) return;
         if (camera == null) return;
         var e = camera.Node.Position;
         var eye = new Vector2(e.X, e.Y);
         float size = MathF.Max(0.01f, camera.OrthographicSize);
-        for (int i = 0; i < fighters.Count && i < labels.Count; i++)
+        int n = Math.Min(fighters.Count, labels.Count);
+        if (places.Length < n) places = new Vector3[n];
+        // Every fighter's place is read before any tag moves: a moved tag makes the next read of a world place
+        // work its way up the tree again.
+        for (int i = 0; i < n; i++)
+        {
+            var f = fighters[i];
+            if (!f.isDie && f.Node.ActiveInHierarchy) places[i] = f.Node.Position;
+        }
+        for (int i = 0; i < n; i++)
         {
             var f = fighters[i];
             var tag = labels[i].Node;
             bool show = !f.isDie && f.Node.ActiveInHierarchy;
             if (tag.ActiveSelf != show) tag.SetActive(show);
             if (!show) continue;
-            var p = f.Node.Position;
+            var p = places[i];
             var at = ToCanvas(new Vector2(p.X, p.Y + Above), eye, size);
             tag.LocalPosition = new Vector3(at.X, at.Y, 0f);
         }

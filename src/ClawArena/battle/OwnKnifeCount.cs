@@ -39,6 +39,7 @@ public sealed class OwnKnifeCount : Component
 
     protected override void LateUpdate()
     {
+        if (!World.IsSeen) return;
         if (camera == null || fighter == null) return;
         bool alive = !fighter.isDie && fighter.Node.ActiveInHierarchy;
         if (count.Node.ActiveSelf != alive) count.Node.SetActive(alive);

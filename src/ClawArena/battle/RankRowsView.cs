@@ -43,6 +43,7 @@ public sealed class RankRowsView : Component
 
     protected override void LateUpdate()
     {
+        if (!World.IsSeen) return;
         var d = director ??= KnifeManager.HasInstance ? KnifeManager.My : null;
         if (d == null) return;
         if (rows.Count == 0 && !Gather(d)) return;

@@ -36,6 +36,10 @@ public sealed class RingReach : Component
     private float alpha = DefenceAlpha;
     private float knifeLook = 1f;
     private float clock;
+    // The look last given and the ring it was given to: a ring that kept its knives and its look needs no pass
+    // over its knives' pictures (the one place that sets their draw scale, with the map's).
+    private float shownLook = float.NaN;
+    private int shownVersion;
 
     /// <summary>The draw scale of this fighter's knives, following its pattern.</summary>
     public float KnifeLook => knifeLook;
@@ -48,6 +52,8 @@ public sealed class RingReach : Component
 
     protected override void LateUpdate()
     {
+        // Nobody will draw this world: the look is left as it stands (no rule reads it).
+        if (!World.IsSeen) return;
         var signs = fighter.knifeSigns;
         bool show = signs.Count > 0 && !fighter.isDie;
         var node = disc.Node;
@@ -67,10 +73,15 @@ public sealed class RingReach : Component
         float look = fighter.atk ? AttackKnifeLook : 1f;
         knifeLook += (look - knifeLook) * MathF.Min(1f, DeltaTime * Fade);
         if (MathF.Abs(look - knifeLook) < 0.01f) knifeLook = look;
-        for (int i = 0; i < signs.Count; i++)
+        if (knifeLook != shownLook || fighter.KnifeSignsVersion != shownVersion)
         {
-            var sprite = signs[i].knifeSprite;
-            if (sprite != null && sprite.DrawScale != knifeLook) sprite.DrawScale = knifeLook;
+            for (int i = 0; i < signs.Count; i++)
+            {
+                var sprite = signs[i].knifeSprite;
+                if (sprite != null && sprite.DrawScale != knifeLook) sprite.DrawScale = knifeLook;
+            }
+            shownLook = knifeLook;
+            shownVersion = fighter.KnifeSignsVersion;
         }
         if (rankRing != null) rankRing.Color = colour;
 
@@ -81,6 +92,9 @@ public sealed class RingReach : Component
             mark.Node.LocalScale = new Vector3(MarkSize * pulse, MarkSize * pulse, 1f);
         }
     }
+
+    // Asleep (a dead fighter's node is off), the ring may have changed hands; the first pass back looks at every knife.
+    protected override void OnEnable() => shownLook = float.NaN;
 
     /// <summary>The mark's scale on a fighter node: a little wider than the cat.</summary>
     public static float MarkSize => BattleKit.OwnMarkWorldSize / BattleKit.CombatantScale / 2f;

@@ -26,18 +26,24 @@ public sealed class RivalArrows : Component
     /// <summary>The rivals, each with its arrow at the same index.</summary>
     public readonly List<UserKnifeManager> rivals = new();
     public readonly List<Image> arrows = new();
+    private Vector3[] places = [];
 
     protected override void LateUpdate()
     {
+        if (!World.IsSeen) return;
         if (camera == null) return;
         var e = camera.Node.Position;
         var eye = new Vector2(e.X, e.Y);
         float size = MathF.Max(0.01f, camera.OrthographicSize);
-        for (int i = 0; i < rivals.Count && i < arrows.Count; i++)
+        int n = Math.Min(rivals.Count, arrows.Count);
+        if (places.Length < n) places = new Vector3[n];
+        // Every rival's place is read before any arrow moves (see NameTags).
+        for (int i = 0; i < n; i++) places[i] = rivals[i].Node.Position;
+        for (int i = 0; i < n; i++)
         {
             var rival = rivals[i];
             var arrow = arrows[i];
-            var p = rival.Node.Position;
+            var p = places[i];
             Vector2 at = default;
             float degrees = 0f, px = 0f;
             bool show = !rival.isDie && rival.Node.ActiveInHierarchy && Aim(new Vector2(p.X, p.Y), eye, size, out at, out degrees, out px);

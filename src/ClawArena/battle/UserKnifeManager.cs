@@ -31,6 +31,11 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
     private const float FlightTime = 1f;
 
     public List<KnifeSign> knifeSigns = new();
+    /// <summary>
+    /// Moves on with every change this fighter makes to <see cref="knifeSigns"/>, so what only shows the ring can
+    /// tell that it changed without looking at every knife.
+    /// </summary>
+    public int KnifeSignsVersion { get; private set; }
     public float heroMoveSpeed = 0.1f;
     public float aiMoveSpeed = 1f;
     public float atk_destence = 240f;
@@ -132,9 +137,16 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
             holder.GetChild(i).GetComponent<KnifeSign>()?.SetAffiliation(this);
     }
 
-    public void AddKnifeSign(KnifeSign sign) => knifeSigns.Add(sign);
+    public void AddKnifeSign(KnifeSign sign)
+    {
+        knifeSigns.Add(sign);
+        KnifeSignsVersion++;
+    }
 
-    public void RemoveKnifeSign(KnifeSign sign) => knifeSigns.Remove(sign);
+    public void RemoveKnifeSign(KnifeSign sign)
+    {
+        if (knifeSigns.Remove(sign)) KnifeSignsVersion++;
+    }
 
     private void ArrangeTick()
     {
@@ -144,6 +156,7 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
     public void KnifeArrange()
     {
         knifeSigns.Clear();
+        KnifeSignsVersion++;
         var holder = KnifeHolder;
         for (int i = 0; i < holder.ChildCount; i++)
         {
@@ -248,6 +261,7 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
         director.PlayerOnDieEffect(this);
         RankBall?.Hide();
         knifeSigns.Clear();
+        KnifeSignsVersion++;
         director.UpadteKnifeCount(this);
         isDie = true;
         if (director.player == this)

@@ -160,7 +160,8 @@ public sealed class AIManager : Component
         var here = World2(Node);
         var best = free[0].knifeSprite.Node;
         float bestDistance = Vector2.Distance(World2(best), here);
-        for (int i = 1; i < free.Count; i++)
+        // The goal only gives way while it is within 3 units, and a nearer one keeps it there; past that the first stands.
+        for (int i = 1; i < free.Count && bestDistance < 3f; i++)
         {
             var k = free[i].knifeSprite.Node;
             float d = Vector2.Distance(World2(k), here);

@@ -66,6 +66,8 @@ public static class ReplayCheck
                 ContentDir = content,
                 StartScene = EmptyScene.SceneName,
                 LogToFile = false,
+                // Checked, not watched: nobody draws this world.
+                Unseen = true,
             };
             var world = GameBoot.Boot(boot);
             var session = Play(world, record, out var failure);

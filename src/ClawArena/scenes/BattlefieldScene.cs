@@ -245,7 +245,8 @@ public sealed class BattlefieldScene : ISceneBuilder
         if (spares) director.KnifePrb.Prepare(starting + batchKnives);
         int knives = options.MapKnives + starting + batchKnives;
 
-        // One aura per caster of each skill, two badges per fighter, and a burst for every fighter dying at once.
+        // One aura per caster of each skill, a badge on each fighter from every caster at once (a release lasts less
+        // than any skill's wait, so a caster marks a fighter once at a time), and a burst for every fighter dying at once.
         var effects = SkilManager.My.EffectSkillPrb;
         foreach (var (id, casters) in skills)
             if (spares && id >= 1 && id <= effects.Count) effects[id - 1].Prepare(casters);
@@ -253,7 +254,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         {
             var skill = f.skillManager;
             if (skill == null) continue;
-            if (spares) skill.buffPrb.Prepare(2);
+            if (spares) skill.buffPrb.Prepare(fighters.Count);
             skill.Node.ReserveChildren(2);
             skill.Content.ReserveChildren(fighters.Count);
         }

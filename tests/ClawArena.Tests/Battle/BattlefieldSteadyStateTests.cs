@@ -53,6 +53,21 @@ public class BattlefieldSteadyStateTests : BattlefieldTest
         Assert.True(auras > 0 && deaths > 0 && revives > 0, $"{auras} steps showed a skill, {deaths} robots died, {revives} came back");
     }
 
+    [Fact]
+    public void A_fighter_marked_by_every_caster_at_once_builds_no_badge()
+    {
+        var d = Fight(level: 12);
+        var target = d.allUserKnifeManagers[1].skillManager!;
+        World.Log.RemoveSink(Log);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < d.allUserKnifeManagers.Count; i++) target.CreatSkillsBuff(null, 5);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(d.allUserKnifeManagers.Count, target.Content.ChildCount);
+        Assert.Equal(0, used);
+    }
+
     // Every knife piece in the arena, on the field or in a ring, a dead fighter's included.
     private static int Knives(Brawlkit.Engine.Node plane)
     {

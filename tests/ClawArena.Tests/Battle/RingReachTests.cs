@@ -1,3 +1,4 @@
+using System.Numerics;
 using ClawArena.Battle;
 
 namespace ClawArena.Tests.Battle;
@@ -97,5 +98,24 @@ public sealed class RingReachTests : BattleTest
         Step();
         Assert.Same(Map, lost.affiliation);
         Assert.Equal(1f, lost.knifeSprite.DrawScale);
+    }
+
+    [Fact]
+    public void A_knife_a_spread_ring_picks_up_is_drawn_at_the_ring_size_and_at_plain_size_once_lost_again()
+    {
+        // The ring's look has long settled, so only the change of its knives can tell it to dress the newcomer.
+        Fight(robots: 1, knives: 2);
+        Player.ATKPattern();
+        Run(1f);
+        var knife = Field.AddFreeKnife(Player.Node.Position + new Vector3(0.5f, 0f, 0f));
+        Step(3);
+        Assert.Same(Player, knife.affiliation);
+        Assert.Equal(RingReach.AttackKnifeLook, knife.knifeSprite.DrawScale);
+
+        Player.LostKnife(knife);
+        Step();
+        Assert.Same(Map, knife.affiliation);
+        Assert.Equal(1f, knife.knifeSprite.DrawScale);
+        Assert.All(Player.knifeSigns, k => Assert.Equal(RingReach.AttackKnifeLook, k.knifeSprite.DrawScale));
     }
 }

@@ -1,3 +1,6 @@
+using ClawArena.Battle;
+using ClawArena.Scenes;
+
 namespace ClawArena.Tests.Battle;
 
 /// <summary>Once pools are warm, battle steps allocate nothing: spinning rings, timers, clashes and flying knives.</summary>
@@ -70,5 +73,31 @@ public sealed class SteadyStateTests : BattleTest
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.All(everyone, f => Assert.False(f.isDie));
+    }
+
+    [Fact]
+    public void The_first_kill_between_robots_allocates_nothing()
+    {
+        // The kill banner shows robot kills only, so a battle's first one is where anything made late would be made.
+        Battle(robots: 2, knives: 0);
+        Field.Setup(Robot, 1);
+        Field.Setup(Field.Robots[1], 3);
+        Assert.True(Field.RunToFight());
+        var victim = Field.Robots[1];
+        Place(Player, -40f, 0f);
+        Place(Robot, 0f, 0f);
+        Place(victim, 40f, 0f);
+        Run(0.3f);
+        // The death bursts the battle scene keeps ready, one a fighter; a battle built by hand makes none.
+        KnifeManager.My.OnDieEffect.Prepare(3);
+        World.Log.RemoveSink(Log);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Battlefield.Place(victim, Robot.knifeSigns[0].Blade.Position);
+        Step(2);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(victim.isDie);
+        Assert.Equal(0, used);
     }
 }

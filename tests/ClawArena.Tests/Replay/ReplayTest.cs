@@ -22,9 +22,14 @@ public abstract class ReplayTest : DataTest
     /// <summary>Longest a battle may take: the countdown, the clock, and some room.</summary>
     protected const float BattleLimit = 200f;
 
-    protected ReplaySession Fight(BattleMode mode, int level, int seed, BattleLog? log = null, Action<int>? onStep = null, bool autopilot = true)
+    protected ReplaySession Fight(BattleMode mode, int level, int seed, BattleLog? log = null, Action<int>? onStep = null, bool autopilot = true,
+        bool unseen = false)
     {
-        Boot(BattlefieldScene.SceneName, seed, o => o.Extensions.Add(new DevModule(new DevOptions { Mode = mode, Level = level, Autopilot = autopilot })));
+        Boot(BattlefieldScene.SceneName, seed, o =>
+        {
+            o.Extensions.Add(new DevModule(new DevOptions { Mode = mode, Level = level, Autopilot = autopilot }));
+            o.Unseen = unseen;
+        });
         Assert.True(Runner.RunUntil(() => BattleReplay.Current != null, 5f), "the battle never opened");
         var session = BattleReplay.Current!;
         var director = KnifeManager.My;

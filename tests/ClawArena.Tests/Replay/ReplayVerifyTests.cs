@@ -198,4 +198,37 @@ public class ReplayVerifyTests : ReplayTest
             BattleReplay.KeepStepHashes = false;
         }
     }
+
+    [Theory]
+    [InlineData(BattleMode.Level)]
+    [InlineData(BattleMode.Endless)]
+    public void A_battle_nobody_sees_is_the_drawn_battle_at_every_step(BattleMode mode)
+    {
+        // What only shows the battle rests in a world nobody draws; the battle itself must not notice.
+        BattleReplay.KeepStepHashes = true;
+        try
+        {
+            float reach = -1f;
+            void Look(int step)
+            {
+                if (step == 600) reach = KnifeManager.My.player.GetComponent<RingReach>()!.Radius;
+            }
+            var drawn = Fight(mode, 1, 26, onStep: Look);
+            float drawnReach = reach;
+            Directory.Delete(DataDir, true);
+            Directory.CreateDirectory(DataDir);
+            var unseen = Fight(mode, 1, 26, onStep: Look, unseen: true);
+
+            Assert.True(drawn.StepHashes!.Count > 600, "the battle should run past its first ten seconds");
+            Assert.Equal(-1, ReplayCheck.FirstDifferentStep(drawn.StepHashes, unseen.StepHashes!));
+            Assert.Equal(drawn.FinalHash, unseen.FinalHash);
+            // And the rest was real: ten seconds in, the drawn player's reach disc was sized, the unseen one never.
+            Assert.True(drawnReach > 0f);
+            Assert.Equal(0f, reach);
+        }
+        finally
+        {
+            BattleReplay.KeepStepHashes = false;
+        }
+    }
 }

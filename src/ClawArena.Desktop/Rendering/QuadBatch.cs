@@ -51,13 +51,8 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     // The frame's vertices and the runs they are drawn in.
     private Vertex* vertices;
-    private int vertexQuads, quadsWritten;
-    private Run[] runs = new Run[64];
-    private int runCount;
-    // Where the run being written draws: its texture, blending and clip (scissored with an empty rect draws nothing).
-    private uint runTexture;
-    private bool runOpaque, runScissored;
-    private PixelRect runScissor;
+    private int vertexQuads;
+    private readonly QuadRuns runs = new(QuadsPerDraw);
 
     private readonly uint vao, indices;
     private readonly uint[] vbo = new uint[Buffers];
@@ -175,9 +170,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         keepsBack ??= SoftwareGl.KeepsBackBuffer();
         Retained = backValid && share <= RetainedLimit && keepsBack == true;
 
-        quadsWritten = 0;
-        runCount = 0;
-        OpenRun(0, false, false, PixelRect.Empty);
+        runs.Clear();
         bool clearWindow = false;
         if (!Retained)
         {
@@ -228,43 +221,24 @@ internal sealed unsafe class QuadBatch : IDisposable
     private void Put(uint tex, bool opaque, bool scissored, PixelRect scissor, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
         Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Rgba32 c)
     {
-        if (!scissored) scissor = PixelRect.Empty;
-        ref var run = ref runs[runCount - 1];
-        if (tex != runTexture || opaque != runOpaque || scissored != runScissored || scissor != runScissor || run.Count == QuadsPerDraw)
-        {
-            OpenRun(tex, opaque, scissored, scissor);
-            run = ref runs[runCount - 1];
-        }
-        if (quadsWritten == vertexQuads)
+        int at = runs.Add(tex, opaque, scissored, scissor);
+        if (at == vertexQuads)
         {
             vertexQuads *= 2;
             vertices = (Vertex*)NativeMemory.Realloc(vertices, (nuint)(vertexQuads * 4 * sizeof(Vertex)));
         }
         uint colour = (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
-        var v = vertices + quadsWritten * 4;
+        var v = vertices + at * 4;
         v[0] = new Vertex(p0, t0, colour);
         v[1] = new Vertex(p1, t1, colour);
         v[2] = new Vertex(p2, t2, colour);
         v[3] = new Vertex(p3, t3, colour);
-        quadsWritten++;
-        run.Count++;
         QuadsDrawn++;
-    }
-
-    private void OpenRun(uint tex, bool opaque, bool scissored, PixelRect scissor)
-    {
-        // An empty run is taken over rather than left behind.
-        if (runCount > 0 && runs[runCount - 1].Count == 0) runCount--;
-        if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
-        runs[runCount++] = new Run { Texture = tex, Opaque = opaque, Scissored = scissored, Scissor = scissor, First = quadsWritten };
-        runTexture = tex;
-        runOpaque = opaque;
-        runScissored = scissored;
-        runScissor = scissor;
     }
 
     private void DrawRuns()
     {
+        int quadsWritten = runs.Quads;
         if (quadsWritten == 0) return;
         int b = nextBuffer;
         nextBuffer = (nextBuffer + 1) % Buffers;
@@ -294,10 +268,9 @@ internal sealed unsafe class QuadBatch : IDisposable
         bool blended = true, scissored = false;
         var scissor = PixelRect.Empty;
         Rlgl.EnableColorBlend();
-        for (int i = 0; i < runCount; i++)
+        for (int i = 0; i < runs.Count; i++)
         {
-            ref readonly var run = ref runs[i];
-            if (run.Count == 0) continue;
+            var run = runs[i];
             if (run.Opaque == blended)
             {
                 // Blending is GL state, not per vertex.
@@ -367,12 +340,45 @@ internal sealed unsafe class QuadBatch : IDisposable
         public readonly float U = t.X, V = t.Y;
         public readonly uint Colour = colour;
     }
+}
 
-    private struct Run
+/// <summary>A stretch of the frame's quads drawn with one call: one texture, blending or not, one clip.</summary>
+internal readonly record struct QuadRun(uint Texture, bool Opaque, bool Scissored, PixelRect Scissor, int First, int Count);
+
+/// <summary>
+/// Groups the quads of a frame, in order, into draw calls: a new run wherever the texture, the blending or the
+/// clip changes, or the run is full. The rectangle of an unclipped quad means nothing and splits nothing.
+/// </summary>
+internal sealed class QuadRuns(int mostPerRun)
+{
+    private QuadRun[] runs = new QuadRun[64];
+
+    public int Count { get; private set; }
+    /// <summary>Quads added since <see cref="Clear"/>.</summary>
+    public int Quads { get; private set; }
+    public QuadRun this[int i] => runs[i];
+
+    public void Clear()
     {
-        public uint Texture;
-        public bool Opaque, Scissored;
-        public PixelRect Scissor;
-        public int First, Count;
+        Count = 0;
+        Quads = 0;
+    }
+
+    /// <summary>Adds one quad drawn so; returns its place in the frame's quads.</summary>
+    public int Add(uint texture, bool opaque, bool scissored, PixelRect scissor)
+    {
+        if (!scissored) scissor = PixelRect.Empty;
+        if (Count > 0)
+        {
+            ref var last = ref runs[Count - 1];
+            if (last.Texture == texture && last.Opaque == opaque && last.Scissored == scissored && last.Scissor == scissor && last.Count < mostPerRun)
+            {
+                last = last with { Count = last.Count + 1 };
+                return Quads++;
+            }
+        }
+        if (Count == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+        runs[Count++] = new QuadRun(texture, opaque, scissored, scissor, Quads, 1);
+        return Quads++;
     }
 }

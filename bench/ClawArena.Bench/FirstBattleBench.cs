@@ -21,7 +21,7 @@ internal static class FirstBattleBench
 {
     public const string WorkerCommand = "first-battle-worker";
     // A minute of fighting, and within it its first ten seconds, when the most code is new.
-    private const int Steps = 3600, Opening = 600, Rounds = 3;
+    private const int Steps = 3600, Opening = 600, Rounds = 5;
 
     public static void Run()
     {
@@ -29,17 +29,21 @@ internal static class FirstBattleBench
         var game = typeof(KnifeManager).Assembly.Location;
         Console.WriteLine($"game code: {(Precompiled(game) ? "precompiled (ReadyToRun)" : "compiled by the JIT as it runs")}; " +
                           $"{Steps} fighting steps timed in each battle, {Rounds} fresh processes");
-        Console.WriteLine("process  first battle us/step (its first 10 s)  later battle us/step (its first 10 s)  first/later");
+        Console.WriteLine("process  first battle us/step (its first 10 s)  later battle us/step (its first 10 s)  first/later  (first 10 s)/(later 10 s)");
         var ratios = new List<double>();
+        var openings = new List<double>();
         for (int i = 0; i < Rounds; i++)
         {
             var (first, firstOpening, later, laterOpening) = Worker();
             ratios.Add(first / later);
+            openings.Add(firstOpening / laterOpening);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{i + 1,7}  {first,20:F1} ({firstOpening,6:F1})        {later,20:F1} ({laterOpening,6:F1})        {first / later,11:F2}"));
+                $"{i + 1,7}  {first,20:F1} ({firstOpening,6:F1})        {later,20:F1} ({laterOpening,6:F1})        {first / later,11:F2}  {firstOpening / laterOpening,23:F2}"));
         }
         ratios.Sort();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median first/later: {ratios[ratios.Count / 2]:F2}"));
+        openings.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"median first/later: {ratios[ratios.Count / 2]:F2}; of the first 10 s: {openings[openings.Count / 2]:F2}"));
     }
 
     private static bool Precompiled(string assembly)

@@ -69,10 +69,10 @@ internal sealed class FrameRenderer : IDisposable
         Overlay.Draw(batch, Glyphs, Atlas);
         batch.Present();
 
-        if (batch.QuadCount > QuadBatch.QuadsPerBuffer && !warnedQuads)
+        if (batch.QuadCount > QuadBatch.QuadsPerDraw && !warnedQuads)
         {
             warnedQuads = true;
-            HostLog.Note($"a frame drew {batch.QuadCount} quads; past {QuadBatch.QuadsPerBuffer} the batch is sent in parts");
+            HostLog.Note($"a frame drew {batch.QuadCount} quads; past {QuadBatch.QuadsPerDraw} a run is drawn in parts");
         }
     }
 

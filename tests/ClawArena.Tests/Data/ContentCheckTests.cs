@@ -25,7 +25,7 @@ public class ContentCheckTests : GameTest
         { "no list in the cat table", "heroInfos.json", 0, "holds no \"heroInfos\" list" },
         { "empty robot table", "robotData.json", 0, "the \"robotDatas\" list is empty" },
         { "a null skill row", "skillInfo.json", 2, "is null, not a record" },
-        { "level naming robot row 999", "levelInfos.json", 1, "names robot row 999; robotData.json has rows 1 to 260" },
+        { "level naming robot row 999", "levelInfos.json", 1, "names robot row 999; robotData.json has rows 1 to 360" },
         { "enemy list 1_x__", "levelInfos.json", 4, "enemys \"1_x__\" has \"x\", which is not a robot row number" },
         { "enemy list with an empty piece", "levelInfos.json", 5, "has \"\", which is not a robot row number" },
         { "nine opponents", "levelInfos.json", 6, "names 9 opponents; at most 8" },

@@ -19,7 +19,8 @@ namespace ClawArena.Bench;
 /// fought by the autopilot, at 1280x720 and 1920x1080. The bare frame is what any game drawing that many
 /// pictures pays: one clear, one full-view fill, the rest rotated pictures from one texture, 32 pixels at 720
 /// lines and larger in proportion on a larger window, as the game's own pictures grow with the view.
-/// Needs a display at least 1920x1080 (xvfb-run -s "-screen 0 1920x1080x24").
+/// Needs a display at least 1920x1080 (xvfb-run -s "-screen 0 1920x1080x24"). With CLAWARENA_FRAME_SHOTS=DIR
+/// it also saves each cell's next battle frame there, the same world state on every build, to compare looks.
 /// </summary>
 internal static class FrameBench
 {
@@ -42,6 +43,9 @@ internal static class FrameBench
             host.Open();
             var world = BattleAiBench.BootWorld(21, dataDir);
             using var bare = new BareFrame(GameArt.Knife);
+            var shots = Environment.GetEnvironmentVariable("CLAWARENA_FRAME_SHOTS");
+            if (string.IsNullOrEmpty(shots)) shots = null;
+            else Directory.CreateDirectory(shots);
             Console.WriteLine($"{Rounds} rounds of {FramesPerRound} battle frames and {FramesPerRound} bare frames each, uncapped, one world step between battle frames (not timed)");
             Console.WriteLine("size        moment  fighters  knives  quads  switches  battle ms (fps)  of it before the swap  bare ms (fps)   battle/bare (median of rounds, quartiles)");
             BattleAiBench.NextBattle(world, endless: true, level: 0);
@@ -62,6 +66,7 @@ internal static class FrameBench
                         continue;
                     }
                     var r = Measure(host, world, bare);
+                    if (shots != null) Shot(host, world, Path.Combine(shots, $"battle-{w}x{h}-{moment}.png"));
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"{w + "x" + h,-10}  {moment,-6}  {Fighters(),8}  {Knives(),6}  {r.Quads,5}  {r.Switches,8}  {r.BattleMs,7:F2} ({1000 / r.BattleMs,4:F0})  {r.HostMs,6:F2}  {r.BareMs,7:F2} ({1000 / r.BareMs,4:F0})  {r.Ratio,8:F2} ({r.RatioLow:F2} to {r.RatioHigh:F2})"));
                     fought += r.Steps * EngineTime.FixedStep;
@@ -128,6 +133,25 @@ internal static class FrameBench
             Stopwatch.GetElapsedTime(0, bareTicks).TotalMilliseconds / frames, Stopwatch.GetElapsedTime(0, cpuTicks).TotalMilliseconds / frames,
             quads, switches, steps,
             ratios[ratios.Count / 2], ratios[ratios.Count / 4], ratios[ratios.Count * 3 / 4]);
+    }
+
+    /// <summary>Draws one more battle frame (no step, so the world is as measured) and saves it as a PNG.</summary>
+    private static void Shot(GameHost host, World world, string path)
+    {
+        Raylib.BeginDrawing();
+        host.Renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        host.Renderer.Batch.Flush();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path)) Console.WriteLine("the screenshot could not be written to " + path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        host.Renderer.Finish();
+        Raylib.EndDrawing();
     }
 
     private static bool Resize(int w, int h)

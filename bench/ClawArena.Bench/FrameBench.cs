@@ -17,7 +17,7 @@ namespace ClawArena.Bench;
 /// The real battle drawn in a window, uncapped, against a bare raylib frame with the same number of quads,
 /// interleaved in one process so the machine's drift touches both alike: early and late in an endless battle
 /// fought by the autopilot, at 1280x720 and 1920x1080. The bare frame is what any game drawing that many
-/// pictures pays: one clear, one full-view fill, the rest rotated pictures from one texture, 32 pixels at 720
+/// pictures pays (the battle's quad count is the frame's picture, before any hidden quads are left out): one clear, one full-view fill, the rest rotated pictures from one texture, 32 pixels at 720
 /// lines and larger in proportion on a larger window, as the game's own pictures grow with the view.
 /// Needs a display at least 1920x1080 (xvfb-run -s "-screen 0 1920x1080x24"). With CLAWARENA_FRAME_SHOTS=DIR
 /// it also saves each cell's next battle frame there, the same world state on every build, to compare looks.
@@ -47,7 +47,7 @@ internal static class FrameBench
             if (string.IsNullOrEmpty(shots)) shots = null;
             else Directory.CreateDirectory(shots);
             Console.WriteLine($"{Rounds} rounds of {FramesPerRound} battle frames and {FramesPerRound} bare frames each, uncapped, one world step between battle frames (not timed)");
-            Console.WriteLine("size        moment  fighters  knives  quads  switches  battle ms (fps)  of it before the swap  bare ms (fps)   battle/bare (median of rounds, quartiles)");
+            Console.WriteLine("size        moment  fighters  knives  quads  hidden  cleared  switches  battle ms (fps)  of it before the swap  bare ms (fps)   battle/bare (median of rounds, quartiles)");
             BattleAiBench.NextBattle(world, endless: true, level: 0);
             float fought = 0;
             foreach (var (moment, seconds) in Moments)
@@ -68,7 +68,7 @@ internal static class FrameBench
                     var r = Measure(host, world, bare);
                     if (shots != null) Shot(host, world, Path.Combine(shots, $"battle-{w}x{h}-{moment}.png"));
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{w + "x" + h,-10}  {moment,-6}  {Fighters(),8}  {Knives(),6}  {r.Quads,5}  {r.Switches,8}  {r.BattleMs,7:F2} ({1000 / r.BattleMs,4:F0})  {r.HostMs,6:F2}  {r.BareMs,7:F2} ({1000 / r.BareMs,4:F0})  {r.Ratio,8:F2} ({r.RatioLow:F2} to {r.RatioHigh:F2})"));
+                        $"{w + "x" + h,-10}  {moment,-6}  {Fighters(),8}  {Knives(),6}  {r.Quads,5}  {r.Hidden,6}  {(r.Cleared ? "yes" : "no"),7}  {r.Switches,8}  {r.BattleMs,7:F2} ({1000 / r.BattleMs,4:F0})  {r.HostMs,6:F2}  {r.BareMs,7:F2} ({1000 / r.BareMs,4:F0})  {r.Ratio,8:F2} ({r.RatioLow:F2} to {r.RatioHigh:F2})"));
                     fought += r.Steps * EngineTime.FixedStep;
                 }
             }
@@ -81,14 +81,15 @@ internal static class FrameBench
     }
 
     /// <summary>Mean frame times over all rounds; the ratio as the median and quartiles of the rounds' own ratios, which the machine's noise moves less.</summary>
-    private readonly record struct Result(double BattleMs, double BareMs, double HostMs, int Quads, int Switches, int Steps, double Ratio, double RatioLow, double RatioHigh);
+    private readonly record struct Result(double BattleMs, double BareMs, double HostMs, int Quads, int Hidden, bool Cleared, int Switches, int Steps, double Ratio, double RatioLow, double RatioHigh);
 
     private static Result Measure(GameHost host, World world, BareFrame bare)
     {
         long cpuTicks = 0;
         long battleTicks = 0, bareTicks = 0;
         var ratios = new List<double>(Rounds);
-        int quads = 0, switches = 0, steps = 0;
+        int quads = 0, hidden = 0, switches = 0, steps = 0;
+        bool cleared = true;
         // The first round warms both paths (textures, glyphs, JIT) and is not counted.
         for (int round = 0; round <= Rounds; round++)
         {
@@ -108,6 +109,8 @@ internal static class FrameBench
                 Raylib.EndDrawing();
                 t += Stopwatch.GetTimestamp() - t0;
                 quads = host.Renderer.Batch.QuadCount;
+                hidden = host.Renderer.Batch.QuadsHidden;
+                cleared = !host.Renderer.Batch.ClearSkipped;
                 switches = host.Renderer.Batch.TextureSwitches;
             }
             if (round > 0) battleTicks += t;
@@ -131,7 +134,7 @@ internal static class FrameBench
         double frames = Rounds * FramesPerRound;
         return new Result(Stopwatch.GetElapsedTime(0, battleTicks).TotalMilliseconds / frames,
             Stopwatch.GetElapsedTime(0, bareTicks).TotalMilliseconds / frames, Stopwatch.GetElapsedTime(0, cpuTicks).TotalMilliseconds / frames,
-            quads, switches, steps,
+            quads, hidden, cleared, switches, steps,
             ratios[ratios.Count / 2], ratios[ratios.Count / 4], ratios[ratios.Count * 3 / 4]);
     }
 

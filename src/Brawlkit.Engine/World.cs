@@ -3,6 +3,7 @@ using System.Globalization;
 using Brawlkit.Engine.Ads;
 using Brawlkit.Engine.Audio;
 using Brawlkit.Engine.Input;
+using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.Services;
 using Brawlkit.Engine.Triggers;
 using Brawlkit.Engine.Tweens;
@@ -108,6 +109,8 @@ public sealed class World
     public IDisplaySettings Display { get; set; }
     public AdService Ads { get; }
     public TimerSystem Timers { get; }
+    /// <summary>The picture renderers in draw order, for the host that draws them.</summary>
+    public PictureRenderers PictureRenderers { get; } = new();
     public RoutineSystem Routines { get; }
     public TweenSystem Tweens { get; }
     public TriggerSystem Triggers { get; }
@@ -349,6 +352,7 @@ public sealed class World
         if (!anyDestroyed) return;
         anyDestroyed = false;
         allComponents.RemoveAll(IsDead);
+        PictureRenderers.RemoveDestroyed();
         updaters.RemoveAll(IsDead);
         lateUpdaters.RemoveAll(IsDead);
         Timers.Compact();
@@ -410,6 +414,7 @@ public sealed class World
     internal void OnComponentAdded(Component c)
     {
         allComponents.Add(c);
+        if (c is PictureRenderer picture) PictureRenderers.Add(picture);
         var t = c.GetType();
         if (NotificationTable.Overrides(t, nameof(Component.Update))) updaters.Add(c);
         if (NotificationTable.Overrides(t, nameof(Component.LateUpdate))) lateUpdaters.Add(c);

@@ -22,10 +22,10 @@ internal readonly record struct Rgba32(byte R, byte G, byte B, byte A)
 /// whose camera moves every frame) it is drawn whole; when little did (the idle lobby, where only the claws
 /// spin) and the window keeps its back buffer across a swap (software GL), only the changed pixels are drawn
 /// again, over the last frame. Quads that later unblended ones paint over are left out, and so is the clear
-/// when those paint the whole window (<see cref="OpaqueCover"/>). The quads to draw are written straight into one vertex buffer (raylib's
-/// immediate calls cost ten native calls a quad, most of a battle frame's work before the swap), sent to GL
-/// once a frame, and drawn in runs that share a texture, blending and clip. Buffers are taken in turn, so a
-/// frame never writes into one GL may still be reading.
+/// when those paint the whole window (<see cref="OpaqueCover"/>). The quads to draw are written straight into
+/// one vertex buffer (raylib's immediate calls cost ten native calls a quad, most of a battle frame's work
+/// before the swap), sent to GL once a frame, and drawn in runs that share a texture, blending and clip.
+/// Buffers are taken in turn, so a frame never writes into one GL may still be reading.
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {

@@ -44,6 +44,8 @@ public sealed class World
 
     private readonly List<Node> roots = new(64);
     private readonly List<Component> allComponents = new(256);
+    // The buttons among them, in the same order, for a host that tints their pictures every frame.
+    private readonly List<Button> allButtons = new(32);
     private readonly List<Component> updaters = new(128);
     private readonly List<Component> lateUpdaters = new(16);
     private readonly List<Component> awakeQueue = new(64);
@@ -352,6 +354,7 @@ public sealed class World
         if (!anyDestroyed) return;
         anyDestroyed = false;
         allComponents.RemoveAll(IsDead);
+        allButtons.RemoveAll(IsDead);
         PictureRenderers.RemoveDestroyed();
         updaters.RemoveAll(IsDead);
         lateUpdaters.RemoveAll(IsDead);
@@ -415,6 +418,7 @@ public sealed class World
     {
         allComponents.Add(c);
         if (c is PictureRenderer picture) PictureRenderers.Add(picture);
+        else if (c is Button button) allButtons.Add(button);
         var t = c.GetType();
         if (NotificationTable.Overrides(t, nameof(Component.Update))) updaters.Add(c);
         if (NotificationTable.Overrides(t, nameof(Component.LateUpdate))) lateUpdaters.Add(c);
@@ -523,6 +527,16 @@ public sealed class World
             if (c is T t && !c.destroyed && c.Node.activeInHierarchy) return t;
         }
         return null;
+    }
+
+    /// <summary>What <see cref="FindAll{T}"/> finds for buttons, in its order, from the buttons alone.</summary>
+    public void FindAllButtons(List<Button> result)
+    {
+        for (int i = 0; i < allButtons.Count; i++)
+        {
+            var b = allButtons[i];
+            if (!b.destroyed && b.Node.activeInHierarchy) result.Add(b);
+        }
     }
 
     public void FindAll<T>(List<T> result) where T : class

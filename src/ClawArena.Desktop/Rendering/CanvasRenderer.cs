@@ -114,7 +114,7 @@ internal sealed class CanvasRenderer
     {
         tints.Clear();
         buttons.Clear();
-        world.FindAll(buttons);
+        world.FindAllButtons(buttons);
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];

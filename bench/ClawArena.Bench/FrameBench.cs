@@ -17,9 +17,12 @@ namespace ClawArena.Bench;
 /// The real battle drawn in a window, uncapped, against a bare raylib frame with the same number of quads,
 /// interleaved in one process so the machine's drift touches both alike: early and late in an endless battle
 /// fought by the autopilot, at 1280x720 and 1920x1080. The bare frame is what any game drawing that many
-/// pictures pays: one clear, one full-view fill, the rest rotated pictures from one texture, 32 pixels at 720
+/// pictures pays (the battle's quad count is the frame's picture, before any hidden quads are left out): one clear, one full-view fill, the rest rotated pictures from one texture, 32 pixels at 720
 /// lines and larger in proportion on a larger window, as the game's own pictures grow with the view.
-/// Needs a display at least 1920x1080 (xvfb-run -s "-screen 0 1920x1080x24").
+/// Needs a display at least 1920x1080 (xvfb-run -s "-screen 0 1920x1080x24"). With CLAWARENA_FRAME_SHOTS=DIR
+/// it also saves each cell's next battle frame there, the same world state on every build, to compare looks.
+/// The bytes a frame allocates are the host's first paintings of pictures and glyphs at a new size (cached),
+/// which a steady frame does not repeat.
 /// </summary>
 internal static class FrameBench
 {
@@ -42,8 +45,11 @@ internal static class FrameBench
             host.Open();
             var world = BattleAiBench.BootWorld(21, dataDir);
             using var bare = new BareFrame(GameArt.Knife);
+            var shots = Environment.GetEnvironmentVariable("CLAWARENA_FRAME_SHOTS");
+            if (string.IsNullOrEmpty(shots)) shots = null;
+            else Directory.CreateDirectory(shots);
             Console.WriteLine($"{Rounds} rounds of {FramesPerRound} battle frames and {FramesPerRound} bare frames each, uncapped, one world step between battle frames (not timed)");
-            Console.WriteLine("size        moment  fighters  knives  quads  switches  battle ms (fps)  of it before the swap  bare ms (fps)   battle/bare (median of rounds, quartiles)");
+            Console.WriteLine("size        moment  fighters  knives  quads  hidden  cleared  switches  battle ms (fps)  of it before the swap  bare ms (fps)   battle/bare (median of rounds, quartiles)  B allocated a frame");
             BattleAiBench.NextBattle(world, endless: true, level: 0);
             float fought = 0;
             foreach (var (moment, seconds) in Moments)
@@ -62,8 +68,9 @@ internal static class FrameBench
                         continue;
                     }
                     var r = Measure(host, world, bare);
+                    if (shots != null) Shot(host, world, Path.Combine(shots, $"battle-{w}x{h}-{moment}.png"));
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{w + "x" + h,-10}  {moment,-6}  {Fighters(),8}  {Knives(),6}  {r.Quads,5}  {r.Switches,8}  {r.BattleMs,7:F2} ({1000 / r.BattleMs,4:F0})  {r.HostMs,6:F2}  {r.BareMs,7:F2} ({1000 / r.BareMs,4:F0})  {r.Ratio,8:F2} ({r.RatioLow:F2} to {r.RatioHigh:F2})"));
+                        $"{w + "x" + h,-10}  {moment,-6}  {Fighters(),8}  {Knives(),6}  {r.Quads,5}  {r.Hidden,6}  {(r.Cleared ? "yes" : "no"),7}  {r.Switches,8}  {r.BattleMs,7:F2} ({1000 / r.BattleMs,4:F0})  {r.HostMs,6:F2}  {r.BareMs,7:F2} ({1000 / r.BareMs,4:F0})  {r.Ratio,8:F2} ({r.RatioLow:F2} to {r.RatioHigh:F2})  {r.Allocated,6:F0}"));
                     fought += r.Steps * EngineTime.FixedStep;
                 }
             }
@@ -76,14 +83,15 @@ internal static class FrameBench
     }
 
     /// <summary>Mean frame times over all rounds; the ratio as the median and quartiles of the rounds' own ratios, which the machine's noise moves less.</summary>
-    private readonly record struct Result(double BattleMs, double BareMs, double HostMs, int Quads, int Switches, int Steps, double Ratio, double RatioLow, double RatioHigh);
+    private readonly record struct Result(double BattleMs, double BareMs, double HostMs, int Quads, int Hidden, bool Cleared, int Switches, int Steps, double Ratio, double RatioLow, double RatioHigh, double Allocated);
 
     private static Result Measure(GameHost host, World world, BareFrame bare)
     {
         long cpuTicks = 0;
-        long battleTicks = 0, bareTicks = 0;
+        long battleTicks = 0, bareTicks = 0, allocated = 0;
         var ratios = new List<double>(Rounds);
-        int quads = 0, switches = 0, steps = 0;
+        int quads = 0, hidden = 0, switches = 0, steps = 0;
+        bool cleared = true;
         // The first round warms both paths (textures, glyphs, JIT) and is not counted.
         for (int round = 0; round <= Rounds; round++)
         {
@@ -95,6 +103,7 @@ internal static class FrameBench
                     world.Step(EngineTime.FixedStep);
                     steps++;
                 }
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 host.Renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -102,7 +111,10 @@ internal static class FrameBench
                 if (round > 0) cpuTicks += Stopwatch.GetTimestamp() - t0;
                 Raylib.EndDrawing();
                 t += Stopwatch.GetTimestamp() - t0;
+                if (round > 0) allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 quads = host.Renderer.Batch.QuadCount;
+                hidden = host.Renderer.Batch.QuadsHidden;
+                cleared = !host.Renderer.Batch.ClearSkipped;
                 switches = host.Renderer.Batch.TextureSwitches;
             }
             if (round > 0) battleTicks += t;
@@ -126,8 +138,27 @@ internal static class FrameBench
         double frames = Rounds * FramesPerRound;
         return new Result(Stopwatch.GetElapsedTime(0, battleTicks).TotalMilliseconds / frames,
             Stopwatch.GetElapsedTime(0, bareTicks).TotalMilliseconds / frames, Stopwatch.GetElapsedTime(0, cpuTicks).TotalMilliseconds / frames,
-            quads, switches, steps,
-            ratios[ratios.Count / 2], ratios[ratios.Count / 4], ratios[ratios.Count * 3 / 4]);
+            quads, hidden, cleared, switches, steps,
+            ratios[ratios.Count / 2], ratios[ratios.Count / 4], ratios[ratios.Count * 3 / 4], allocated / frames);
+    }
+
+    /// <summary>Draws one more battle frame (no step, so the world is as measured) and saves it as a PNG.</summary>
+    private static void Shot(GameHost host, World world, string path)
+    {
+        Raylib.BeginDrawing();
+        host.Renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        host.Renderer.Batch.Flush();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path)) Console.WriteLine("the screenshot could not be written to " + path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        host.Renderer.Finish();
+        Raylib.EndDrawing();
     }
 
     private static bool Resize(int w, int h)

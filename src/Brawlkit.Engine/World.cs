@@ -3,6 +3,7 @@ using System.Globalization;
 using Brawlkit.Engine.Ads;
 using Brawlkit.Engine.Audio;
 using Brawlkit.Engine.Input;
+using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.Services;
 using Brawlkit.Engine.Triggers;
 using Brawlkit.Engine.Tweens;
@@ -43,6 +44,8 @@ public sealed class World
 
     private readonly List<Node> roots = new(64);
     private readonly List<Component> allComponents = new(256);
+    // The buttons among them, in the same order, for a host that tints their pictures every frame.
+    private readonly List<Button> allButtons = new(32);
     private readonly List<Component> updaters = new(128);
     private readonly List<Component> lateUpdaters = new(16);
     private readonly List<Component> awakeQueue = new(64);
@@ -108,6 +111,8 @@ public sealed class World
     public IDisplaySettings Display { get; set; }
     public AdService Ads { get; }
     public TimerSystem Timers { get; }
+    /// <summary>The picture renderers in draw order, for the host that draws them.</summary>
+    public PictureRenderers PictureRenderers { get; } = new();
     public RoutineSystem Routines { get; }
     public TweenSystem Tweens { get; }
     public TriggerSystem Triggers { get; }
@@ -349,6 +354,8 @@ public sealed class World
         if (!anyDestroyed) return;
         anyDestroyed = false;
         allComponents.RemoveAll(IsDead);
+        allButtons.RemoveAll(IsDead);
+        PictureRenderers.RemoveDestroyed();
         updaters.RemoveAll(IsDead);
         lateUpdaters.RemoveAll(IsDead);
         Timers.Compact();
@@ -410,6 +417,8 @@ public sealed class World
     internal void OnComponentAdded(Component c)
     {
         allComponents.Add(c);
+        if (c is PictureRenderer picture) PictureRenderers.Add(picture);
+        else if (c is Button button) allButtons.Add(button);
         var t = c.GetType();
         if (NotificationTable.Overrides(t, nameof(Component.Update))) updaters.Add(c);
         if (NotificationTable.Overrides(t, nameof(Component.LateUpdate))) lateUpdaters.Add(c);
@@ -518,6 +527,16 @@ public sealed class World
             if (c is T t && !c.destroyed && c.Node.activeInHierarchy) return t;
         }
         return null;
+    }
+
+    /// <summary>What <see cref="FindAll{T}"/> finds for buttons, in its order, from the buttons alone.</summary>
+    public void FindAllButtons(List<Button> result)
+    {
+        for (int i = 0; i < allButtons.Count; i++)
+        {
+            var b = allButtons[i];
+            if (!b.destroyed && b.Node.activeInHierarchy) result.Add(b);
+        }
     }
 
     public void FindAll<T>(List<T> result) where T : class

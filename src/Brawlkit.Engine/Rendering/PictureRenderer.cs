@@ -4,10 +4,23 @@ namespace Brawlkit.Engine.Rendering;
 public sealed class PictureRenderer : Component
 {
     private static long nextSequence;
+    private int sortingOrder;
+    // The world's draw-order list this renderer is in, told when its sorting order changes.
+    internal PictureRenderers? registry;
 
     public Picture? Picture { get; set; }
     public Color Color { get; set; } = Color.White;
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (value == sortingOrder) return;
+            int old = sortingOrder;
+            sortingOrder = value;
+            registry?.Moved(this, old);
+        }
+    }
     public bool FlipX { get; set; }
     /// <summary>
     /// Grows or shrinks the picture about its pivot when drawn, leaving the node's transform (and every trigger area

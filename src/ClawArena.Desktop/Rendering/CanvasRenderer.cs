@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Brawlkit.Engine;
 using Brawlkit.Engine.Rendering;
 using Brawlkit.Engine.UI;
@@ -18,7 +17,7 @@ internal sealed class CanvasRenderer
 {
     private readonly List<UiDrawEntry> items = new(256);
     private readonly List<LocalQuad> quads = new(16);
-    private readonly List<TextLine> lines = new(8);
+    private readonly LabelLayouts layouts = new();
     private readonly List<Button> buttons = new(32);
     private readonly Dictionary<Image, Color> tints = new(32);
     private readonly GlyphCache glyphs;
@@ -102,6 +101,7 @@ internal sealed class CanvasRenderer
         }
         if (scissor) batch.NoClip();
         items.Clear();
+        layouts.EndFrame();
     }
 
     private static bool Overlaps(UIElement e, Vector2 clipMin, Vector2 clipMax)
@@ -114,7 +114,7 @@ internal sealed class CanvasRenderer
     {
         tints.Clear();
         buttons.Clear();
-        world.FindAll(buttons);
+        world.FindAllButtons(buttons);
         for (int i = 0; i < buttons.Count; i++)
         {
             var b = buttons[i];
@@ -203,7 +203,9 @@ internal sealed class CanvasRenderer
         var font = glyphs.Font;
         float size = label.FontSize;
         var (min, max) = label.LocalRect;
-        TextLayout.Layout(text, size, label.Wrap, max.X - min.X, font, lines);
+        var layout = layouts.For(label);
+        layout.Update(text, size, label.Wrap, max.X - min.X, font);
+        var lines = layout.Lines;
 
         float lineHeight = font.LineHeight * size;
         float blockHeight = lines.Count * lineHeight;
@@ -230,17 +232,19 @@ internal sealed class CanvasRenderer
         if (outline > 0)
         {
             var oc = label.OutlineColor with { A = label.OutlineColor.A * label.Color.A };
-            DrawLines(label, text, min, max, top, column, lineHeight, m, rasterHeight, rasterEm, k, aligned, exact, outline, Rgba32.Premultiplied(oc), batch, atlas);
+            DrawLines(label, layout, min, max, top, column, lineHeight, m, rasterHeight, rasterEm, k, aligned, exact, outline, Rgba32.Premultiplied(oc), batch, atlas);
         }
-        DrawLines(label, text, min, max, top, column, lineHeight, m, rasterHeight, rasterEm, k, aligned, exact, 0, fill, batch, atlas);
+        DrawLines(label, layout, min, max, top, column, lineHeight, m, rasterHeight, rasterEm, k, aligned, exact, 0, fill, batch, atlas);
     }
 
-    private void DrawLines(TextLabel label, string text, Vector2 min, Vector2 max, float top, int column, float lineHeight,
+    private void DrawLines(TextLabel label, LabelLayout layout, Vector2 min, Vector2 max, float top, int column, float lineHeight,
         Matrix3x2 m, int rasterHeight, float rasterEm, float k, bool aligned, bool exact, int outline, Rgba32 color, QuadBatch batch, Atlas atlas)
     {
         var font = glyphs.Font;
         float size = label.FontSize;
         float unitsPerPixel = size / rasterEm; // local units per raster pixel
+        var lines = layout.Lines;
+        var drawn = layout.Glyphs(glyphs, rasterHeight, outline);
         for (int li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
@@ -251,20 +255,11 @@ internal sealed class CanvasRenderer
                 _ => max.X - line.Width,
             };
             float baseline = top - li * lineHeight - font.Baseline * size;
-            int end = line.Start + line.Length;
-            for (int i = line.Start; i < end;)
+            for (int c = layout.LineFirst[li]; c < layout.LineFirst[li + 1]; c++)
             {
-                Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out int units);
-                i += units;
-                int cp = rune.Value;
-                float advance = TextLayout.Advance(font, cp, size);
-                if (cp is ' ' or '\t' or '\r' or 0x3000)
-                {
-                    x += advance;
-                    continue;
-                }
-                var g = glyphs.Get(TextLayout.Resolve(font, cp), rasterHeight, outline);
-                if (g.Region != null)
+                float advance = layout.Advance[c];
+                var g = drawn[c];
+                if (g?.Region != null)
                 {
                     var r = g.Region;
                     float inv = 1f / atlas.PageSize(r.Page);

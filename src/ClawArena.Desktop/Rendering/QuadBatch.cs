@@ -21,10 +21,11 @@ internal readonly record struct Rgba32(byte R, byte G, byte B, byte A)
 /// <see cref="Present"/> the frame is compared with the last one. When most of the window changed (a battle,
 /// whose camera moves every frame) it is drawn whole; when little did (the idle lobby, where only the claws
 /// spin) and the window keeps its back buffer across a swap (software GL), only the changed pixels are drawn
-/// again, over the last frame. The quads to draw are written straight into one vertex buffer (raylib's
-/// immediate calls cost ten native calls a quad, most of a battle frame's work before the swap), sent to GL
-/// once a frame, and drawn in runs that share a texture, blending and clip. Buffers are taken in turn, so a
-/// frame never writes into one GL may still be reading.
+/// again, over the last frame. Quads that later unblended ones paint over are left out, and so is the clear
+/// when those paint the whole window (<see cref="OpaqueCover"/>). The quads to draw are written straight into
+/// one vertex buffer (raylib's immediate calls cost ten native calls a quad, most of a battle frame's work
+/// before the swap), sent to GL once a frame, and drawn in runs that share a texture, blending and clip.
+/// Buffers are taken in turn, so a frame never writes into one GL may still be reading.
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
@@ -53,6 +54,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     private Vertex* vertices;
     private int vertexQuads;
     private readonly QuadRuns runs = new(QuadsPerDraw);
+    private readonly OpaqueCover cover = new();
 
     private readonly uint vao, indices;
     private readonly uint[] vbo = new uint[Buffers];
@@ -97,6 +99,10 @@ internal sealed unsafe class QuadBatch : IDisposable
     /// <summary>Quads actually sent to GL this frame (fewer than <see cref="QuadCount"/> when only a part was redrawn).</summary>
     public int QuadsDrawn { get; private set; }
     public int TextureSwitches { get; private set; }
+    /// <summary>Quads left out this frame because later unblended ones paint over all of them.</summary>
+    public int QuadsHidden { get; private set; }
+    /// <summary>Whether the frame's unblended quads painted the whole window, so it was not cleared first.</summary>
+    public bool ClearSkipped { get; private set; }
     /// <summary>Draw calls this frame.</summary>
     public int Flushes { get; private set; }
     /// <summary>Times this frame went between blended and unblended quads (each costs a draw call).</summary>
@@ -116,6 +122,8 @@ internal sealed unsafe class QuadBatch : IDisposable
         this.whiteUv = whiteUv;
         QuadCount = 0;
         QuadsDrawn = 0;
+        QuadsHidden = 0;
+        ClearSkipped = false;
         TextureSwitches = 0;
         Flushes = 0;
         BlendSwitches = 0;
@@ -171,11 +179,13 @@ internal sealed unsafe class QuadBatch : IDisposable
         Retained = backValid && share <= RetainedLimit && keepsBack == true;
 
         runs.Clear();
+        cover.Find(now, window);
         bool clearWindow = false;
         if (!Retained)
         {
             Redrawn = 1;
-            clearWindow = true;
+            clearWindow = !cover.Covers(window);
+            ClearSkipped = !clearWindow;
             Write(now, window, all: true);
             lastDirty = window;
         }
@@ -210,7 +220,13 @@ internal sealed unsafe class QuadBatch : IDisposable
         for (int i = 0; i < quads.Length; i++)
         {
             ref readonly var q = ref quads[i];
-            if (!all && !q.Bounds.Overlaps(area)) continue;
+            var bounds = q.Bounds;
+            if (!all && !bounds.Overlaps(area)) continue;
+            if (cover.Hides(i, bounds.Intersect(area)))
+            {
+                QuadsHidden++;
+                continue;
+            }
             bool scissored = !all || q.Clipped != 0;
             var want = q.Clipped != 0 ? q.Clip.Intersect(area) : area;
             if (scissored && want.IsEmpty) continue;

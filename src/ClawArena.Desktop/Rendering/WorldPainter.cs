@@ -5,14 +5,12 @@ using Brawlkit.Engine.Rendering;
 namespace ClawArena.Desktop.Rendering;
 
 /// <summary>
-/// Draws every visible picture renderer through the main camera: sorted by sorting order, then creation order,
-/// each at its node's world transform with its picture's pivot and pixels per unit. Pictures wholly outside the
-/// view are skipped, which keeps a battle well inside one batch.
+/// Draws every visible picture renderer through the main camera, by sorting order then creation order (the world
+/// keeps them so), each at its node's world transform with its picture's pivot and pixels per unit. Pictures
+/// wholly outside the view are skipped, which keeps a battle well inside one batch.
 /// </summary>
 internal sealed class WorldPainter
 {
-    private readonly List<PictureRenderer> found = new(512);
-    private long[] keys = new long[512];
     private PictureRenderer[] sorted = new PictureRenderer[512];
 
     public int Drawn { get; private set; }
@@ -31,13 +29,12 @@ internal sealed class WorldPainter
     /// <summary>The renderers of the coming frame, in draw order (after <see cref="Collect"/>).</summary>
     public ReadOnlySpan<PictureRenderer> Collected => sorted.AsSpan(0, count);
 
-    /// <summary>Finds and orders the frame's renderers.</summary>
+    /// <summary>Takes the frame's drawable renderers from the world's list, which keeps them in draw order.</summary>
     public void Collect(World world)
     {
-        found.Clear();
-        world.FindAll(found);
-        count = InDrawOrder(found, ref keys, ref sorted);
-        found.Clear();
+        var all = world.PictureRenderers.InDrawOrder;
+        if (sorted.Length < all.Length) sorted = new PictureRenderer[Math.Max(all.Length, sorted.Length * 2)];
+        count = Drawable(all, sorted);
     }
 
     /// <summary>Draws what <see cref="Collect"/> found.</summary>
@@ -101,27 +98,15 @@ internal sealed class WorldPainter
         p3 = Vector2.Transform(max, m);
     }
 
-    /// <summary>
-    /// Puts the drawable renderers of <paramref name="candidates"/> into <paramref name="sorted"/> by sorting
-    /// order, then creation order, and returns how many there are.
-    /// </summary>
-    internal static int InDrawOrder(List<PictureRenderer> candidates, ref long[] keys, ref PictureRenderer[] sorted)
+    /// <summary>Copies the renderers that draw something, in their order, into <paramref name="into"/>; returns how many.</summary>
+    internal static int Drawable(ReadOnlySpan<PictureRenderer> inOrder, PictureRenderer[] into)
     {
-        if (keys.Length < candidates.Count)
-        {
-            keys = new long[Math.Max(candidates.Count, keys.Length * 2)];
-            sorted = new PictureRenderer[keys.Length];
-        }
         int n = 0;
-        for (int i = 0; i < candidates.Count; i++)
+        for (int i = 0; i < inOrder.Length; i++)
         {
-            var r = candidates[i];
-            if (!r.IsActiveAndEnabled || r.Picture == null || r.Color.A <= 0f) continue;
-            // Sorting order in the high half, creation order in the low: one primitive sort, ties stay in order.
-            keys[n] = (long)r.SortingOrder << 32 | (uint)r.Sequence;
-            sorted[n++] = r;
+            var r = inOrder[i];
+            if (r.IsActiveAndEnabled && r.Picture != null && r.Color.A > 0f) into[n++] = r;
         }
-        Array.Sort(keys, sorted, 0, n);
         return n;
     }
 }

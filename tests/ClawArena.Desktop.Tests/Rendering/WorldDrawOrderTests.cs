@@ -18,36 +18,29 @@ public class WorldDrawOrderTests
         return r;
     }
 
+    private static string[] Collected()
+    {
+        var painter = new WorldPainter();
+        painter.Collect(World.Current);
+        return painter.Collected.ToArray().Select(r => r.Node.Name).ToArray();
+    }
+
     [Fact]
     public void Renderers_draw_by_sorting_order_then_creation_whatever_the_sign()
     {
-        var made = new List<PictureRenderer>
-        {
-            Renderer("cat", 0), Renderer("floor", -10), Renderer("knife", 1), Renderer("second cat", 0),
-            Renderer("top", int.MaxValue), Renderer("bottom", int.MinValue), Renderer("shadow", -1),
-        };
-        long[] keys = [];
-        PictureRenderer[] sorted = [];
-        int n = WorldPainter.InDrawOrder(made, ref keys, ref sorted);
-        Assert.Equal(["bottom", "floor", "shadow", "cat", "second cat", "knife", "top"], sorted.Take(n).Select(r => r.Node.Name));
+        Renderer("cat", 0); Renderer("floor", -10); Renderer("knife", 1); Renderer("second cat", 0);
+        Renderer("top", int.MaxValue); Renderer("bottom", int.MinValue); Renderer("shadow", -1);
+        Assert.Equal(["bottom", "floor", "shadow", "cat", "second cat", "knife", "top"], Collected());
     }
 
     [Fact]
     public void Hidden_empty_and_transparent_renderers_are_left_out()
     {
-        var shown = Renderer("shown", 0);
-        var off = Renderer("off", 0);
-        off.Enabled = false;
-        var empty = Renderer("empty", 0);
-        empty.Picture = null;
-        var clear = Renderer("clear", 0);
-        clear.Alpha = 0;
-        var hidden = Renderer("hidden", 0);
-        hidden.Node.SetActive(false);
-        long[] keys = new long[1];
-        PictureRenderer[] sorted = new PictureRenderer[1];
-        int n = WorldPainter.InDrawOrder([shown, off, empty, clear, hidden], ref keys, ref sorted);
-        Assert.Equal(1, n);
-        Assert.Same(shown, sorted[0]);
+        Renderer("shown", 0);
+        Renderer("off", 0).Enabled = false;
+        Renderer("empty", 0).Picture = null;
+        Renderer("clear", 0).Alpha = 0;
+        Renderer("hidden", 0).Node.SetActive(false);
+        Assert.Equal(["shown"], Collected());
     }
 }

@@ -6,16 +6,7 @@ namespace ClawArena.Desktop.Tests.Text;
 
 public class LabelLayoutTests
 {
-    /// <summary>Latin letters half an em wide, Chinese characters one em; no glyph for '~'.</summary>
-    private sealed class FakeFont : IFontMetrics
-    {
-        public bool HasGlyph(int cp) => cp != '~' && cp != 0xFFFD;
-        public float Advance(int cp) => cp >= 0x2E80 ? 1f : 0.5f;
-        public float LineHeight => 1.25f;
-        public float Baseline => 1f;
-    }
-
-    private static readonly FakeFont Font = new();
+    private static readonly FakeFont Font = FakeFont.Instance;
 
     // Each row changes one thing after "one two" at size 10, wrapping in a box 1000 wide.
     [Theory]

@@ -4,16 +4,7 @@ namespace ClawArena.Desktop.Tests.Text;
 
 public class TextLayoutTests
 {
-    /// <summary>Latin letters half an em wide, Chinese and full-width characters one em; no glyph for '~'.</summary>
-    private sealed class FakeFont : IFontMetrics
-    {
-        public bool HasGlyph(int cp) => cp != '~' && cp != 0xFFFD;
-        public float Advance(int cp) => cp >= 0x2E80 ? 1f : 0.5f;
-        public float LineHeight => 1.25f;
-        public float Baseline => 1f;
-    }
-
-    private static readonly FakeFont Font = new();
+    private static readonly FakeFont Font = FakeFont.Instance;
 
     private static string[] Lines(string text, float width, bool wrap = true, float size = 10)
     {

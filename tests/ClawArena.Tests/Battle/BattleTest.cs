@@ -55,6 +55,24 @@ public abstract class BattleTest : DataTest
 
     protected static void Place(UserKnifeManager fighter, float x, float y) => Battlefield.Place(fighter, new Vector3(x, y, 0f));
 
+    /// <summary>
+    /// Two robots in a fight, the first with one knife, the second (returned) with three, the player far off:
+    /// placing the victim on the first robot's blade kills it.
+    /// </summary>
+    protected UserKnifeManager RobotReadyToKillAnother()
+    {
+        Battle(robots: 2, knives: 0);
+        Field.Setup(Robot, 1);
+        Field.Setup(Field.Robots[1], 3);
+        Assert.True(Field.RunToFight());
+        var victim = Field.Robots[1];
+        Place(Player, -40f, 0f);
+        Place(Robot, 0f, 0f);
+        Place(victim, 40f, 0f);
+        Run(0.3f);
+        return victim;
+    }
+
     protected static float Seconds(int steps) => steps * EngineTime.FixedStep;
 
     /// <summary>Steps covering <paramref name="seconds"/> of game time.</summary>

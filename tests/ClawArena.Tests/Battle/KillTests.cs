@@ -26,15 +26,7 @@ public sealed class KillTests : BattleTest
     [Fact]
     public void A_robot_blade_on_the_body_kills_and_the_killer_is_credited()
     {
-        Battle(robots: 2, knives: 0);
-        Field.Setup(Robot, 1);
-        Field.Setup(Field.Robots[1], 3);
-        Assert.True(Field.RunToFight());
-        var victim = Field.Robots[1];
-        Place(Player, -40f, 0f);
-        Place(Robot, 0f, 0f);
-        Place(victim, 40f, 0f);
-        Run(0.3f);
+        var victim = RobotReadyToKillAnother();
         Battlefield.Place(victim, Robot.knifeSigns[0].Blade.Position);
         Step(2);
 

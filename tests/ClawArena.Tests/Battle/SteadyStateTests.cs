@@ -79,15 +79,7 @@ public sealed class SteadyStateTests : BattleTest
     public void The_first_kill_between_robots_allocates_nothing()
     {
         // The kill banner shows robot kills only, so a battle's first one is where anything made late would be made.
-        Battle(robots: 2, knives: 0);
-        Field.Setup(Robot, 1);
-        Field.Setup(Field.Robots[1], 3);
-        Assert.True(Field.RunToFight());
-        var victim = Field.Robots[1];
-        Place(Player, -40f, 0f);
-        Place(Robot, 0f, 0f);
-        Place(victim, 40f, 0f);
-        Run(0.3f);
+        var victim = RobotReadyToKillAnother();
         // The death bursts the battle scene keeps ready, one a fighter; a battle built by hand makes none.
         KnifeManager.My.OnDieEffect.Prepare(3);
         World.Log.RemoveSink(Log);

@@ -98,6 +98,7 @@ internal static class BattleScaleBench
             f.Node.SetParent(plane, false);
             Area(f.Node, "Collect", BattleKit.CollectRadius, UserKnifeManager.KnifeTag);
             f.Holder = Child(f.Node, UserKnifeManager.KnifeBodyTag, BattleKit.RingRadius, UserKnifeManager.KnifeBodyTag);
+            f.Holder.AddComponent<TriggerRing>();
             Child(f.Node, UserKnifeManager.UserBodyTag, BattleKit.BodyRadius);
             if (i > 0) Child(f.Node, UserKnifeManager.SensorTag, BattleKit.SensorRadius, UserKnifeManager.KnifeTag, UserKnifeManager.SensorTag);
             for (int b = 0; b < ring; b++)

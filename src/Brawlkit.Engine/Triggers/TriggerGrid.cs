@@ -72,10 +72,78 @@ internal sealed class TriggerGrid
         public int BigCount;
         public bool Stale = true;
         public long NextCheck;
+        // The rings whose members carry this tag, and how many members they hold between them. With more than
+        // RingScanLimit rings, they are hashed each pass by the cell of their centre, cells as wide as the widest ring.
+        public int[] Rings = new int[4];
+        public int RingCount, RingMembers;
+        public float MaxReach;
+        public bool RingsHashed;
+        public float RingInverseCell;
+        public int RingMask;
+        public int[] RingStarts = [];
+        public int[] RingRun = [];
+        public int[] RingsAside = new int[4];
+        public int RingsAsideCount;
+    }
+
+    /// <summary>
+    /// A ring of areas found through one bound (see <see cref="TriggerRing"/>): its members are out of their tag's
+    /// hash, and their circles are worked out (by the trigger system, from the anchor's world matrix) only when a
+    /// query reaches into the band they lie in.
+    /// </summary>
+    internal struct Ring
+    {
+        public TriggerRing? Owner;
+        public int Group, GroupAt;
+        public ulong TagBit, Listen;
+        public int Head, Count;
+        // Grows when a member comes, goes or changes its place under the anchor.
+        public int Version;
+        public bool StatsStale;
+        // Over the members, in the anchor's own units: distances of their centres from its origin, their radii, and
+        // the size of the numbers their circles are worked out from (for the rounding allowance).
+        public float MinRho, MaxRho, MinR, MaxR, MaxRhoPlusR, MaxMagnitude;
+        // This pass: the anchor's world matrix and, in world units, the band round its origin the members lie in.
+        public Matrix3x2 World;
+        public int AnchorVersion;
+        public bool Bounded;
+        public float X, Y, Outer, Hole, Contain, Slack;
+        public int CellX, CellY;
+        // The anchor version and ring version the members' circles were last worked out for.
+        public bool Placed;
+        public int PlacedVersion, PlacedAnchorVersion;
     }
 
     private Circle[] circles = new Circle[64];
     private Slot[] places = new Slot[64];
+
+    // Rings by index, and by slot the ring a member is in (or -1), its neighbours in the ring's list, whether its
+    // circle came out without a finite place, and its place under the anchor (see Ring's statistics).
+    private Ring[] rings = new Ring[8];
+    private int ringCount;
+    private int[] freeRings = new int[8];
+    private int freeRingCount;
+    private int[] ringOf = Filled(64);
+    private int[] ringNext = new int[64], ringPrev = new int[64];
+    private bool[] absent = new bool[64];
+    private float[] memberRho = new float[64], memberR = new float[64], memberMagnitude = new float[64];
+    // Tags with a ring holding members.
+    private ulong ringed;
+
+    /// <summary>Works out every member's circle of a ring (set by the trigger system, which keeps their matrices).</summary>
+    public Action<int>? PlaceRing;
+
+    // A bound must clear a query by this much of the size of the numbers involved before it decides for the
+    // members: far more than float rounding of the members' circles and of the test itself can move them.
+    private const float SlackPerUnit = 1e-5f;
+    private const int RingScanLimit = 16;
+
+    private static int[] Filled(int n)
+    {
+        var a = new int[n];
+        Array.Fill(a, -1);
+        return a;
+    }
     private readonly Group?[] groups = new Group?[Groups];
     // Tags that have a hash with at least one area.
     private ulong populated;
@@ -160,6 +228,15 @@ internal sealed class TriggerGrid
         Array.Resize(ref circles, size);
         Array.Resize(ref places, size);
         Array.Resize(ref queriers, size);
+        int old = ringOf.Length;
+        Array.Resize(ref ringOf, size);
+        Array.Fill(ringOf, -1, old, size - old);
+        Array.Resize(ref ringNext, size);
+        Array.Resize(ref ringPrev, size);
+        Array.Resize(ref absent, size);
+        Array.Resize(ref memberRho, size);
+        Array.Resize(ref memberR, size);
+        Array.Resize(ref memberMagnitude, size);
     }
 
     /// <summary>Starts a pass: listeners and their tags are counted afresh as the areas are gone through.</summary>
@@ -242,7 +319,7 @@ internal sealed class TriggerGrid
         }
     }
 
-    private void Add(int slot, int group)
+    private Group EnsureGroup(int group)
     {
         var g = groups[group];
         if (g == null)
@@ -250,6 +327,12 @@ internal sealed class TriggerGrid
             g = groups[group] = new Group();
             Size(g);
         }
+        return g;
+    }
+
+    private void Add(int slot, int group)
+    {
+        var g = EnsureGroup(group);
         ref var p = ref places[slot];
         p.Group = group;
         if (g.Count == g.Members.Length) Array.Resize(ref g.Members, g.Count * 2);
@@ -322,6 +405,348 @@ internal sealed class TriggerGrid
         if (prev >= 0) circles[prev].Next = c.Next;
         else g.Heads[Bucket(c.CellX, c.CellY, g.Mask)] = c.Next;
         if (c.Next >= 0) places[c.Next].Prev = prev;
+    }
+
+    // ---------------------------------------------------------------- rings
+
+    /// <summary>The ring an area is in, or -1.</summary>
+    public int RingOf(int slot) => ringOf[slot];
+
+    public ref Ring RingAt(int ring) => ref rings[ring];
+
+    /// <summary>One past the highest ring index in use.</summary>
+    public int RingSpan => ringCount;
+
+    /// <summary>The first member of a ring's list (-1 when empty) and the one after a member.</summary>
+    public int FirstMember(int ring) => rings[ring].Head;
+    public int NextMember(int slot) => ringNext[slot];
+
+    public int NewRing(TriggerRing owner)
+    {
+        int r;
+        if (freeRingCount > 0) r = freeRings[--freeRingCount];
+        else
+        {
+            if (ringCount == rings.Length) Array.Resize(ref rings, ringCount * 2);
+            r = ringCount++;
+        }
+        rings[r] = new Ring { Owner = owner, Group = -1, Head = -1 };
+        return r;
+    }
+
+    /// <summary>Frees a ring all of whose members have left.</summary>
+    public void FreeRing(int r)
+    {
+        rings[r] = new Ring { Group = -1, Head = -1 };
+        if (freeRingCount == freeRings.Length) Array.Resize(ref freeRings, freeRingCount * 2);
+        freeRings[freeRingCount++] = r;
+    }
+
+    /// <summary>Whether an area of this tag and listening may join the ring: its members share both.</summary>
+    public bool Fits(int r, int tagIndex, ulong listen)
+    {
+        ref var ring = ref rings[r];
+        return tagIndex != TriggerTags.None && (ring.Count == 0 || (ring.Group == tagIndex && ring.Listen == listen));
+    }
+
+    /// <summary>Takes an area out of its tag's hash into a ring; its place under the anchor follows by <see cref="SetMember"/>.</summary>
+    public void Join(int slot, int r, int tagIndex, ulong listen)
+    {
+        Leave(slot);
+        ref var ring = ref rings[r];
+        if (ring.Count == 0)
+        {
+            ring.Group = tagIndex;
+            ring.TagBit = 1UL << tagIndex;
+            ring.Listen = listen;
+            var g = EnsureGroup(tagIndex);
+            if (g.RingCount == g.Rings.Length) Array.Resize(ref g.Rings, g.RingCount * 2);
+            ring.GroupAt = g.RingCount;
+            g.Rings[g.RingCount++] = r;
+        }
+        groups[ring.Group]!.RingMembers++;
+        ringed |= ring.TagBit;
+        ringOf[slot] = r;
+        ringPrev[slot] = -1;
+        ringNext[slot] = ring.Head;
+        if (ring.Head >= 0) ringPrev[ring.Head] = slot;
+        ring.Head = slot;
+        ring.Count++;
+        ring.Version++;
+        ring.StatsStale = true;
+        absent[slot] = true;
+    }
+
+    /// <summary>Takes an area out of its ring (a no-op for one in none); it is placed in its tag's hash again when next placed.</summary>
+    public void Quit(int slot)
+    {
+        int r = ringOf[slot];
+        if (r < 0) return;
+        ref var ring = ref rings[r];
+        int prev = ringPrev[slot], next = ringNext[slot];
+        if (prev >= 0) ringNext[prev] = next;
+        else ring.Head = next;
+        if (next >= 0) ringPrev[next] = prev;
+        ringOf[slot] = -1;
+        ring.Count--;
+        ring.Version++;
+        ring.StatsStale = true;
+        int group = ring.Group;
+        var g = groups[group]!;
+        g.RingMembers--;
+        if (ring.Count == 0)
+        {
+            int last = g.Rings[--g.RingCount];
+            g.Rings[ring.GroupAt] = last;
+            rings[last].GroupAt = ring.GroupAt;
+            ring.Group = -1;
+            ring.Placed = false;
+        }
+        if (g.RingMembers == 0) ringed &= ~(1UL << group);
+    }
+
+    /// <summary>
+    /// A member's place under its anchor, in the anchor's units: its centre's distance from the anchor's origin, its
+    /// radius, and the size of the numbers its circle is worked out from.
+    /// </summary>
+    public void SetMember(int slot, float rho, float radius, float magnitude)
+    {
+        memberRho[slot] = rho;
+        memberR[slot] = radius;
+        memberMagnitude[slot] = magnitude;
+        ref var ring = ref rings[ringOf[slot]];
+        ring.Version++;
+        ring.StatsStale = true;
+    }
+
+    /// <summary>A member's world circle, worked out for this pass; one with no finite place meets nothing.</summary>
+    public void SetMemberCircle(int slot, float x, float y, float r)
+    {
+        if (!float.IsFinite(x + y + r))
+        {
+            absent[slot] = true;
+            return;
+        }
+        ref var c = ref circles[slot];
+        c.X = x;
+        c.Y = y;
+        c.R = r;
+        absent[slot] = false;
+    }
+
+    /// <summary>
+    /// The ring's band this pass, from its anchor's world matrix: its members' centres lie between the anchor's
+    /// least and greatest stretch times their distances in the anchor's units, and their radii likewise.
+    /// </summary>
+    public void BoundRing(int r, in Matrix3x2 world, int anchorVersion)
+    {
+        ref var ring = ref rings[r];
+        ring.World = world;
+        ring.AnchorVersion = anchorVersion;
+        if (ring.StatsStale) RetakeStats(ref ring);
+        double a = world.M11, b = world.M12, c = world.M21, d = world.M22;
+        double sum = a * a + b * b + c * c + d * d, det = a * d - b * c;
+        double spread = Math.Sqrt(Math.Max(0, sum * sum - 4 * det * det));
+        double most = Math.Sqrt((sum + spread) / 2), least = Math.Sqrt(Math.Max(0, (sum - spread) / 2));
+        double outer = most * ring.MaxRhoPlusR;
+        double hole = least * ring.MinRho - most * ring.MaxR;
+        double contain = most * ring.MaxRho - least * ring.MinR;
+        double slack = SlackPerUnit * (Math.Abs((double)world.M31) + Math.Abs((double)world.M32) + Math.Sqrt(sum) * ring.MaxMagnitude);
+        ring.X = world.M31;
+        ring.Y = world.M32;
+        ring.Outer = (float)outer;
+        ring.Hole = (float)hole;
+        ring.Contain = (float)contain;
+        ring.Slack = (float)slack;
+        // Far short of float's range, so a member's circle worked out from these numbers cannot overflow.
+        ring.Bounded = slack < 1e25 && float.IsFinite(ring.X + ring.Y + ring.Outer + ring.Hole + ring.Contain + ring.Slack);
+    }
+
+    private void RetakeStats(ref Ring ring)
+    {
+        ring.StatsStale = false;
+        float minRho = float.MaxValue, maxRho = 0, minR = float.MaxValue, maxR = 0, maxSum = 0, maxMagnitude = 0;
+        for (int s = ring.Head; s >= 0; s = ringNext[s])
+        {
+            float rho = memberRho[s], radius = memberR[s];
+            minRho = MathF.Min(minRho, rho);
+            maxRho = MathF.Max(maxRho, rho);
+            minR = MathF.Min(minR, radius);
+            maxR = MathF.Max(maxR, radius);
+            maxSum = MathF.Max(maxSum, rho + radius);
+            maxMagnitude = MathF.Max(maxMagnitude, memberMagnitude[s]);
+        }
+        ring.MinRho = minRho;
+        ring.MaxRho = maxRho;
+        ring.MinR = minR;
+        ring.MaxR = maxR;
+        ring.MaxRhoPlusR = maxSum;
+        ring.MaxMagnitude = maxMagnitude;
+    }
+
+    /// <summary>Counts a ring's members among this pass's listeners.</summary>
+    public void AddRingListeners(int r)
+    {
+        ref var ring = ref rings[r];
+        ulong listen = ring.Listen;
+        if (listen == 0 || ring.Count == 0) return;
+        listened |= listen;
+        for (ulong m = listen; m != 0; m &= m - 1)
+        {
+            int t = BitOperations.TrailingZeroCount(m);
+            listenerCount[t] += ring.Count;
+            listenerTags[t] |= ring.TagBit;
+        }
+    }
+
+    /// <summary>Works out the members' circles unless they are already worked out for this anchor matrix and these members.</summary>
+    private void EnsurePlaced(int r)
+    {
+        ref var ring = ref rings[r];
+        if (ring.Placed && ring.PlacedVersion == ring.Version && ring.PlacedAnchorVersion == ring.AnchorVersion) return;
+        PlaceRing!(r);
+        ring = ref rings[r];
+        ring.Placed = true;
+        ring.PlacedVersion = ring.Version;
+        ring.PlacedAnchorVersion = ring.AnchorVersion;
+    }
+
+    /// <summary>
+    /// Before the queries: each tag's widest ring reach this pass, and the rings hashed by the cell of their centre
+    /// where there are many (those without a finite band aside, met by every query).
+    /// </summary>
+    private void PrepareRings(Group g)
+    {
+        float reach = 0;
+        int aside = 0;
+        for (int k = 0; k < g.RingCount; k++)
+        {
+            ref var ring = ref rings[g.Rings[k]];
+            if (ring.Bounded) reach = MathF.Max(reach, ring.Outer + ring.Slack);
+        }
+        g.MaxReach = reach;
+        float cell = reach * 2;
+        g.RingsHashed = g.RingCount > RingScanLimit && cell > 0 && float.IsFinite(1f / cell);
+        if (!g.RingsHashed) return;
+        float inverse = g.RingInverseCell = 1f / cell;
+        int size = TableSize(g.RingCount);
+        g.RingMask = size - 1;
+        if (g.RingStarts.Length < size + 1) g.RingStarts = new int[Math.Max(size + 1, g.RingStarts.Length * 2)];
+        if (g.RingRun.Length < g.Rings.Length) g.RingRun = new int[g.Rings.Length];
+        if (g.RingsAside.Length < g.Rings.Length) g.RingsAside = new int[g.Rings.Length];
+        var starts = g.RingStarts;
+        Array.Clear(starts, 0, size + 1);
+        for (int k = 0; k < g.RingCount; k++)
+        {
+            int r = g.Rings[k];
+            ref var ring = ref rings[r];
+            if (!ring.Bounded)
+            {
+                g.RingsAside[aside++] = r;
+                continue;
+            }
+            ring.CellX = CellIndex(ring.X, inverse);
+            ring.CellY = CellIndex(ring.Y, inverse);
+            starts[Bucket(ring.CellX, ring.CellY, g.RingMask)]++;
+        }
+        g.RingsAsideCount = aside;
+        int sum = 0;
+        for (int b = 0; b < size; b++)
+        {
+            sum += starts[b];
+            starts[b] = sum;
+        }
+        starts[size] = sum;
+        for (int k = g.RingCount - 1; k >= 0; k--)
+        {
+            int r = g.Rings[k];
+            ref var ring = ref rings[r];
+            if (ring.Bounded) g.RingRun[--starts[Bucket(ring.CellX, ring.CellY, g.RingMask)]] = r;
+        }
+    }
+
+    /// <summary>Tests area <paramref name="a"/> against the members of the tag's rings its circle can reach.</summary>
+    private void QueryRings<T>(int a, Group g, ulong gridBit) where T : struct, IPairTest
+    {
+        ref var q = ref circles[a];
+        ulong tagBit = places[a].TagBit;
+        if (g.RingsHashed)
+        {
+            float reach = q.R + g.MaxReach + SlackPerUnit * (MathF.Abs(q.X) + MathF.Abs(q.Y) + q.R);
+            float inverse = g.RingInverseCell;
+            int cx0 = CellIndex(q.X - reach, inverse), cx1 = CellIndex(q.X + reach, inverse);
+            int cy0 = CellIndex(q.Y - reach, inverse), cy1 = CellIndex(q.Y + reach, inverse);
+            long cells = ((long)cx1 - cx0 + 1) * ((long)cy1 - cy0 + 1);
+            if (cells <= MaxQueryCells && cells <= g.RingCount)
+            {
+                int columns = (int)((long)cx1 - cx0 + 1), rows = (int)((long)cy1 - cy0 + 1);
+                var starts = g.RingStarts;
+                var run = g.RingRun;
+                for (int row = 0; row < rows; row++)
+                for (int column = 0; column < columns; column++)
+                {
+                    int cx = cx0 + column, cy = cy0 + row;
+                    int b = Bucket(cx, cy, g.RingMask);
+                    for (int i = starts[b], end = starts[b + 1]; i < end; i++)
+                    {
+                        int r = run[i];
+                        ref var ring = ref rings[r];
+                        if (ring.CellX == cx && ring.CellY == cy) TestRing<T>(a, tagBit, r, gridBit);
+                    }
+                }
+                for (int k = 0; k < g.RingsAsideCount; k++) TestRing<T>(a, tagBit, g.RingsAside[k], gridBit);
+                return;
+            }
+        }
+        for (int k = 0; k < g.RingCount; k++) TestRing<T>(a, tagBit, g.Rings[k], gridBit);
+    }
+
+    /// <summary>
+    /// One ring against area <paramref name="a"/>: nothing when the query clears the band (past its edge, or inside
+    /// its empty middle), every member when the query holds the whole band, else each member's worked-out circle.
+    /// </summary>
+
+    private void TestRing<T>(int a, ulong tagBit, int r, ulong gridBit) where T : struct, IPairTest
+    {
+        ref var ring = ref rings[r];
+        if (!T.Wants(tagBit, ring.Listen)) return;
+        var all = circles;
+        ref var q = ref all[a];
+        if (ring.Bounded)
+        {
+            float dx = q.X - ring.X, dy = q.Y - ring.Y;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float slack = ring.Slack + SlackPerUnit * (MathF.Abs(q.X) + MathF.Abs(q.Y) + q.R);
+            if (d >= q.R + ring.Outer + slack) return;
+            if (d + q.R + slack <= ring.Hole) return;
+            if (d + ring.Contain + slack < q.R)
+            {
+                for (int s = ring.Head; s >= 0; s = ringNext[s]) T.Touch(this, a, tagBit, s, gridBit);
+                return;
+            }
+        }
+        EnsurePlaced(r);
+        for (int s = rings[r].Head; s >= 0; s = ringNext[s])
+            if (!absent[s]) T.Test(this, a, ref q, tagBit, s, ref all[s], gridBit);
+    }
+
+    /// <summary>The members of the rings whose listening is searched from their side: worked out, then each queries.</summary>
+
+    private void QueryFromRings(ulong reversed)
+    {
+        ulong present = populated | ringed;
+        for (int r = 0; r < ringCount; r++)
+        {
+            if (rings[r].Count == 0) continue;
+            ulong listen = rings[r].Listen & present & ~reversed;
+            if (listen == 0) continue;
+            EnsurePlaced(r);
+            for (int s = rings[r].Head; s >= 0; s = ringNext[s])
+            {
+                if (absent[s]) continue;
+                for (ulong m = listen; m != 0; m &= m - 1) Query<FindHeard>(s, groups[BitOperations.TrailingZeroCount(m)]!, 0);
+            }
+        }
     }
 
     /// <summary>
@@ -515,7 +940,8 @@ internal sealed class TriggerGrid
     private ulong ChooseReversed()
     {
         ulong reversed = 0;
-        for (ulong m = listened & populated & ~untaggedListeners; m != 0; m &= m - 1)
+        // A tag with rings is never searched from its own side: the reversed search walks hashed areas only.
+        for (ulong m = listened & populated & ~ringed & ~untaggedListeners; m != 0; m &= m - 1)
         {
             int t = BitOperations.TrailingZeroCount(m);
             int heard = groups[t]!.Count;
@@ -527,11 +953,13 @@ internal sealed class TriggerGrid
     /// <summary>Appends the key of every overlapping pair of present areas in which at least one side listens to the other.</summary>
     public void FindPairs(ulong[] listens, ref ulong[] pairs, ref int pairCount)
     {
-        if ((listened & populated) == 0) return;
+        ulong present = populated | ringed;
+        if ((listened & present) == 0) return;
         ulong reversed = ChooseReversed();
         ulong needed = listened & populated & ~reversed;
         for (ulong r = reversed; r != 0; r &= r - 1) needed |= listenerTags[BitOperations.TrailingZeroCount(r)] & populated;
         Layout(needed);
+        for (ulong m = ringed; m != 0; m &= m - 1) PrepareRings(groups[BitOperations.TrailingZeroCount(m)]!);
         listenBySlot = listens;
         found = pairs;
         foundCount = pairCount;
@@ -539,12 +967,13 @@ internal sealed class TriggerGrid
         for (int i = 0; i < querierCount; i++)
         {
             int a = queriers[i];
-            for (ulong m = listens[a] & populated & ~reversed; m != 0; m &= m - 1)
+            for (ulong m = listens[a] & present & ~reversed; m != 0; m &= m - 1)
             {
                 var g = groups[BitOperations.TrailingZeroCount(m)]!;
                 Query<FindHeard>(a, g, 0);
             }
         }
+        QueryFromRings(reversed);
 
         for (ulong r = reversed; r != 0; r &= r - 1)
         {
@@ -565,8 +994,14 @@ internal sealed class TriggerGrid
         pairCount = foundCount;
     }
 
-    /// <summary>Tests area <paramref name="a"/> against the areas of one tag that its circle can reach.</summary>
+    /// <summary>Tests area <paramref name="a"/> against the areas of one tag that its circle can reach, in its hash and its rings.</summary>
     private void Query<T>(int a, Group g, ulong gridBit) where T : struct, IPairTest
+    {
+        QueryHash<T>(a, g, gridBit);
+        if (g.RingCount > 0) QueryRings<T>(a, g, gridBit);
+    }
+
+    private void QueryHash<T>(int a, Group g, ulong gridBit) where T : struct, IPairTest
     {
         var all = circles;
         ref var q = ref all[a];
@@ -675,6 +1110,19 @@ internal sealed class TriggerGrid
     private interface IPairTest
     {
         static abstract void Test(TriggerGrid g, int a, ref Circle q, ulong tagBit, int t, ref Circle c, ulong gridBit);
+
+        /// <summary>Area <c>t</c> is known to overlap <c>a</c>: the rest of the test.</summary>
+        static abstract void Touch(TriggerGrid g, int a, ulong tagBit, int t, ulong gridBit);
+
+        /// <summary>Whether a ring whose members listen to <paramref name="listen"/> can give a pair at all.</summary>
+        static abstract bool Wants(ulong tagBit, ulong listen);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Overlap(ref Circle q, ref Circle c)
+    {
+        float dx = q.X - c.X, dy = q.Y - c.Y, rr = q.R + c.R;
+        return dx * dx + dy * dy < rr * rr;
     }
 
     /// <summary><c>a</c> listens to the grid's tag: a pair where <c>a</c> hears <c>t</c>.</summary>
@@ -682,13 +1130,19 @@ internal sealed class TriggerGrid
     {
         public static void Test(TriggerGrid g, int a, ref Circle q, ulong tagBit, int t, ref Circle c, ulong gridBit)
         {
-            float dx = q.X - c.X, dy = q.Y - c.Y, rr = q.R + c.R;
-            if (dx * dx + dy * dy >= rr * rr || t == a) return;
+            if (Overlap(ref q, ref c)) Touch(g, a, tagBit, t, gridBit);
+        }
+
+        public static void Touch(TriggerGrid g, int a, ulong tagBit, int t, ulong gridBit)
+        {
+            if (t == a) return;
             bool theyHear = (g.listenBySlot[t] & tagBit) != 0;
             // When both sides listen, the side with the lower slot reports the pair.
             if (theyHear && t < a) return;
             g.Emit(PairKeys.Make(a, t, true, theyHear));
         }
+
+        public static bool Wants(ulong tagBit, ulong listen) => true;
     }
 
     /// <summary><c>t</c> may listen to <c>a</c>'s tag: a pair where <c>t</c> hears <c>a</c>.</summary>
@@ -696,13 +1150,18 @@ internal sealed class TriggerGrid
     {
         public static void Test(TriggerGrid g, int a, ref Circle q, ulong tagBit, int t, ref Circle c, ulong gridBit)
         {
-            float dx = q.X - c.X, dy = q.Y - c.Y, rr = q.R + c.R;
-            if (dx * dx + dy * dy >= rr * rr || t == a) return;
-            if ((g.listenBySlot[t] & tagBit) == 0) return;
+            if (Overlap(ref q, ref c)) Touch(g, a, tagBit, t, gridBit);
+        }
+
+        public static void Touch(TriggerGrid g, int a, ulong tagBit, int t, ulong gridBit)
+        {
+            if (t == a || (g.listenBySlot[t] & tagBit) == 0) return;
             bool weHear = (g.listenBySlot[a] & gridBit) != 0;
             if (weHear && a < t) return;
             g.Emit(PairKeys.Make(t, a, true, weHear));
         }
+
+        public static bool Wants(ulong tagBit, ulong listen) => (listen & tagBit) != 0;
     }
 
     private void Emit(ulong key)

@@ -130,6 +130,22 @@ internal sealed class TriggerGrid
     // Tags with a ring holding members.
     private ulong ringed;
 
+    // Resting areas: still in their tag's hash, but not walked by the pass while their anchor stands still. Kept in
+    // groups by anchor, tag and listening (a few; an area finding none stays awake), each a list through restNext.
+    private struct RestGroup
+    {
+        public Node? Anchor;
+        public int Group;
+        public ulong TagBit, Listen;
+        public int Version, Head, Count;
+    }
+
+    private const int MaxRests = 32;
+    private readonly RestGroup[] rests = new RestGroup[MaxRests];
+    private int restCount;
+    private int[] restOf = Filled(64);
+    private int[] restNext = new int[64], restPrev = new int[64];
+
     /// <summary>Works out every member's circle of a ring (set by the trigger system, which keeps their matrices).</summary>
     public Action<int>? PlaceRing;
 
@@ -237,6 +253,10 @@ internal sealed class TriggerGrid
         Array.Resize(ref memberRho, size);
         Array.Resize(ref memberR, size);
         Array.Resize(ref memberMagnitude, size);
+        Array.Resize(ref restOf, size);
+        Array.Fill(restOf, -1, old, size - old);
+        Array.Resize(ref restNext, size);
+        Array.Resize(ref restPrev, size);
     }
 
     /// <summary>Starts a pass: listeners and their tags are counted afresh as the areas are gone through.</summary>
@@ -308,6 +328,12 @@ internal sealed class TriggerGrid
     public void AddListener(int slot, ulong listen)
     {
         queriers[querierCount++] = slot;
+        CountListener(slot, listen);
+    }
+
+    /// <summary>Counts a listener for choosing how tags are searched, without it querying (its group queries for it).</summary>
+    public void CountListener(int slot, ulong listen)
+    {
         listened |= listen;
         ulong bit = places[slot].TagBit;
         if (bit == 0) untaggedListeners |= listen;
@@ -582,6 +608,106 @@ internal sealed class TriggerGrid
         ring.MaxR = maxR;
         ring.MaxRhoPlusR = maxSum;
         ring.MaxMagnitude = maxMagnitude;
+    }
+
+    // ---------------------------------------------------------------- resting areas
+
+    public bool IsResting(int slot) => restOf[slot] >= 0;
+
+    /// <summary>
+    /// Lets a present area that stands still under a still anchor rest: it keeps its place in its tag's hash and is
+    /// not walked again until its anchor moves (<see cref="WakeMoved"/>) or it is woken. False when no group fits.
+    /// </summary>
+    public bool Rest(int slot, Node anchor, int anchorVersion, ulong listen)
+    {
+        ref var p = ref places[slot];
+        if (!p.Present || p.Group < 0) return false;
+        int free = -1, group = -1;
+        for (int k = 0; k < restCount; k++)
+        {
+            ref var r = ref rests[k];
+            if (r.Count == 0) { if (free < 0) free = k; continue; }
+            if (ReferenceEquals(r.Anchor, anchor) && r.Group == p.Group && r.Listen == listen && r.Version == anchorVersion) { group = k; break; }
+        }
+        if (group < 0)
+        {
+            if (free < 0)
+            {
+                if (restCount == MaxRests) return false;
+                free = restCount++;
+            }
+            group = free;
+            rests[group] = new RestGroup { Anchor = anchor, Group = p.Group, TagBit = p.TagBit, Listen = listen, Version = anchorVersion, Head = -1 };
+        }
+        ref var rest = ref rests[group];
+        restOf[slot] = group;
+        restPrev[slot] = -1;
+        restNext[slot] = rest.Head;
+        if (rest.Head >= 0) restPrev[rest.Head] = slot;
+        rest.Head = slot;
+        rest.Count++;
+        return true;
+    }
+
+    /// <summary>Takes a resting area out of its group (a no-op for one awake); the pass walks it again.</summary>
+    public void Wake(int slot)
+    {
+        int k = restOf[slot];
+        if (k < 0) return;
+        ref var rest = ref rests[k];
+        int prev = restPrev[slot], next = restNext[slot];
+        if (prev >= 0) restNext[prev] = next;
+        else rest.Head = next;
+        if (next >= 0) restPrev[next] = prev;
+        restOf[slot] = -1;
+        if (--rest.Count == 0) rest.Anchor = null;
+    }
+
+    /// <summary>
+    /// Wakes every resting area whose anchor moved (handing each to <paramref name="woken"/>), and counts the
+    /// others among this pass's listeners.
+    /// </summary>
+    public void WakeMoved(Action<int> woken)
+    {
+        for (int k = 0; k < restCount; k++)
+        {
+            ref var rest = ref rests[k];
+            if (rest.Count == 0) continue;
+            if (rest.Anchor!.WorldVersion != rest.Version)
+            {
+                while (rest.Head >= 0)
+                {
+                    int s = rest.Head;
+                    Wake(s);
+                    woken(s);
+                }
+                continue;
+            }
+            ulong listen = rest.Listen;
+            if (listen == 0) continue;
+            listened |= listen;
+            for (ulong m = listen; m != 0; m &= m - 1)
+            {
+                int t = BitOperations.TrailingZeroCount(m);
+                listenerCount[t] += rest.Count;
+                listenerTags[t] |= rest.TagBit;
+            }
+        }
+    }
+
+    /// <summary>The resting areas whose listening is searched from their side: each queries.</summary>
+    private void QueryFromRests(ulong reversed)
+    {
+        ulong present = populated | ringed;
+        for (int k = 0; k < restCount; k++)
+        {
+            ref var rest = ref rests[k];
+            if (rest.Count == 0) continue;
+            ulong listen = rest.Listen & present & ~reversed;
+            if (listen == 0) continue;
+            for (int s = rest.Head; s >= 0; s = restNext[s])
+                for (ulong m = listen; m != 0; m &= m - 1) Query<FindHeard>(s, groups[BitOperations.TrailingZeroCount(m)]!, 0);
+        }
     }
 
     /// <summary>Counts a ring's members among this pass's listeners.</summary>
@@ -974,6 +1100,7 @@ internal sealed class TriggerGrid
             }
         }
         QueryFromRings(reversed);
+        QueryFromRests(reversed);
 
         for (ulong r = reversed; r != 0; r &= r - 1)
         {

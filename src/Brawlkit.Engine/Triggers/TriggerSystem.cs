@@ -40,6 +40,8 @@ public sealed class TriggerSystem
         // Until this pass the slot anchors to the node's parent: its parent moved of itself lately (a fighter
         // carrying its body and sensor), so relying on it would unanchor the slot again at once.
         public long ShallowUntil;
+        // Passes in a row the slot stood still under a still anchor; after a few it rests (see TriggerGrid.Rest).
+        public int Quiet;
     }
 
     private readonly World world;
@@ -84,6 +86,8 @@ public sealed class TriggerSystem
 
     // What the nodes an anchored slot relies on tell of their changes; the token is the slot.
     private readonly AnchorWatcher anchors;
+    private readonly Action<int> wokenByAnchor;
+    private const int QuietPassesBeforeRest = 4;
 
     internal TriggerSystem(World world)
     {
@@ -91,6 +95,7 @@ public sealed class TriggerSystem
         deliver = Deliver;
         anchors = new AnchorWatcher(this);
         grid.PlaceRing = PlaceRing;
+        wokenByAnchor = AddLoose;
     }
 
     private static int[] Filled(int n)
@@ -238,6 +243,12 @@ public sealed class TriggerSystem
     private void Stir(int s, Node by)
     {
         ref var d = ref slots[s];
+        d.Quiet = 0;
+        if (grid.IsResting(s))
+        {
+            grid.Wake(s);
+            AddLoose(s);
+        }
         if (grid.RingOf(s) >= 0)
         {
             // A knife root turned on its ring (the ring laid out afresh) stays in it: both matrices are read again.
@@ -276,6 +287,12 @@ public sealed class TriggerSystem
         ref var d = ref slots[s];
         d.Changed = true;
         d.Stirred = false;
+        d.Quiet = 0;
+        if (grid.IsResting(s))
+        {
+            grid.Wake(s);
+            AddLoose(s);
+        }
         if (grid.RingOf(s) >= 0)
         {
             grid.Quit(s);
@@ -429,6 +446,7 @@ public sealed class TriggerSystem
         for (int s = 0; s < slotCount; s++)
         {
             grid.Quit(s);
+            grid.Wake(s);
             if (states[s] != SlotState.Free) grid.Leave(s);
             var area = areas[s];
             if (area != null && area.slot == s) area.slot = -1;
@@ -532,6 +550,7 @@ public sealed class TriggerSystem
         int tagVersion = tags.Version;
         grid.BeginPass(passes);
         RereadStirredMembers();
+        grid.WakeMoved(wokenByAnchor);
         int words = (slotCount + 63) >> 6;
         for (int w = 0; w < words; w++)
         for (ulong bits = loose[w]; bits != 0; bits &= bits - 1)
@@ -553,9 +572,17 @@ public sealed class TriggerSystem
                 if (anchorVersion != slot.AnchorVersion || restirred)
                 {
                     slot.AnchorVersion = anchorVersion;
+                    slot.Quiet = 0;
                     // The same products, in the same order, as the nodes' own world transforms.
                     var m = slot.Mid != null ? slot.NodeLocal * (slot.MidLocal * anchor.WorldMatrix) : slot.NodeLocal * anchor.WorldMatrix;
                     PlaceCircle(s, ref slot, m);
+                }
+                else if (++slot.Quiet >= QuietPassesBeforeRest && slot.ShallowUntil == 0 && grid.Rest(s, anchor, anchorVersion, listens[s]))
+                {
+                    // Its group queries for it from now on, and counts it from the next pass.
+                    RemoveLoose(s);
+                    if (listens[s] != 0) grid.CountListener(s, listens[s]);
+                    continue;
                 }
                 AddListener(s);
                 continue;

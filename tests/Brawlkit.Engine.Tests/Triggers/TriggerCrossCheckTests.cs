@@ -268,6 +268,68 @@ public class TriggerCrossCheckTests : EngineTest
         Assert.True(enters > 300 && exits > 300, $"{enters} enters, {exits} exits");
     }
 
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(24)]
+    [InlineData(0)]
+    public void Every_pair_matches_while_knives_rest_on_a_still_map_and_wake_when_touched(int packFrom)
+    {
+        World.Triggers.PackFrom = packFrom;
+        var rng = new Random(73);
+        const float arena = 20f;
+        BuildBattle(rng, 4, 10, arena, rings: true);
+        // Knives lying on a map as the battle lays them: map, then a knife root, then its blade. The map stands
+        // still for long stretches, so its knives come to rest.
+        var map = new Node("map");
+        var lying = new List<TriggerArea>();
+        for (int k = 0; k < 40; k++)
+        {
+            var root = new Node("lying" + k) { LocalPosition = new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0), LocalScale = new Vector3(1.2f, 1.2f, 1) };
+            root.SetParent(map, false);
+            var blade = new Node("lyingBlade" + k) { LocalPosition = new Vector3(0, 0.3f, 0) };
+            blade.SetParent(root, false);
+            // A tag of their own: when they all come to rest in one pass, the bodies must still know to look for them.
+            lying.Add(Add(blade, "Pebble", 0.8f, k % 3 == 0 ? ["UserBody", "Zone"] : ["UserBody"]));
+        }
+        // The zones hear pebbles, so pebbles have a hash to rest in.
+        foreach (var a in areas)
+            if (a.Node.Tag == "Zone") a.Listen("Pebble");
+        int nudged = 0, shifted = 0, relistened = 0;
+
+        var (enters, exits, _) = MatchEveryPair(rng, 300, step =>
+        {
+            Move(rng, arena, 1f);
+            if (step % 7 == 0)
+                for (int i = 0; i < 3; i++)
+                {
+                    var a = lying[rng.Next(lying.Count)];
+                    switch (rng.Next(3))
+                    {
+                        case 0: a.Node.Parent!.LocalPosition += new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, 0); break;
+                        case 1: a.Node.SetLocalY(a.Node.LocalPosition.Y > 0.5f ? 0.3f : 1.5f); break;
+                        default: a.Radius = a.Radius > 1f ? 0.8f : 1.6f; break;
+                    }
+                    nudged++;
+                }
+            if (step % 11 == 0)
+            {
+                var a = lying[rng.Next(lying.Count)];
+                if (a.ListensTo("Collect")) a.StopListening("Collect");
+                else a.Listen("Collect");
+                relistened++;
+            }
+            // Now and then the whole map moves: every knife on it wakes.
+            if (step % 50 == 49)
+            {
+                map.LocalPosition += new Vector3(0.7f, -0.4f, 0);
+                shifted++;
+            }
+        });
+
+        Assert.True(enters > 300 && exits > 300 && nudged > 100 && shifted >= 5 && relistened > 20,
+            $"{enters} enters, {exits} exits, {nudged} nudged");
+    }
+
     [Fact]
     public void Every_pair_still_matches_while_a_tag_swells_past_the_packing_size_and_shrinks_back()
     {

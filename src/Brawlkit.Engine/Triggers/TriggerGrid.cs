@@ -76,6 +76,9 @@ internal sealed class TriggerGrid
         // RingScanLimit rings, they are hashed each pass by the cell of their centre, cells as wide as the widest ring.
         public int[] Rings = new int[4];
         public int RingCount, RingMembers;
+        // Per ring in Rings order, this pass: centre and reach (band's edge plus its slack), three floats each, so a
+        // query passes over the rings it cannot reach reading one short run.
+        public float[] RingReach = new float[12];
         public float MaxReach;
         public bool RingsHashed;
         public float RingInverseCell;
@@ -745,9 +748,15 @@ internal sealed class TriggerGrid
     {
         float reach = 0;
         int aside = 0;
+        if (g.RingReach.Length < 3 * g.Rings.Length) g.RingReach = new float[3 * g.Rings.Length];
+        var bounds = g.RingReach;
         for (int k = 0; k < g.RingCount; k++)
         {
             ref var ring = ref rings[g.Rings[k]];
+            bounds[3 * k] = ring.X;
+            bounds[3 * k + 1] = ring.Y;
+            // A ring without a finite band is never passed over.
+            bounds[3 * k + 2] = ring.Bounded ? ring.Outer + ring.Slack : float.PositiveInfinity;
             if (ring.Bounded) reach = MathF.Max(reach, ring.Outer + ring.Slack);
         }
         g.MaxReach = reach;
@@ -824,7 +833,15 @@ internal sealed class TriggerGrid
                 return;
             }
         }
-        for (int k = 0; k < g.RingCount; k++) TestRing<T>(a, tagBit, g.Rings[k], gridBit);
+        var bounds = g.RingReach;
+        float qx = q.X, qy = q.Y, qr = q.R + SlackPerUnit * (MathF.Abs(q.X) + MathF.Abs(q.Y) + q.R);
+        for (int k = 0; k < g.RingCount; k++)
+        {
+            // Past the band's edge by more than the slack: compared squared, whose rounding is far inside the slack.
+            float dx = qx - bounds[3 * k], dy = qy - bounds[3 * k + 1], reach = qr + bounds[3 * k + 2];
+            if (dx * dx + dy * dy >= reach * reach) continue;
+            TestRing<T>(a, tagBit, g.Rings[k], gridBit);
+        }
     }
 
     /// <summary>

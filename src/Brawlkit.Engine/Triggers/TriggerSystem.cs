@@ -355,30 +355,28 @@ public sealed class TriggerSystem
     }
 
     /// <summary>
-    /// Where a ring member's circle lies under its anchor, worked out in double: its centre's distance from the
-    /// anchor's origin, its radius, and the size of the numbers its world circle is worked out from. False when any
-    /// is not finite (such an area stays out of rings).
+    /// Where a ring member's circle lies under its anchor: its centre's distance from the anchor's origin, its
+    /// radius, and the size of the numbers its world circle is worked out from (sums of magnitudes, never less than
+    /// the norms they stand for). False when any is not finite (such an area stays out of rings).
     /// </summary>
     private static bool MemberPlace(ref SlotData slot, out float rho, out float radius, out float magnitude)
     {
         var n = slot.NodeLocal;
         var m = slot.Mid != null ? slot.MidLocal : Matrix3x2.Identity;
-        double ox = slot.Offset.X, oy = slot.Offset.Y;
-        double px = ox * n.M11 + oy * n.M21 + n.M31, py = ox * n.M12 + oy * n.M22 + n.M32;
-        double cx = px * m.M11 + py * m.M21 + m.M31, cy = px * m.M12 + py * m.M22 + m.M32;
+        var o = slot.Offset;
+        float px = o.X * n.M11 + o.Y * n.M21 + n.M31, py = o.X * n.M12 + o.Y * n.M22 + n.M32;
+        float cx = px * m.M11 + py * m.M21 + m.M31, cy = px * m.M12 + py * m.M22 + m.M32;
         // The rows of the node's linear part carried through the middle node's.
-        double r11 = (double)n.M11 * m.M11 + (double)n.M12 * m.M21, r12 = (double)n.M11 * m.M12 + (double)n.M12 * m.M22;
-        double r21 = (double)n.M21 * m.M11 + (double)n.M22 * m.M21, r22 = (double)n.M21 * m.M12 + (double)n.M22 * m.M22;
-        double stretch = Math.Sqrt(Math.Max(r11 * r11 + r12 * r12, r21 * r21 + r22 * r22));
-        double nNorm = Math.Sqrt((double)n.M11 * n.M11 + (double)n.M12 * n.M12 + (double)n.M21 * n.M21 + (double)n.M22 * n.M22);
-        double mNorm = Math.Sqrt((double)m.M11 * m.M11 + (double)m.M12 * m.M12 + (double)m.M21 * m.M21 + (double)m.M22 * m.M22);
-        double r = Math.Max(0, slot.Radius);
-        double size = (Math.Sqrt(ox * ox + oy * oy) + r) * nNorm * mNorm
-            + Math.Sqrt((double)n.M31 * n.M31 + (double)n.M32 * n.M32) * mNorm
-            + Math.Sqrt((double)m.M31 * m.M31 + (double)m.M32 * m.M32);
-        rho = (float)Math.Sqrt(cx * cx + cy * cy);
-        radius = (float)(r * stretch);
-        magnitude = (float)size;
+        float r11 = n.M11 * m.M11 + n.M12 * m.M21, r12 = n.M11 * m.M12 + n.M12 * m.M22;
+        float r21 = n.M21 * m.M11 + n.M22 * m.M21, r22 = n.M21 * m.M12 + n.M22 * m.M22;
+        float stretch = MathF.Sqrt(MathF.Max(r11 * r11 + r12 * r12, r21 * r21 + r22 * r22));
+        float nSize = MathF.Abs(n.M11) + MathF.Abs(n.M12) + MathF.Abs(n.M21) + MathF.Abs(n.M22);
+        float mSize = MathF.Abs(m.M11) + MathF.Abs(m.M12) + MathF.Abs(m.M21) + MathF.Abs(m.M22);
+        float r = MathF.Max(0f, slot.Radius);
+        rho = MathF.Sqrt(cx * cx + cy * cy);
+        radius = r * stretch;
+        magnitude = (MathF.Abs(o.X) + MathF.Abs(o.Y) + r) * nSize * mSize + (MathF.Abs(n.M31) + MathF.Abs(n.M32)) * mSize
+            + MathF.Abs(m.M31) + MathF.Abs(m.M32);
         return float.IsFinite(rho + radius + magnitude);
     }
 

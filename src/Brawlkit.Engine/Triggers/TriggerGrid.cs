@@ -30,7 +30,7 @@ internal sealed class TriggerGrid
     public const int Groups = TriggerTags.Capacity;
 
     /// <summary>A tag with this many areas is packed afresh each pass; one that falls under half of it is chained again.</summary>
-    public int PackFrom = 2048;
+    public int PackFrom = 512;
 
     /// <summary>An area's world circle, its cell and the next area in its bucket: all a query reads, kept by slot.</summary>
     private struct Circle
@@ -85,6 +85,9 @@ internal sealed class TriggerGrid
         public int RingMask;
         public int[] RingStarts = [];
         public int[] RingRun = [];
+        // The hashed rings' centres, reaches and cells in run order, so a probe rejects rings without reading them.
+        public float[] RingRunReach = [];
+        public int[] RingRunCells = [];
         public int[] RingsAside = new int[4];
         public int RingsAsideCount;
     }
@@ -231,7 +234,7 @@ internal sealed class TriggerGrid
     }
 
     /// <summary>The most cells a dense layout of this many areas may have; a packed hash table is never larger.</summary>
-    private static int DenseCells(int areas) => 4 * areas + 64;
+    private static int DenseCells(int areas) => 16 * areas + 64;
 
     private static int TableSize(int areas)
     {
@@ -767,7 +770,12 @@ internal sealed class TriggerGrid
         int size = TableSize(g.RingCount);
         g.RingMask = size - 1;
         if (g.RingStarts.Length < size + 1) g.RingStarts = new int[Math.Max(size + 1, g.RingStarts.Length * 2)];
-        if (g.RingRun.Length < g.Rings.Length) g.RingRun = new int[g.Rings.Length];
+        if (g.RingRun.Length < g.Rings.Length)
+        {
+            g.RingRun = new int[g.Rings.Length];
+            g.RingRunReach = new float[3 * g.Rings.Length];
+            g.RingRunCells = new int[2 * g.Rings.Length];
+        }
         if (g.RingsAside.Length < g.Rings.Length) g.RingsAside = new int[g.Rings.Length];
         var starts = g.RingStarts;
         Array.Clear(starts, 0, size + 1);
@@ -796,7 +804,14 @@ internal sealed class TriggerGrid
         {
             int r = g.Rings[k];
             ref var ring = ref rings[r];
-            if (ring.Bounded) g.RingRun[--starts[Bucket(ring.CellX, ring.CellY, g.RingMask)]] = r;
+            if (!ring.Bounded) continue;
+            int at = --starts[Bucket(ring.CellX, ring.CellY, g.RingMask)];
+            g.RingRun[at] = r;
+            g.RingRunReach[3 * at] = bounds[3 * k];
+            g.RingRunReach[3 * at + 1] = bounds[3 * k + 1];
+            g.RingRunReach[3 * at + 2] = bounds[3 * k + 2];
+            g.RingRunCells[2 * at] = ring.CellX;
+            g.RingRunCells[2 * at + 1] = ring.CellY;
         }
     }
 
@@ -817,6 +832,9 @@ internal sealed class TriggerGrid
                 int columns = (int)((long)cx1 - cx0 + 1), rows = (int)((long)cy1 - cy0 + 1);
                 var starts = g.RingStarts;
                 var run = g.RingRun;
+                var runReach = g.RingRunReach;
+                var runCells = g.RingRunCells;
+                float probe = q.R + SlackPerUnit * (MathF.Abs(q.X) + MathF.Abs(q.Y) + q.R);
                 for (int row = 0; row < rows; row++)
                 for (int column = 0; column < columns; column++)
                 {
@@ -824,9 +842,10 @@ internal sealed class TriggerGrid
                     int b = Bucket(cx, cy, g.RingMask);
                     for (int i = starts[b], end = starts[b + 1]; i < end; i++)
                     {
-                        int r = run[i];
-                        ref var ring = ref rings[r];
-                        if (ring.CellX == cx && ring.CellY == cy) TestRing<T>(a, tagBit, r, gridBit);
+                        if (runCells[2 * i] != cx || runCells[2 * i + 1] != cy) continue;
+                        float dx = q.X - runReach[3 * i], dy = q.Y - runReach[3 * i + 1], reachI = probe + runReach[3 * i + 2];
+                        if (dx * dx + dy * dy >= reachI * reachI) continue;
+                        TestRing<T>(a, tagBit, run[i], gridBit);
                     }
                 }
                 for (int k = 0; k < g.RingsAsideCount; k++) TestRing<T>(a, tagBit, g.RingsAside[k], gridBit);
@@ -914,7 +933,12 @@ internal sealed class TriggerGrid
             {
                 g.NextCheck = pass + RelayoutEvery;
                 g.CheckedCount = g.Count;
-                float cell = TypicalRadius(g) * 2 * CellPerDiameter;
+                float diameter = TypicalRadius(g) * 2;
+                float cell = diameter * CellPerDiameter;
+                // Large areas spread thinly over the field (sensors) would share cells many to one at that width,
+                // and every query would test them all: narrower then, down to one diameter.
+                float crowd = CrowdedWidth(g);
+                if (crowd < cell) cell = MathF.Max(diameter, crowd);
                 if (!(cell > 0)) cell = 1f;
                 // A fitting width is kept, so that a check costs no relinking.
                 bool fits = !g.Stale && cell < g.Cell * 2 && cell * 2 > g.Cell;
@@ -1044,6 +1068,29 @@ internal sealed class TriggerGrid
             if (!places[slot].Big && circles[slot].R > max) max = circles[slot].R;
         }
         g.MaxRadius = max;
+    }
+
+    private const int CrowdFrom = 64;
+    private const float AreasPerCell = 2f;
+
+    /// <summary>
+    /// The cell width at which the tag's areas, spread evenly over the box their centres span, would be
+    /// <see cref="AreasPerCell"/> to a cell; no limit for a tag of few areas, whose queries test them all anyway.
+    /// </summary>
+    private float CrowdedWidth(Group g)
+    {
+        if (g.Count < CrowdFrom) return float.PositiveInfinity;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int k = 0; k < g.Count; k++)
+        {
+            ref var c = ref circles[g.Members[k]];
+            minX = MathF.Min(minX, c.X);
+            maxX = MathF.Max(maxX, c.X);
+            minY = MathF.Min(minY, c.Y);
+            maxY = MathF.Max(maxY, c.Y);
+        }
+        float width = MathF.Sqrt(AreasPerCell * (maxX - minX) * (maxY - minY) / g.Count);
+        return width > 0 && float.IsFinite(width) ? width : float.PositiveInfinity;
     }
 
     /// <summary>The median radius of an even sample of the tag's areas: a few large ones do not move it.</summary>

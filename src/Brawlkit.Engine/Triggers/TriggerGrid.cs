@@ -114,6 +114,11 @@ internal sealed class TriggerGrid
         public int AnchorVersion;
         public bool Bounded;
         public float X, Y, Outer, Hole, Contain, Slack;
+        // The least and greatest stretch of the anchor's world matrix and the inverse of its linear part; while the
+        // two stretches are close (Local), a query reaching into the band is taken into the anchor's units and meets
+        // each member there, its circle worked out only if the answer is too close to call.
+        public float Least, Most, I11, I12, I21, I22;
+        public bool Local;
         public int CellX, CellY;
         // The anchor version and ring version the members' circles were last worked out for.
         public bool Placed;
@@ -133,6 +138,7 @@ internal sealed class TriggerGrid
     private int[] ringNext = new int[64], ringPrev = new int[64];
     private bool[] absent = new bool[64];
     private float[] memberRho = new float[64], memberR = new float[64], memberMagnitude = new float[64];
+    private float[] memberX = new float[64], memberY = new float[64];
     // Tags with a ring holding members.
     private ulong ringed;
 
@@ -259,6 +265,8 @@ internal sealed class TriggerGrid
         Array.Resize(ref memberRho, size);
         Array.Resize(ref memberR, size);
         Array.Resize(ref memberMagnitude, size);
+        Array.Resize(ref memberX, size);
+        Array.Resize(ref memberY, size);
         Array.Resize(ref restOf, size);
         Array.Fill(restOf, -1, old, size - old);
         Array.Resize(ref restNext, size);
@@ -541,8 +549,10 @@ internal sealed class TriggerGrid
     /// A member's place under its anchor, in the anchor's units: its centre's distance from the anchor's origin, its
     /// radius, and the size of the numbers its circle is worked out from.
     /// </summary>
-    public void SetMember(int slot, float rho, float radius, float magnitude)
+    public void SetMember(int slot, float x, float y, float rho, float radius, float magnitude)
     {
+        memberX[slot] = x;
+        memberY[slot] = y;
         memberRho[slot] = rho;
         memberR[slot] = radius;
         memberMagnitude[slot] = magnitude;
@@ -592,6 +602,14 @@ internal sealed class TriggerGrid
         ring.Slack = (float)slack;
         // Far short of float's range, so a member's circle worked out from these numbers cannot overflow.
         ring.Bounded = slack < 1e25 && float.IsFinite(ring.X + ring.Y + ring.Outer + ring.Hole + ring.Contain + ring.Slack);
+        ring.Least = (float)least;
+        ring.Most = (float)most;
+        ring.I11 = (float)(d / det);
+        ring.I12 = (float)(-b / det);
+        ring.I21 = (float)(-c / det);
+        ring.I22 = (float)(a / det);
+        // Only a matrix that stretches all ways nearly alike: there the inverse loses nothing worth the slack.
+        ring.Local = ring.Bounded && least >= 0.5 * most && float.IsFinite(ring.I11 + ring.I12 + ring.I21 + ring.I22);
     }
 
     private void RetakeStats(ref Ring ring)
@@ -886,6 +904,32 @@ internal sealed class TriggerGrid
                 for (int s = ring.Head; s >= 0; s = ringNext[s]) T.Touch(this, a, tagBit, s, gridBit);
                 return;
             }
+        }
+        if (ring.Local)
+        {
+            float wx = q.X - ring.X, wy = q.Y - ring.Y;
+            float lx = wx * ring.I11 + wy * ring.I21, ly = wx * ring.I12 + wy * ring.I22;
+            float slack = ring.Slack + SlackPerUnit * (MathF.Abs(q.X) + MathF.Abs(q.Y) + q.R);
+            float least = ring.Least, most = ring.Most;
+            bool placed = false;
+            for (int s = ring.Head; s >= 0; s = ringNext[s])
+            {
+                float dx = lx - memberX[s], dy = ly - memberY[s];
+                float apart = MathF.Sqrt(dx * dx + dy * dy), radius = memberR[s];
+                if (least * apart >= q.R + most * radius + slack) continue;
+                if (most * apart + slack < q.R + least * radius)
+                {
+                    T.Touch(this, a, tagBit, s, gridBit);
+                    continue;
+                }
+                if (!placed)
+                {
+                    EnsurePlaced(r);
+                    placed = true;
+                }
+                if (!absent[s]) T.Test(this, a, ref q, tagBit, s, ref all[s], gridBit);
+            }
+            return;
         }
         EnsurePlaced(r);
         for (int s = rings[r].Head; s >= 0; s = ringNext[s])

@@ -339,10 +339,10 @@ public sealed class TriggerSystem
     {
         var ring = FindRing(slot.Anchor!);
         if (ring == null || !grid.Fits(ring.ring, slot.TagIndex, listens[s])) return false;
-        if (!MemberPlace(ref slot, out float rho, out float radius, out float magnitude)) return false;
+        if (!MemberPlace(ref slot, out float x, out float y, out float rho, out float radius, out float magnitude)) return false;
         RemoveLoose(s);
         grid.Join(s, ring.ring, slot.TagIndex, listens[s]);
-        grid.SetMember(s, rho, radius, magnitude);
+        grid.SetMember(s, x, y, rho, radius, magnitude);
         return true;
     }
 
@@ -359,7 +359,7 @@ public sealed class TriggerSystem
     /// radius, and the size of the numbers its world circle is worked out from (sums of magnitudes, never less than
     /// the norms they stand for). False when any is not finite (such an area stays out of rings).
     /// </summary>
-    private static bool MemberPlace(ref SlotData slot, out float rho, out float radius, out float magnitude)
+    private static bool MemberPlace(ref SlotData slot, out float x, out float y, out float rho, out float radius, out float magnitude)
     {
         var n = slot.NodeLocal;
         var m = slot.Mid != null ? slot.MidLocal : Matrix3x2.Identity;
@@ -373,11 +373,13 @@ public sealed class TriggerSystem
         float nSize = MathF.Abs(n.M11) + MathF.Abs(n.M12) + MathF.Abs(n.M21) + MathF.Abs(n.M22);
         float mSize = MathF.Abs(m.M11) + MathF.Abs(m.M12) + MathF.Abs(m.M21) + MathF.Abs(m.M22);
         float r = MathF.Max(0f, slot.Radius);
+        x = cx;
+        y = cy;
         rho = MathF.Sqrt(cx * cx + cy * cy);
         radius = r * stretch;
         magnitude = (MathF.Abs(o.X) + MathF.Abs(o.Y) + r) * nSize * mSize + (MathF.Abs(n.M31) + MathF.Abs(n.M32)) * mSize
             + MathF.Abs(m.M31) + MathF.Abs(m.M32);
-        return float.IsFinite(rho + radius + magnitude);
+        return float.IsFinite(x + y + rho + radius + magnitude);
     }
 
     /// <summary>Works out every member's world circle from the ring's anchor matrix, with the products a loose slot uses.</summary>
@@ -639,9 +641,9 @@ public sealed class TriggerSystem
             {
                 slot.NodeLocal = node.LocalMatrix;
                 if (mid != null) slot.MidLocal = mid.LocalMatrix;
-                if (MemberPlace(ref slot, out float rho, out float radius, out float magnitude))
+                if (MemberPlace(ref slot, out float x, out float y, out float rho, out float radius, out float magnitude))
                 {
-                    grid.SetMember(s, rho, radius, magnitude);
+                    grid.SetMember(s, x, y, rho, radius, magnitude);
                     continue;
                 }
             }

@@ -72,6 +72,8 @@ internal sealed class TriggerGrid
         public int BigCount;
         public bool Stale = true;
         public long NextCheck;
+        // Packed: a member came, went or was placed since the run was last laid out, so it must be laid out again.
+        public bool Moved = true;
         // The rings whose members carry this tag, and how many members they hold between them. With more than
         // RingScanLimit rings, they are hashed each pass by the cell of their centre, cells as wide as the widest ring.
         public int[] Rings = new int[4];
@@ -318,6 +320,7 @@ internal sealed class TriggerGrid
         }
         if (group < 0) return;
         var g = groups[group]!;
+        if (g.Packed) g.Moved = true;
         if (g.Stale || g.Packed) return;
         bool big = r > g.Cell;
         if (big != p.Big)
@@ -378,6 +381,7 @@ internal sealed class TriggerGrid
         if (g.Count == g.Members.Length) Array.Resize(ref g.Members, g.Count * 2);
         p.Member = g.Count;
         g.Members[g.Count++] = slot;
+        g.Moved = true;
         populated |= 1UL << group;
         if (g.Packed) return;
         // A hash more than half full is laid out again, larger, before the pass looks into it.
@@ -390,6 +394,7 @@ internal sealed class TriggerGrid
         ref var p = ref places[slot];
         var g = groups[p.Group]!;
         if (!g.Stale && !g.Packed) Unlink(slot, g);
+        g.Moved = true;
         int last = g.Members[--g.Count];
         g.Members[p.Member] = last;
         places[last].Member = p.Member;
@@ -992,13 +997,15 @@ internal sealed class TriggerGrid
                     {
                         g.Cell = cell;
                         g.InverseCell = 1f / cell;
+                        g.Moved = true;
                     }
                     g.Stale = false;
                 }
                 else if (fits) RetakeMaxRadius(g);
                 else Relink(g, cell);
             }
-            if (g.Packed && (needed & (1UL << t)) != 0) Build(g);
+            // A packed tag whose areas all stood still (knives resting on the map) keeps last pass's run.
+            if (g.Packed && g.Moved && (needed & (1UL << t)) != 0) Build(g);
         }
     }
 
@@ -1008,6 +1015,7 @@ internal sealed class TriggerGrid
     /// </summary>
     private void Build(Group g)
     {
+        g.Moved = false;
         int n = g.Count;
         if (g.Run.Length < n) SizePacked(g, Math.Max(n, g.Run.Length * 2));
         if (g.Bigs.Length < n) Array.Resize(ref g.Bigs, n);

@@ -349,16 +349,19 @@ internal sealed class TriggerGrid
     }
 
     /// <summary>Counts a listener for choosing how tags are searched, without it querying (its group queries for it).</summary>
-    public void CountListener(int slot, ulong listen)
+    public void CountListener(int slot, ulong listen) => CountListeners(listen, places[slot].TagBit, 1);
+
+    /// <summary><paramref name="count"/> listeners of one tag (its bit, or 0 for a tag without one) hearing <paramref name="listen"/>.</summary>
+    private void CountListeners(ulong listen, ulong tagBit, int count)
     {
+        if (listen == 0 || count == 0) return;
         listened |= listen;
-        ulong bit = places[slot].TagBit;
-        if (bit == 0) untaggedListeners |= listen;
+        if (tagBit == 0) untaggedListeners |= listen;
         for (ulong m = listen; m != 0; m &= m - 1)
         {
             int t = BitOperations.TrailingZeroCount(m);
-            listenerCount[t]++;
-            listenerTags[t] |= bit;
+            listenerCount[t] += count;
+            listenerTags[t] |= tagBit;
         }
     }
 
@@ -712,15 +715,7 @@ internal sealed class TriggerGrid
                 }
                 continue;
             }
-            ulong listen = rest.Listen;
-            if (listen == 0) continue;
-            listened |= listen;
-            for (ulong m = listen; m != 0; m &= m - 1)
-            {
-                int t = BitOperations.TrailingZeroCount(m);
-                listenerCount[t] += rest.Count;
-                listenerTags[t] |= rest.TagBit;
-            }
+            CountListeners(rest.Listen, rest.TagBit, rest.Count);
         }
     }
 
@@ -743,15 +738,7 @@ internal sealed class TriggerGrid
     public void AddRingListeners(int r)
     {
         ref var ring = ref rings[r];
-        ulong listen = ring.Listen;
-        if (listen == 0 || ring.Count == 0) return;
-        listened |= listen;
-        for (ulong m = listen; m != 0; m &= m - 1)
-        {
-            int t = BitOperations.TrailingZeroCount(m);
-            listenerCount[t] += ring.Count;
-            listenerTags[t] |= ring.TagBit;
-        }
+        CountListeners(ring.Listen, ring.TagBit, ring.Count);
     }
 
     /// <summary>Works out the members' circles unless they are already worked out for this anchor matrix and these members.</summary>

@@ -4,6 +4,7 @@ using Brawlkit.Engine;
 using Brawlkit.Engine.Triggers;
 using Brawlkit.Engine.Tweens;
 using ClawArena.Battle;
+using ClawArena.Opponents;
 using ClawArena.Scenes;
 
 namespace ClawArena.Bench;
@@ -98,8 +99,16 @@ internal static class BattleScaleBench
             f.Node.SetParent(plane, false);
             Area(f.Node, "Collect", BattleKit.CollectRadius, UserKnifeManager.KnifeTag);
             f.Holder = Child(f.Node, UserKnifeManager.KnifeBodyTag, BattleKit.RingRadius, UserKnifeManager.KnifeBodyTag);
+            f.Holder.AddComponent<TriggerRing>();
             Child(f.Node, UserKnifeManager.UserBodyTag, BattleKit.BodyRadius);
-            if (i > 0) Child(f.Node, UserKnifeManager.SensorTag, BattleKit.SensorRadius, UserKnifeManager.KnifeTag, UserKnifeManager.SensorTag);
+            // Robots see through their sensors as the battle equips them: one in eight wanders and looks, the rest
+            // decide by other means and their sensors listen to nothing (others still see them).
+            if (i > 0)
+            {
+                bool looks = i % RobotKit.WandererEvery == 0;
+                Child(f.Node, UserKnifeManager.SensorTag, BattleKit.SensorRadius,
+                    looks ? [UserKnifeManager.KnifeTag, UserKnifeManager.SensorTag] : []);
+            }
             for (int b = 0; b < ring; b++)
             {
                 var root = new Node("knife")

@@ -107,6 +107,7 @@ internal static class TriggerBench
                 var holder = new Node("holder");
                 holder.SetParent(fighter, false);
                 AddArea(scene, holder, "KnifeBody", 2.5f, "KnifeBody");
+                holder.AddComponent<TriggerRing>();
                 var body = new Node("body") { Tag = "UserBody" };
                 body.SetParent(fighter, false);
                 AddArea(scene, body, "UserBody", 0.5f);

@@ -30,7 +30,7 @@ internal sealed class TriggerGrid
     public const int Groups = TriggerTags.Capacity;
 
     /// <summary>A tag with this many areas is packed afresh each pass; one that falls under half of it is chained again.</summary>
-    public int PackFrom = 2048;
+    public int PackFrom = 512;
 
     /// <summary>An area's world circle, its cell and the next area in its bucket: all a query reads, kept by slot.</summary>
     private struct Circle
@@ -72,10 +72,108 @@ internal sealed class TriggerGrid
         public int BigCount;
         public bool Stale = true;
         public long NextCheck;
+        // Packed: a member came, went or was placed since the run was last laid out, so it must be laid out again.
+        public bool Moved = true;
+        // The rings whose members carry this tag, and how many members they hold between them. With more than
+        // RingScanLimit rings, they are hashed each pass by the cell of their centre, cells as wide as the widest ring.
+        public int[] Rings = new int[4];
+        public int RingCount, RingMembers;
+        // Per ring in Rings order, this pass: centre and reach (band's edge plus its slack), three floats each, so a
+        // query passes over the rings it cannot reach reading one short run.
+        public float[] RingReach = new float[12];
+        public float MaxReach;
+        public bool RingsHashed;
+        public float RingInverseCell;
+        public int RingMask;
+        public int[] RingStarts = [];
+        public int[] RingRun = [];
+        // The hashed rings' centres, reaches and cells in run order, so a probe rejects rings without reading them.
+        public float[] RingRunReach = [];
+        public int[] RingRunCells = [];
+        public int[] RingsAside = new int[4];
+        public int RingsAsideCount;
+    }
+
+    /// <summary>
+    /// A ring of areas found through one bound (see <see cref="TriggerRing"/>): its members are out of their tag's
+    /// hash, and their circles are worked out (by the trigger system, from the anchor's world matrix) only when a
+    /// query reaches into the band they lie in.
+    /// </summary>
+    internal struct Ring
+    {
+        public TriggerRing? Owner;
+        public int Group, GroupAt;
+        public ulong TagBit, Listen;
+        public int Head, Count;
+        // Grows when a member comes, goes or changes its place under the anchor.
+        public int Version;
+        public bool StatsStale;
+        // Over the members, in the anchor's own units: distances of their centres from its origin, their radii, and
+        // the size of the numbers their circles are worked out from (for the rounding allowance).
+        public float MinRho, MaxRho, MinR, MaxR, MaxRhoPlusR, MaxMagnitude;
+        // This pass: the anchor's world matrix and, in world units, the band round its origin the members lie in.
+        public Matrix3x2 World;
+        public int AnchorVersion;
+        public bool Bounded;
+        public float X, Y, Outer, Hole, Contain, Slack;
+        // The least and greatest stretch of the anchor's world matrix and the inverse of its linear part; while the
+        // two stretches are close (Local), a query reaching into the band is taken into the anchor's units and meets
+        // each member there, its circle worked out only if the answer is too close to call.
+        public float Least, Most, I11, I12, I21, I22;
+        public bool Local;
+        public int CellX, CellY;
+        // The anchor version and ring version the members' circles were last worked out for.
+        public bool Placed;
+        public int PlacedVersion, PlacedAnchorVersion;
     }
 
     private Circle[] circles = new Circle[64];
     private Slot[] places = new Slot[64];
+
+    // Rings by index, and by slot the ring a member is in (or -1), its neighbours in the ring's list, whether its
+    // circle came out without a finite place, and its place under the anchor (see Ring's statistics).
+    private Ring[] rings = new Ring[8];
+    private int ringCount;
+    private int[] freeRings = new int[8];
+    private int freeRingCount;
+    private int[] ringOf = Filled(64);
+    private int[] ringNext = new int[64], ringPrev = new int[64];
+    private bool[] absent = new bool[64];
+    private float[] memberRho = new float[64], memberR = new float[64], memberMagnitude = new float[64];
+    private float[] memberX = new float[64], memberY = new float[64];
+    // Tags with a ring holding members.
+    private ulong ringed;
+
+    // Resting areas: still in their tag's hash, but not walked by the pass while their anchor stands still. Kept in
+    // groups by anchor, tag and listening (a few; an area finding none stays awake), each a list through restNext.
+    private struct RestGroup
+    {
+        public Node? Anchor;
+        public int Group;
+        public ulong TagBit, Listen;
+        public int Version, Head, Count;
+    }
+
+    private const int MaxRests = 32;
+    private readonly RestGroup[] rests = new RestGroup[MaxRests];
+    private int restCount;
+    private int[] restOf = Filled(64);
+    private int[] restNext = new int[64], restPrev = new int[64];
+
+    /// <summary>Works out every member's circle of a ring (set by the trigger system, which keeps their matrices).</summary>
+    public Action<int>? PlaceRing;
+
+    // A bound must clear a query by this much of the size of the numbers involved before it decides for the
+    // members: far more than float rounding of the members' circles and of the test itself can move them.
+    private const float SlackPerUnit = 1e-5f;
+    private const int RingScanLimit = 16;
+
+    private static int[] Filled(int n)
+    {
+        var a = new int[n];
+        Array.Fill(a, -1);
+        return a;
+    }
     private readonly Group?[] groups = new Group?[Groups];
     // Tags that have a hash with at least one area.
     private ulong populated;
@@ -144,7 +242,7 @@ internal sealed class TriggerGrid
     }
 
     /// <summary>The most cells a dense layout of this many areas may have; a packed hash table is never larger.</summary>
-    private static int DenseCells(int areas) => 4 * areas + 64;
+    private static int DenseCells(int areas) => 16 * areas + 64;
 
     private static int TableSize(int areas)
     {
@@ -160,6 +258,21 @@ internal sealed class TriggerGrid
         Array.Resize(ref circles, size);
         Array.Resize(ref places, size);
         Array.Resize(ref queriers, size);
+        int old = ringOf.Length;
+        Array.Resize(ref ringOf, size);
+        Array.Fill(ringOf, -1, old, size - old);
+        Array.Resize(ref ringNext, size);
+        Array.Resize(ref ringPrev, size);
+        Array.Resize(ref absent, size);
+        Array.Resize(ref memberRho, size);
+        Array.Resize(ref memberR, size);
+        Array.Resize(ref memberMagnitude, size);
+        Array.Resize(ref memberX, size);
+        Array.Resize(ref memberY, size);
+        Array.Resize(ref restOf, size);
+        Array.Fill(restOf, -1, old, size - old);
+        Array.Resize(ref restNext, size);
+        Array.Resize(ref restPrev, size);
     }
 
     /// <summary>Starts a pass: listeners and their tags are counted afresh as the areas are gone through.</summary>
@@ -207,6 +320,7 @@ internal sealed class TriggerGrid
         }
         if (group < 0) return;
         var g = groups[group]!;
+        if (g.Packed) g.Moved = true;
         if (g.Stale || g.Packed) return;
         bool big = r > g.Cell;
         if (big != p.Big)
@@ -231,18 +345,27 @@ internal sealed class TriggerGrid
     public void AddListener(int slot, ulong listen)
     {
         queriers[querierCount++] = slot;
+        CountListener(slot, listen);
+    }
+
+    /// <summary>Counts a listener for choosing how tags are searched, without it querying (its group queries for it).</summary>
+    public void CountListener(int slot, ulong listen) => CountListeners(listen, places[slot].TagBit, 1);
+
+    /// <summary><paramref name="count"/> listeners of one tag (its bit, or 0 for a tag without one) hearing <paramref name="listen"/>.</summary>
+    private void CountListeners(ulong listen, ulong tagBit, int count)
+    {
+        if (listen == 0 || count == 0) return;
         listened |= listen;
-        ulong bit = places[slot].TagBit;
-        if (bit == 0) untaggedListeners |= listen;
+        if (tagBit == 0) untaggedListeners |= listen;
         for (ulong m = listen; m != 0; m &= m - 1)
         {
             int t = BitOperations.TrailingZeroCount(m);
-            listenerCount[t]++;
-            listenerTags[t] |= bit;
+            listenerCount[t] += count;
+            listenerTags[t] |= tagBit;
         }
     }
 
-    private void Add(int slot, int group)
+    private Group EnsureGroup(int group)
     {
         var g = groups[group];
         if (g == null)
@@ -250,11 +373,18 @@ internal sealed class TriggerGrid
             g = groups[group] = new Group();
             Size(g);
         }
+        return g;
+    }
+
+    private void Add(int slot, int group)
+    {
+        var g = EnsureGroup(group);
         ref var p = ref places[slot];
         p.Group = group;
         if (g.Count == g.Members.Length) Array.Resize(ref g.Members, g.Count * 2);
         p.Member = g.Count;
         g.Members[g.Count++] = slot;
+        g.Moved = true;
         populated |= 1UL << group;
         if (g.Packed) return;
         // A hash more than half full is laid out again, larger, before the pass looks into it.
@@ -267,6 +397,7 @@ internal sealed class TriggerGrid
         ref var p = ref places[slot];
         var g = groups[p.Group]!;
         if (!g.Stale && !g.Packed) Unlink(slot, g);
+        g.Moved = true;
         int last = g.Members[--g.Count];
         g.Members[p.Member] = last;
         places[last].Member = p.Member;
@@ -324,6 +455,498 @@ internal sealed class TriggerGrid
         if (c.Next >= 0) places[c.Next].Prev = prev;
     }
 
+    // ---------------------------------------------------------------- rings
+
+    /// <summary>The ring an area is in, or -1.</summary>
+    public int RingOf(int slot) => ringOf[slot];
+
+    public ref Ring RingAt(int ring) => ref rings[ring];
+
+    /// <summary>One past the highest ring index in use.</summary>
+    public int RingSpan => ringCount;
+
+    /// <summary>The first member of a ring's list (-1 when empty) and the one after a member.</summary>
+    public int FirstMember(int ring) => rings[ring].Head;
+    public int NextMember(int slot) => ringNext[slot];
+
+    public int NewRing(TriggerRing owner)
+    {
+        int r;
+        if (freeRingCount > 0) r = freeRings[--freeRingCount];
+        else
+        {
+            if (ringCount == rings.Length) Array.Resize(ref rings, ringCount * 2);
+            r = ringCount++;
+        }
+        rings[r] = new Ring { Owner = owner, Group = -1, Head = -1 };
+        return r;
+    }
+
+    /// <summary>Frees a ring all of whose members have left.</summary>
+    public void FreeRing(int r)
+    {
+        rings[r] = new Ring { Group = -1, Head = -1 };
+        if (freeRingCount == freeRings.Length) Array.Resize(ref freeRings, freeRingCount * 2);
+        freeRings[freeRingCount++] = r;
+    }
+
+    /// <summary>Whether an area of this tag and listening may join the ring: its members share both.</summary>
+    public bool Fits(int r, int tagIndex, ulong listen)
+    {
+        ref var ring = ref rings[r];
+        return tagIndex != TriggerTags.None && (ring.Count == 0 || (ring.Group == tagIndex && ring.Listen == listen));
+    }
+
+    /// <summary>Takes an area out of its tag's hash into a ring; its place under the anchor follows by <see cref="SetMember"/>.</summary>
+    public void Join(int slot, int r, int tagIndex, ulong listen)
+    {
+        Leave(slot);
+        ref var ring = ref rings[r];
+        if (ring.Count == 0)
+        {
+            ring.Group = tagIndex;
+            ring.TagBit = 1UL << tagIndex;
+            ring.Listen = listen;
+            var g = EnsureGroup(tagIndex);
+            if (g.RingCount == g.Rings.Length) Array.Resize(ref g.Rings, g.RingCount * 2);
+            ring.GroupAt = g.RingCount;
+            g.Rings[g.RingCount++] = r;
+        }
+        groups[ring.Group]!.RingMembers++;
+        ringed |= ring.TagBit;
+        ringOf[slot] = r;
+        ringPrev[slot] = -1;
+        ringNext[slot] = ring.Head;
+        if (ring.Head >= 0) ringPrev[ring.Head] = slot;
+        ring.Head = slot;
+        ring.Count++;
+        ring.Version++;
+        ring.StatsStale = true;
+        absent[slot] = true;
+    }
+
+    /// <summary>Takes an area out of its ring (a no-op for one in none); it is placed in its tag's hash again when next placed.</summary>
+    public void Quit(int slot)
+    {
+        int r = ringOf[slot];
+        if (r < 0) return;
+        ref var ring = ref rings[r];
+        int prev = ringPrev[slot], next = ringNext[slot];
+        if (prev >= 0) ringNext[prev] = next;
+        else ring.Head = next;
+        if (next >= 0) ringPrev[next] = prev;
+        ringOf[slot] = -1;
+        ring.Count--;
+        ring.Version++;
+        ring.StatsStale = true;
+        int group = ring.Group;
+        var g = groups[group]!;
+        g.RingMembers--;
+        if (ring.Count == 0)
+        {
+            int last = g.Rings[--g.RingCount];
+            g.Rings[ring.GroupAt] = last;
+            rings[last].GroupAt = ring.GroupAt;
+            ring.Group = -1;
+            ring.Placed = false;
+        }
+        if (g.RingMembers == 0) ringed &= ~(1UL << group);
+    }
+
+    /// <summary>
+    /// A member's place under its anchor, in the anchor's units: its centre's distance from the anchor's origin, its
+    /// radius, and the size of the numbers its circle is worked out from.
+    /// </summary>
+    public void SetMember(int slot, float x, float y, float rho, float radius, float magnitude)
+    {
+        memberX[slot] = x;
+        memberY[slot] = y;
+        memberRho[slot] = rho;
+        memberR[slot] = radius;
+        memberMagnitude[slot] = magnitude;
+        ref var ring = ref rings[ringOf[slot]];
+        ring.Version++;
+        ring.StatsStale = true;
+    }
+
+    /// <summary>A member's world circle, worked out for this pass; one with no finite place meets nothing.</summary>
+    public void SetMemberCircle(int slot, float x, float y, float r)
+    {
+        if (!float.IsFinite(x + y + r))
+        {
+            absent[slot] = true;
+            return;
+        }
+        ref var c = ref circles[slot];
+        c.X = x;
+        c.Y = y;
+        c.R = r;
+        absent[slot] = false;
+    }
+
+    /// <summary>
+    /// The ring's band this pass, from its anchor's world matrix: its members' centres lie between the anchor's
+    /// least and greatest stretch times their distances in the anchor's units, and their radii likewise.
+    /// </summary>
+    public void BoundRing(int r, in Matrix3x2 world, int anchorVersion)
+    {
+        ref var ring = ref rings[r];
+        ring.World = world;
+        ring.AnchorVersion = anchorVersion;
+        if (ring.StatsStale) RetakeStats(ref ring);
+        double a = world.M11, b = world.M12, c = world.M21, d = world.M22;
+        double sum = a * a + b * b + c * c + d * d, det = a * d - b * c;
+        double spread = Math.Sqrt(Math.Max(0, sum * sum - 4 * det * det));
+        double most = Math.Sqrt((sum + spread) / 2), least = Math.Sqrt(Math.Max(0, (sum - spread) / 2));
+        double outer = most * ring.MaxRhoPlusR;
+        double hole = least * ring.MinRho - most * ring.MaxR;
+        double contain = most * ring.MaxRho - least * ring.MinR;
+        double slack = SlackPerUnit * (Math.Abs((double)world.M31) + Math.Abs((double)world.M32) + Math.Sqrt(sum) * ring.MaxMagnitude);
+        ring.X = world.M31;
+        ring.Y = world.M32;
+        ring.Outer = (float)outer;
+        ring.Hole = (float)hole;
+        ring.Contain = (float)contain;
+        ring.Slack = (float)slack;
+        // Far short of float's range, so a member's circle worked out from these numbers cannot overflow.
+        ring.Bounded = slack < 1e25 && float.IsFinite(ring.X + ring.Y + ring.Outer + ring.Hole + ring.Contain + ring.Slack);
+        ring.Least = (float)least;
+        ring.Most = (float)most;
+        ring.I11 = (float)(d / det);
+        ring.I12 = (float)(-b / det);
+        ring.I21 = (float)(-c / det);
+        ring.I22 = (float)(a / det);
+        // Only a matrix that stretches all ways nearly alike: there the inverse loses nothing worth the slack.
+        ring.Local = ring.Bounded && least >= 0.5 * most && float.IsFinite(ring.I11 + ring.I12 + ring.I21 + ring.I22);
+    }
+
+    private void RetakeStats(ref Ring ring)
+    {
+        ring.StatsStale = false;
+        float minRho = float.MaxValue, maxRho = 0, minR = float.MaxValue, maxR = 0, maxSum = 0, maxMagnitude = 0;
+        for (int s = ring.Head; s >= 0; s = ringNext[s])
+        {
+            float rho = memberRho[s], radius = memberR[s];
+            minRho = MathF.Min(minRho, rho);
+            maxRho = MathF.Max(maxRho, rho);
+            minR = MathF.Min(minR, radius);
+            maxR = MathF.Max(maxR, radius);
+            maxSum = MathF.Max(maxSum, rho + radius);
+            maxMagnitude = MathF.Max(maxMagnitude, memberMagnitude[s]);
+        }
+        ring.MinRho = minRho;
+        ring.MaxRho = maxRho;
+        ring.MinR = minR;
+        ring.MaxR = maxR;
+        ring.MaxRhoPlusR = maxSum;
+        ring.MaxMagnitude = maxMagnitude;
+    }
+
+    // ---------------------------------------------------------------- resting areas
+
+    public bool IsResting(int slot) => restOf[slot] >= 0;
+
+    /// <summary>
+    /// Lets a present area that stands still under a still anchor rest: it keeps its place in its tag's hash and is
+    /// not walked again until its anchor moves (<see cref="WakeMoved"/>) or it is woken. False when no group fits.
+    /// </summary>
+    public bool Rest(int slot, Node anchor, int anchorVersion, ulong listen)
+    {
+        ref var p = ref places[slot];
+        if (!p.Present || p.Group < 0) return false;
+        int free = -1, group = -1;
+        for (int k = 0; k < restCount; k++)
+        {
+            ref var r = ref rests[k];
+            if (r.Count == 0) { if (free < 0) free = k; continue; }
+            if (ReferenceEquals(r.Anchor, anchor) && r.Group == p.Group && r.Listen == listen && r.Version == anchorVersion) { group = k; break; }
+        }
+        if (group < 0)
+        {
+            if (free < 0)
+            {
+                if (restCount == MaxRests) return false;
+                free = restCount++;
+            }
+            group = free;
+            rests[group] = new RestGroup { Anchor = anchor, Group = p.Group, TagBit = p.TagBit, Listen = listen, Version = anchorVersion, Head = -1 };
+        }
+        ref var rest = ref rests[group];
+        restOf[slot] = group;
+        restPrev[slot] = -1;
+        restNext[slot] = rest.Head;
+        if (rest.Head >= 0) restPrev[rest.Head] = slot;
+        rest.Head = slot;
+        rest.Count++;
+        return true;
+    }
+
+    /// <summary>Takes a resting area out of its group (a no-op for one awake); the pass walks it again.</summary>
+    public void Wake(int slot)
+    {
+        int k = restOf[slot];
+        if (k < 0) return;
+        ref var rest = ref rests[k];
+        int prev = restPrev[slot], next = restNext[slot];
+        if (prev >= 0) restNext[prev] = next;
+        else rest.Head = next;
+        if (next >= 0) restPrev[next] = prev;
+        restOf[slot] = -1;
+        if (--rest.Count == 0) rest.Anchor = null;
+    }
+
+    /// <summary>
+    /// Wakes every resting area whose anchor moved (handing each to <paramref name="woken"/>), and counts the
+    /// others among this pass's listeners.
+    /// </summary>
+    public void WakeMoved(Action<int> woken)
+    {
+        for (int k = 0; k < restCount; k++)
+        {
+            ref var rest = ref rests[k];
+            if (rest.Count == 0) continue;
+            if (rest.Anchor!.WorldVersion != rest.Version)
+            {
+                while (rest.Head >= 0)
+                {
+                    int s = rest.Head;
+                    Wake(s);
+                    woken(s);
+                }
+                continue;
+            }
+            CountListeners(rest.Listen, rest.TagBit, rest.Count);
+        }
+    }
+
+    /// <summary>The resting areas whose listening is searched from their side: each queries.</summary>
+    private void QueryFromRests(ulong reversed)
+    {
+        ulong present = populated | ringed;
+        for (int k = 0; k < restCount; k++)
+        {
+            ref var rest = ref rests[k];
+            if (rest.Count == 0) continue;
+            ulong listen = rest.Listen & present & ~reversed;
+            if (listen == 0) continue;
+            for (int s = rest.Head; s >= 0; s = restNext[s])
+                for (ulong m = listen; m != 0; m &= m - 1) Query<FindHeard>(s, groups[BitOperations.TrailingZeroCount(m)]!, 0);
+        }
+    }
+
+    /// <summary>Counts a ring's members among this pass's listeners.</summary>
+    public void AddRingListeners(int r)
+    {
+        ref var ring = ref rings[r];
+        CountListeners(ring.Listen, ring.TagBit, ring.Count);
+    }
+
+    /// <summary>Works out the members' circles unless they are already worked out for this anchor matrix and these members.</summary>
+    private void EnsurePlaced(int r)
+    {
+        ref var ring = ref rings[r];
+        if (ring.Placed && ring.PlacedVersion == ring.Version && ring.PlacedAnchorVersion == ring.AnchorVersion) return;
+        PlaceRing!(r);
+        ring = ref rings[r];
+        ring.Placed = true;
+        ring.PlacedVersion = ring.Version;
+        ring.PlacedAnchorVersion = ring.AnchorVersion;
+    }
+
+    /// <summary>
+    /// Before the queries: each tag's widest ring reach this pass, and the rings hashed by the cell of their centre
+    /// where there are many (those without a finite band aside, met by every query).
+    /// </summary>
+    private void PrepareRings(Group g)
+    {
+        float reach = 0;
+        int aside = 0;
+        if (g.RingReach.Length < 3 * g.Rings.Length) g.RingReach = new float[3 * g.Rings.Length];
+        var bounds = g.RingReach;
+        for (int k = 0; k < g.RingCount; k++)
+        {
+            ref var ring = ref rings[g.Rings[k]];
+            bounds[3 * k] = ring.X;
+            bounds[3 * k + 1] = ring.Y;
+            // A ring without a finite band is never passed over.
+            bounds[3 * k + 2] = ring.Bounded ? ring.Outer + ring.Slack : float.PositiveInfinity;
+            if (ring.Bounded) reach = MathF.Max(reach, ring.Outer + ring.Slack);
+        }
+        g.MaxReach = reach;
+        float cell = reach * 2;
+        g.RingsHashed = g.RingCount > RingScanLimit && cell > 0 && float.IsFinite(1f / cell);
+        if (!g.RingsHashed) return;
+        float inverse = g.RingInverseCell = 1f / cell;
+        int size = TableSize(g.RingCount);
+        g.RingMask = size - 1;
+        if (g.RingStarts.Length < size + 1) g.RingStarts = new int[Math.Max(size + 1, g.RingStarts.Length * 2)];
+        if (g.RingRun.Length < g.Rings.Length)
+        {
+            g.RingRun = new int[g.Rings.Length];
+            g.RingRunReach = new float[3 * g.Rings.Length];
+            g.RingRunCells = new int[2 * g.Rings.Length];
+        }
+        if (g.RingsAside.Length < g.Rings.Length) g.RingsAside = new int[g.Rings.Length];
+        var starts = g.RingStarts;
+        Array.Clear(starts, 0, size + 1);
+        for (int k = 0; k < g.RingCount; k++)
+        {
+            int r = g.Rings[k];
+            ref var ring = ref rings[r];
+            if (!ring.Bounded)
+            {
+                g.RingsAside[aside++] = r;
+                continue;
+            }
+            ring.CellX = CellIndex(ring.X, inverse);
+            ring.CellY = CellIndex(ring.Y, inverse);
+            starts[Bucket(ring.CellX, ring.CellY, g.RingMask)]++;
+        }
+        g.RingsAsideCount = aside;
+        int sum = 0;
+        for (int b = 0; b < size; b++)
+        {
+            sum += starts[b];
+            starts[b] = sum;
+        }
+        starts[size] = sum;
+        for (int k = g.RingCount - 1; k >= 0; k--)
+        {
+            int r = g.Rings[k];
+            ref var ring = ref rings[r];
+            if (!ring.Bounded) continue;
+            int at = --starts[Bucket(ring.CellX, ring.CellY, g.RingMask)];
+            g.RingRun[at] = r;
+            g.RingRunReach[3 * at] = bounds[3 * k];
+            g.RingRunReach[3 * at + 1] = bounds[3 * k + 1];
+            g.RingRunReach[3 * at + 2] = bounds[3 * k + 2];
+            g.RingRunCells[2 * at] = ring.CellX;
+            g.RingRunCells[2 * at + 1] = ring.CellY;
+        }
+    }
+
+    /// <summary>Tests area <paramref name="a"/> against the members of the tag's rings its circle can reach.</summary>
+    private void QueryRings<T>(int a, Group g, ulong gridBit) where T : struct, IPairTest
+    {
+        ref var q = ref circles[a];
+        ulong tagBit = places[a].TagBit;
+        if (g.RingsHashed)
+        {
+            float reach = q.R + g.MaxReach + SlackPerUnit * (MathF.Abs(q.X) + MathF.Abs(q.Y) + q.R);
+            float inverse = g.RingInverseCell;
+            int cx0 = CellIndex(q.X - reach, inverse), cx1 = CellIndex(q.X + reach, inverse);
+            int cy0 = CellIndex(q.Y - reach, inverse), cy1 = CellIndex(q.Y + reach, inverse);
+            long cells = ((long)cx1 - cx0 + 1) * ((long)cy1 - cy0 + 1);
+            if (cells <= MaxQueryCells && cells <= g.RingCount)
+            {
+                int columns = (int)((long)cx1 - cx0 + 1), rows = (int)((long)cy1 - cy0 + 1);
+                var starts = g.RingStarts;
+                var run = g.RingRun;
+                var runReach = g.RingRunReach;
+                var runCells = g.RingRunCells;
+                float probe = q.R + SlackPerUnit * (MathF.Abs(q.X) + MathF.Abs(q.Y) + q.R);
+                for (int row = 0; row < rows; row++)
+                for (int column = 0; column < columns; column++)
+                {
+                    int cx = cx0 + column, cy = cy0 + row;
+                    int b = Bucket(cx, cy, g.RingMask);
+                    for (int i = starts[b], end = starts[b + 1]; i < end; i++)
+                    {
+                        if (runCells[2 * i] != cx || runCells[2 * i + 1] != cy) continue;
+                        float dx = q.X - runReach[3 * i], dy = q.Y - runReach[3 * i + 1], reachI = probe + runReach[3 * i + 2];
+                        if (dx * dx + dy * dy >= reachI * reachI) continue;
+                        TestRing<T>(a, tagBit, run[i], gridBit);
+                    }
+                }
+                for (int k = 0; k < g.RingsAsideCount; k++) TestRing<T>(a, tagBit, g.RingsAside[k], gridBit);
+                return;
+            }
+        }
+        var bounds = g.RingReach;
+        float qx = q.X, qy = q.Y, qr = q.R + SlackPerUnit * (MathF.Abs(q.X) + MathF.Abs(q.Y) + q.R);
+        for (int k = 0; k < g.RingCount; k++)
+        {
+            // Past the band's edge by more than the slack: compared squared, whose rounding is far inside the slack.
+            float dx = qx - bounds[3 * k], dy = qy - bounds[3 * k + 1], reach = qr + bounds[3 * k + 2];
+            if (dx * dx + dy * dy >= reach * reach) continue;
+            TestRing<T>(a, tagBit, g.Rings[k], gridBit);
+        }
+    }
+
+    /// <summary>
+    /// One ring against area <paramref name="a"/>: nothing when the query clears the band (past its edge, or inside
+    /// its empty middle), every member when the query holds the whole band, else each member's worked-out circle.
+    /// </summary>
+
+    private void TestRing<T>(int a, ulong tagBit, int r, ulong gridBit) where T : struct, IPairTest
+    {
+        ref var ring = ref rings[r];
+        if (!T.Wants(tagBit, ring.Listen)) return;
+        var all = circles;
+        ref var q = ref all[a];
+        if (ring.Bounded)
+        {
+            float dx = q.X - ring.X, dy = q.Y - ring.Y;
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            float slack = ring.Slack + SlackPerUnit * (MathF.Abs(q.X) + MathF.Abs(q.Y) + q.R);
+            if (d >= q.R + ring.Outer + slack) return;
+            if (d + q.R + slack <= ring.Hole) return;
+            if (d + ring.Contain + slack < q.R)
+            {
+                for (int s = ring.Head; s >= 0; s = ringNext[s]) T.Touch(this, a, tagBit, s, gridBit);
+                return;
+            }
+        }
+        if (ring.Local)
+        {
+            float wx = q.X - ring.X, wy = q.Y - ring.Y;
+            float lx = wx * ring.I11 + wy * ring.I21, ly = wx * ring.I12 + wy * ring.I22;
+            float slack = ring.Slack + SlackPerUnit * (MathF.Abs(q.X) + MathF.Abs(q.Y) + q.R);
+            float least = ring.Least, most = ring.Most;
+            bool placed = false;
+            for (int s = ring.Head; s >= 0; s = ringNext[s])
+            {
+                float dx = lx - memberX[s], dy = ly - memberY[s];
+                float apart = MathF.Sqrt(dx * dx + dy * dy), radius = memberR[s];
+                if (least * apart >= q.R + most * radius + slack) continue;
+                if (most * apart + slack < q.R + least * radius)
+                {
+                    T.Touch(this, a, tagBit, s, gridBit);
+                    continue;
+                }
+                if (!placed)
+                {
+                    EnsurePlaced(r);
+                    placed = true;
+                }
+                if (!absent[s]) T.Test(this, a, ref q, tagBit, s, ref all[s], gridBit);
+            }
+            return;
+        }
+        EnsurePlaced(r);
+        for (int s = rings[r].Head; s >= 0; s = ringNext[s])
+            if (!absent[s]) T.Test(this, a, ref q, tagBit, s, ref all[s], gridBit);
+    }
+
+    /// <summary>The members of the rings whose listening is searched from their side: worked out, then each queries.</summary>
+
+    private void QueryFromRings(ulong reversed)
+    {
+        ulong present = populated | ringed;
+        for (int r = 0; r < ringCount; r++)
+        {
+            if (rings[r].Count == 0) continue;
+            ulong listen = rings[r].Listen & present & ~reversed;
+            if (listen == 0) continue;
+            EnsurePlaced(r);
+            for (int s = rings[r].Head; s >= 0; s = ringNext[s])
+            {
+                if (absent[s]) continue;
+                for (ulong m = listen; m != 0; m &= m - 1) Query<FindHeard>(s, groups[BitOperations.TrailingZeroCount(m)]!, 0);
+            }
+        }
+    }
+
     /// <summary>
     /// Lays out again the hashes that outgrew their tables, now and then checks every cell width, and packs the
     /// large hashes that this pass looks into (<paramref name="needed"/>).
@@ -346,7 +969,12 @@ internal sealed class TriggerGrid
             {
                 g.NextCheck = pass + RelayoutEvery;
                 g.CheckedCount = g.Count;
-                float cell = TypicalRadius(g) * 2 * CellPerDiameter;
+                float diameter = TypicalRadius(g) * 2;
+                float cell = diameter * CellPerDiameter;
+                // Large areas spread thinly over the field (sensors) would share cells many to one at that width,
+                // and every query would test them all: narrower then, down to one diameter.
+                float crowd = CrowdedWidth(g);
+                if (crowd < cell) cell = MathF.Max(diameter, crowd);
                 if (!(cell > 0)) cell = 1f;
                 // A fitting width is kept, so that a check costs no relinking.
                 bool fits = !g.Stale && cell < g.Cell * 2 && cell * 2 > g.Cell;
@@ -356,13 +984,15 @@ internal sealed class TriggerGrid
                     {
                         g.Cell = cell;
                         g.InverseCell = 1f / cell;
+                        g.Moved = true;
                     }
                     g.Stale = false;
                 }
                 else if (fits) RetakeMaxRadius(g);
                 else Relink(g, cell);
             }
-            if (g.Packed && (needed & (1UL << t)) != 0) Build(g);
+            // A packed tag whose areas all stood still (knives resting on the map) keeps last pass's run.
+            if (g.Packed && g.Moved && (needed & (1UL << t)) != 0) Build(g);
         }
     }
 
@@ -372,6 +1002,7 @@ internal sealed class TriggerGrid
     /// </summary>
     private void Build(Group g)
     {
+        g.Moved = false;
         int n = g.Count;
         if (g.Run.Length < n) SizePacked(g, Math.Max(n, g.Run.Length * 2));
         if (g.Bigs.Length < n) Array.Resize(ref g.Bigs, n);
@@ -478,6 +1109,29 @@ internal sealed class TriggerGrid
         g.MaxRadius = max;
     }
 
+    private const int CrowdFrom = 64;
+    private const float AreasPerCell = 2f;
+
+    /// <summary>
+    /// The cell width at which the tag's areas, spread evenly over the box their centres span, would be
+    /// <see cref="AreasPerCell"/> to a cell; no limit for a tag of few areas, whose queries test them all anyway.
+    /// </summary>
+    private float CrowdedWidth(Group g)
+    {
+        if (g.Count < CrowdFrom) return float.PositiveInfinity;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int k = 0; k < g.Count; k++)
+        {
+            ref var c = ref circles[g.Members[k]];
+            minX = MathF.Min(minX, c.X);
+            maxX = MathF.Max(maxX, c.X);
+            minY = MathF.Min(minY, c.Y);
+            maxY = MathF.Max(maxY, c.Y);
+        }
+        float width = MathF.Sqrt(AreasPerCell * (maxX - minX) * (maxY - minY) / g.Count);
+        return width > 0 && float.IsFinite(width) ? width : float.PositiveInfinity;
+    }
+
     /// <summary>The median radius of an even sample of the tag's areas: a few large ones do not move it.</summary>
     private float TypicalRadius(Group g)
     {
@@ -515,7 +1169,8 @@ internal sealed class TriggerGrid
     private ulong ChooseReversed()
     {
         ulong reversed = 0;
-        for (ulong m = listened & populated & ~untaggedListeners; m != 0; m &= m - 1)
+        // A tag with rings is never searched from its own side: the reversed search walks hashed areas only.
+        for (ulong m = listened & populated & ~ringed & ~untaggedListeners; m != 0; m &= m - 1)
         {
             int t = BitOperations.TrailingZeroCount(m);
             int heard = groups[t]!.Count;
@@ -527,11 +1182,13 @@ internal sealed class TriggerGrid
     /// <summary>Appends the key of every overlapping pair of present areas in which at least one side listens to the other.</summary>
     public void FindPairs(ulong[] listens, ref ulong[] pairs, ref int pairCount)
     {
-        if ((listened & populated) == 0) return;
+        ulong present = populated | ringed;
+        if ((listened & present) == 0) return;
         ulong reversed = ChooseReversed();
         ulong needed = listened & populated & ~reversed;
         for (ulong r = reversed; r != 0; r &= r - 1) needed |= listenerTags[BitOperations.TrailingZeroCount(r)] & populated;
         Layout(needed);
+        for (ulong m = ringed; m != 0; m &= m - 1) PrepareRings(groups[BitOperations.TrailingZeroCount(m)]!);
         listenBySlot = listens;
         found = pairs;
         foundCount = pairCount;
@@ -539,12 +1196,14 @@ internal sealed class TriggerGrid
         for (int i = 0; i < querierCount; i++)
         {
             int a = queriers[i];
-            for (ulong m = listens[a] & populated & ~reversed; m != 0; m &= m - 1)
+            for (ulong m = listens[a] & present & ~reversed; m != 0; m &= m - 1)
             {
                 var g = groups[BitOperations.TrailingZeroCount(m)]!;
                 Query<FindHeard>(a, g, 0);
             }
         }
+        QueryFromRings(reversed);
+        QueryFromRests(reversed);
 
         for (ulong r = reversed; r != 0; r &= r - 1)
         {
@@ -565,8 +1224,14 @@ internal sealed class TriggerGrid
         pairCount = foundCount;
     }
 
-    /// <summary>Tests area <paramref name="a"/> against the areas of one tag that its circle can reach.</summary>
+    /// <summary>Tests area <paramref name="a"/> against the areas of one tag that its circle can reach, in its hash and its rings.</summary>
     private void Query<T>(int a, Group g, ulong gridBit) where T : struct, IPairTest
+    {
+        QueryHash<T>(a, g, gridBit);
+        if (g.RingCount > 0) QueryRings<T>(a, g, gridBit);
+    }
+
+    private void QueryHash<T>(int a, Group g, ulong gridBit) where T : struct, IPairTest
     {
         var all = circles;
         ref var q = ref all[a];
@@ -675,6 +1340,19 @@ internal sealed class TriggerGrid
     private interface IPairTest
     {
         static abstract void Test(TriggerGrid g, int a, ref Circle q, ulong tagBit, int t, ref Circle c, ulong gridBit);
+
+        /// <summary>Area <c>t</c> is known to overlap <c>a</c>: the rest of the test.</summary>
+        static abstract void Touch(TriggerGrid g, int a, ulong tagBit, int t, ulong gridBit);
+
+        /// <summary>Whether a ring whose members listen to <paramref name="listen"/> can give a pair at all.</summary>
+        static abstract bool Wants(ulong tagBit, ulong listen);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Overlap(ref Circle q, ref Circle c)
+    {
+        float dx = q.X - c.X, dy = q.Y - c.Y, rr = q.R + c.R;
+        return dx * dx + dy * dy < rr * rr;
     }
 
     /// <summary><c>a</c> listens to the grid's tag: a pair where <c>a</c> hears <c>t</c>.</summary>
@@ -682,13 +1360,19 @@ internal sealed class TriggerGrid
     {
         public static void Test(TriggerGrid g, int a, ref Circle q, ulong tagBit, int t, ref Circle c, ulong gridBit)
         {
-            float dx = q.X - c.X, dy = q.Y - c.Y, rr = q.R + c.R;
-            if (dx * dx + dy * dy >= rr * rr || t == a) return;
+            if (Overlap(ref q, ref c)) Touch(g, a, tagBit, t, gridBit);
+        }
+
+        public static void Touch(TriggerGrid g, int a, ulong tagBit, int t, ulong gridBit)
+        {
+            if (t == a) return;
             bool theyHear = (g.listenBySlot[t] & tagBit) != 0;
             // When both sides listen, the side with the lower slot reports the pair.
             if (theyHear && t < a) return;
             g.Emit(PairKeys.Make(a, t, true, theyHear));
         }
+
+        public static bool Wants(ulong tagBit, ulong listen) => true;
     }
 
     /// <summary><c>t</c> may listen to <c>a</c>'s tag: a pair where <c>t</c> hears <c>a</c>.</summary>
@@ -696,13 +1380,18 @@ internal sealed class TriggerGrid
     {
         public static void Test(TriggerGrid g, int a, ref Circle q, ulong tagBit, int t, ref Circle c, ulong gridBit)
         {
-            float dx = q.X - c.X, dy = q.Y - c.Y, rr = q.R + c.R;
-            if (dx * dx + dy * dy >= rr * rr || t == a) return;
-            if ((g.listenBySlot[t] & tagBit) == 0) return;
+            if (Overlap(ref q, ref c)) Touch(g, a, tagBit, t, gridBit);
+        }
+
+        public static void Touch(TriggerGrid g, int a, ulong tagBit, int t, ulong gridBit)
+        {
+            if (t == a || (g.listenBySlot[t] & tagBit) == 0) return;
             bool weHear = (g.listenBySlot[a] & gridBit) != 0;
             if (weHear && a < t) return;
             g.Emit(PairKeys.Make(t, a, true, weHear));
         }
+
+        public static bool Wants(ulong tagBit, ulong listen) => (listen & tagBit) != 0;
     }
 
     private void Emit(ulong key)

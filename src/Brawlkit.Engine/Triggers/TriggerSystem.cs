@@ -40,6 +40,8 @@ public sealed class TriggerSystem
         // Until this pass the slot anchors to the node's parent: its parent moved of itself lately (a fighter
         // carrying its body and sensor), so relying on it would unanchor the slot again at once.
         public long ShallowUntil;
+        // Passes in a row the slot stood still under a still anchor; after a few it rests (see TriggerGrid.Rest).
+        public int Quiet;
     }
 
     private readonly World world;
@@ -57,6 +59,14 @@ public sealed class TriggerSystem
     private int freeCount;
     private readonly List<int> retiring = new(16);
     private int activeCount;
+
+    // The slots the pass walks one by one, a bit each: every used slot but the members of rings. Walked in slot
+    // order, so that the pass reads its arrays front to back however slots come and go.
+    private ulong[] loose = new ulong[1];
+    private int looseCount;
+    // Ring members told of a change since the last pass, to be read again before it.
+    private int[] stirredMembers = new int[64];
+    private int stirredCount;
 
     private ulong[] current = new ulong[256];
     private ulong[] previous = new ulong[256];
@@ -76,12 +86,23 @@ public sealed class TriggerSystem
 
     // What the nodes an anchored slot relies on tell of their changes; the token is the slot.
     private readonly AnchorWatcher anchors;
+    private readonly Action<int> wokenByAnchor;
+    private const int QuietPassesBeforeRest = 4;
 
     internal TriggerSystem(World world)
     {
         this.world = world;
         deliver = Deliver;
         anchors = new AnchorWatcher(this);
+        grid.PlaceRing = PlaceRing;
+        wokenByAnchor = AddLoose;
+    }
+
+    private static int[] Filled(int n)
+    {
+        var a = new int[n];
+        Array.Fill(a, -1);
+        return a;
     }
 
     public TriggerTags Tags { get; } = new();
@@ -136,7 +157,25 @@ public sealed class TriggerSystem
         Array.Resize(ref states, size);
         Array.Resize(ref retiredAt, size);
         Array.Resize(ref listedRetiring, size);
+        Array.Resize(ref loose, (size + 63) >> 6);
+        Array.Resize(ref stirredMembers, size);
         grid.EnsureSlots(size);
+    }
+
+    private void AddLoose(int s)
+    {
+        ulong bit = 1UL << s;
+        if ((loose[s >> 6] & bit) != 0) return;
+        loose[s >> 6] |= bit;
+        looseCount++;
+    }
+
+    private void RemoveLoose(int s)
+    {
+        ulong bit = 1UL << s;
+        if ((loose[s >> 6] & bit) == 0) return;
+        loose[s >> 6] &= ~bit;
+        looseCount--;
     }
 
     internal void Activate(TriggerArea area)
@@ -164,6 +203,7 @@ public sealed class TriggerSystem
         area.slot = s;
         slots[s] = new SlotData { Node = area.Node, TagVersion = -1, Changed = true };
         grid.Reset(s);
+        AddLoose(s);
         Refresh(area);
         activeCount++;
     }
@@ -203,6 +243,19 @@ public sealed class TriggerSystem
     private void Stir(int s, Node by)
     {
         ref var d = ref slots[s];
+        d.Quiet = 0;
+        if (grid.IsResting(s))
+        {
+            grid.Wake(s);
+            AddLoose(s);
+        }
+        if (grid.RingOf(s) >= 0)
+        {
+            // A knife root turned on its ring (the ring laid out afresh) stays in it: both matrices are read again.
+            if (!d.Stirred) stirredMembers[stirredCount++] = s;
+            d.Stirred = true;
+            return;
+        }
         if (ReferenceEquals(by, d.Mid))
         {
             d.ShallowUntil = passes + ShallowPasses;
@@ -234,6 +287,17 @@ public sealed class TriggerSystem
         ref var d = ref slots[s];
         d.Changed = true;
         d.Stirred = false;
+        d.Quiet = 0;
+        if (grid.IsResting(s))
+        {
+            grid.Wake(s);
+            AddLoose(s);
+        }
+        if (grid.RingOf(s) >= 0)
+        {
+            grid.Quit(s);
+            AddLoose(s);
+        }
         if (!d.Anchored) return;
         d.Anchored = false;
         d.Node.Unwatch(anchors);
@@ -248,11 +312,11 @@ public sealed class TriggerSystem
     /// none of which another slot relies on. Called with the node's world transform up to date and the circle
     /// worked out from it.
     /// </summary>
-    private void TryAnchor(int s, ref SlotData slot)
+    private bool TryAnchor(int s, ref SlotData slot)
     {
         var node = slot.Node;
         var mid = node.Parent;
-        if (mid == null || node.IsWatched) return;
+        if (mid == null || node.IsWatched) return false;
         var anchor = mid.Parent;
         if (anchor != null && !mid.IsWatched && passes >= slot.ShallowUntil)
         {
@@ -267,6 +331,108 @@ public sealed class TriggerSystem
         slot.Anchor = anchor;
         slot.NodeLocal = node.LocalMatrix;
         slot.AnchorVersion = anchor.WorldVersion;
+        return TryJoinRing(s, ref slot);
+    }
+
+    /// <summary>An anchored slot whose anchor holds an enabled ring joins it, if it shares the ring's tag and listening.</summary>
+    private bool TryJoinRing(int s, ref SlotData slot)
+    {
+        var ring = FindRing(slot.Anchor!);
+        if (ring == null || !grid.Fits(ring.ring, slot.TagIndex, listens[s])) return false;
+        if (!MemberPlace(ref slot, out float x, out float y, out float rho, out float radius, out float magnitude)) return false;
+        RemoveLoose(s);
+        grid.Join(s, ring.ring, slot.TagIndex, listens[s]);
+        grid.SetMember(s, x, y, rho, radius, magnitude);
+        return true;
+    }
+
+    private static TriggerRing? FindRing(Node anchor)
+    {
+        var components = anchor.Components;
+        for (int k = 0; k < components.Count; k++)
+            if (components[k] is TriggerRing ring && ring.IsActiveAndEnabled && ring.ring >= 0) return ring;
+        return null;
+    }
+
+    /// <summary>
+    /// Where a ring member's circle lies under its anchor: its centre's distance from the anchor's origin, its
+    /// radius, and the size of the numbers its world circle is worked out from (sums of magnitudes, never less than
+    /// the norms they stand for). False when any is not finite (such an area stays out of rings).
+    /// </summary>
+    private static bool MemberPlace(ref SlotData slot, out float x, out float y, out float rho, out float radius, out float magnitude)
+    {
+        var n = slot.NodeLocal;
+        var m = slot.Mid != null ? slot.MidLocal : Matrix3x2.Identity;
+        var o = slot.Offset;
+        float px = o.X * n.M11 + o.Y * n.M21 + n.M31, py = o.X * n.M12 + o.Y * n.M22 + n.M32;
+        float cx = px * m.M11 + py * m.M21 + m.M31, cy = px * m.M12 + py * m.M22 + m.M32;
+        // The rows of the node's linear part carried through the middle node's.
+        float r11 = n.M11 * m.M11 + n.M12 * m.M21, r12 = n.M11 * m.M12 + n.M12 * m.M22;
+        float r21 = n.M21 * m.M11 + n.M22 * m.M21, r22 = n.M21 * m.M12 + n.M22 * m.M22;
+        float stretch = MathF.Sqrt(MathF.Max(r11 * r11 + r12 * r12, r21 * r21 + r22 * r22));
+        float nSize = MathF.Abs(n.M11) + MathF.Abs(n.M12) + MathF.Abs(n.M21) + MathF.Abs(n.M22);
+        float mSize = MathF.Abs(m.M11) + MathF.Abs(m.M12) + MathF.Abs(m.M21) + MathF.Abs(m.M22);
+        float r = MathF.Max(0f, slot.Radius);
+        x = cx;
+        y = cy;
+        rho = MathF.Sqrt(cx * cx + cy * cy);
+        radius = r * stretch;
+        magnitude = (MathF.Abs(o.X) + MathF.Abs(o.Y) + r) * nSize * mSize + (MathF.Abs(n.M31) + MathF.Abs(n.M32)) * mSize
+            + MathF.Abs(m.M31) + MathF.Abs(m.M32);
+        return float.IsFinite(x + y + rho + radius + magnitude);
+    }
+
+    /// <summary>Works out every member's world circle from the ring's anchor matrix, with the products a loose slot uses.</summary>
+    private void PlaceRing(int r)
+    {
+        ref var ring = ref grid.RingAt(r);
+        var anchor = ring.World;
+        for (int s = ring.Head; s >= 0; s = grid.NextMember(s))
+        {
+            ref var slot = ref slots[s];
+            var m = slot.Mid != null ? slot.NodeLocal * (slot.MidLocal * anchor) : slot.NodeLocal * anchor;
+            Circle(ref slot, m, out float x, out float y, out float radius);
+            grid.SetMemberCircle(s, x, y, radius);
+        }
+    }
+
+    /// <summary>
+    /// A ring mark came or went: the areas anchored to its node are taken loose, and anchor again (into the ring, if
+    /// it is there) at the next pass.
+    /// </summary>
+    internal void RingChanged(TriggerRing ring, bool enabled)
+    {
+        if (enabled)
+        {
+            if (ring.ring < 0) ring.ring = grid.NewRing(ring);
+        }
+        else if (ring.ring >= 0)
+        {
+            int r = ring.ring;
+            for (int s = grid.FirstMember(r); s >= 0; s = grid.FirstMember(r)) Unanchor(s);
+            grid.FreeRing(r);
+            ring.ring = -1;
+            return;
+        }
+        // Areas anchored to the node before it was marked join at their next anchoring.
+        var node = ring.Node;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            LoosenBelow(child);
+            for (int j = 0; j < child.ChildCount; j++) LoosenBelow(child.GetChild(j));
+        }
+    }
+
+    private void LoosenBelow(Node node)
+    {
+        var components = node.Components;
+        for (int k = 0; k < components.Count; k++)
+        {
+            if (components[k] is not TriggerArea area) continue;
+            int s = area.slot;
+            if (s >= 0 && areas[s] == area && slots[s].Anchored) Unanchor(s);
+        }
     }
 
     /// <summary>
@@ -279,6 +445,8 @@ public sealed class TriggerSystem
         if (activeCount > 0) return;
         for (int s = 0; s < slotCount; s++)
         {
+            grid.Quit(s);
+            grid.Wake(s);
             if (states[s] != SlotState.Free) grid.Leave(s);
             var area = areas[s];
             if (area != null && area.slot == s) area.slot = -1;
@@ -288,6 +456,9 @@ public sealed class TriggerSystem
             listedRetiring[s] = false;
         }
         retiring.Clear();
+        Array.Clear(loose);
+        looseCount = 0;
+        stirredCount = 0;
         freeCount = 0;
         slotCount = 0;
         previousCount = 0;
@@ -304,6 +475,7 @@ public sealed class TriggerSystem
             if (states[s] == SlotState.Retiring && retiredAt[s] >= passes) { retiring[w++] = s; continue; }
             listedRetiring[s] = false;
             if (states[s] != SlotState.Retiring) continue;
+            RemoveLoose(s);
             areas[s]!.slot = -1;
             areas[s] = null;
             slots[s] = default;
@@ -377,16 +549,21 @@ public sealed class TriggerSystem
         var tags = Tags;
         int tagVersion = tags.Version;
         grid.BeginPass(passes);
-        for (int s = 0; s < slotCount; s++)
+        RereadStirredMembers();
+        grid.WakeMoved(wokenByAnchor);
+        int words = (slotCount + 63) >> 6;
+        for (int w = 0; w < words; w++)
+        for (ulong bits = loose[w]; bits != 0; bits &= bits - 1)
         {
+            int s = (w << 6) | BitOperations.TrailingZeroCount(bits);
             var state = states[s];
-            if (state == SlotState.Free) continue;
             if (state == SlotState.Retiring)
             {
                 grid.Leave(s);
                 continue;
             }
             ref var slot = ref slots[s];
+            if (slot.ShallowUntil != 0 && passes >= slot.ShallowUntil) Deepen(s, ref slot);
             bool restirred = slot.Stirred && slot.Anchored && Restir(s, ref slot);
             if (slot.Anchored && !slot.Changed && slot.TagVersion == tagVersion)
             {
@@ -395,9 +572,17 @@ public sealed class TriggerSystem
                 if (anchorVersion != slot.AnchorVersion || restirred)
                 {
                     slot.AnchorVersion = anchorVersion;
+                    slot.Quiet = 0;
                     // The same products, in the same order, as the nodes' own world transforms.
                     var m = slot.Mid != null ? slot.NodeLocal * (slot.MidLocal * anchor.WorldMatrix) : slot.NodeLocal * anchor.WorldMatrix;
                     PlaceCircle(s, ref slot, m);
+                }
+                else if (++slot.Quiet >= QuietPassesBeforeRest && slot.ShallowUntil == 0 && grid.Rest(s, anchor, anchorVersion, listens[s]))
+                {
+                    // Its group queries for it from now on, and counts it from the next pass.
+                    RemoveLoose(s);
+                    if (listens[s] != 0) grid.CountListener(s, listens[s]);
+                    continue;
                 }
                 AddListener(s);
                 continue;
@@ -417,20 +602,85 @@ public sealed class TriggerSystem
                 slot.Changed = false;
                 PlaceCircle(s, ref slot, node.WorldMatrix);
             }
-            if (!slot.Anchored) TryAnchor(s, ref slot);
+            // A slot that joins a ring is found through the ring from now on.
+            if (!slot.Anchored && TryAnchor(s, ref slot)) continue;
             AddListener(s);
+        }
+        BoundRings();
+    }
+
+    /// <summary>
+    /// A slot anchored to its parent for a while, now that the while is over: if its grandparent holds a ring, it
+    /// anchors afresh (into the ring) this pass, so a knife handed to a ring does not stay outside it.
+    /// </summary>
+    private void Deepen(int s, ref SlotData slot)
+    {
+        slot.ShallowUntil = 0;
+        if (slot.Anchored && slot.Mid == null && slot.Anchor!.Parent is { } above && FindRing(above) != null) Unanchor(s);
+    }
+
+    /// <summary>
+    /// Ring members told of a change: one still hanging where it did, with its tag, takes its new local matrices
+    /// and stays in the ring; any other leaves it for the loose list, to be placed from its node this pass.
+    /// </summary>
+    private void RereadStirredMembers()
+    {
+        for (int i = 0; i < stirredCount; i++)
+        {
+            int s = stirredMembers[i];
+            ref var slot = ref slots[s];
+            if (!slot.Stirred || grid.RingOf(s) < 0) continue;
+            slot.Stirred = false;
+            var node = slot.Node;
+            var mid = slot.Mid;
+            bool inPlace = ReferenceEquals(node.Tag, slot.Tag)
+                && (mid != null
+                    ? ReferenceEquals(node.Parent, mid) && ReferenceEquals(mid.Parent, slot.Anchor)
+                    : ReferenceEquals(node.Parent, slot.Anchor));
+            if (inPlace)
+            {
+                slot.NodeLocal = node.LocalMatrix;
+                if (mid != null) slot.MidLocal = mid.LocalMatrix;
+                if (MemberPlace(ref slot, out float x, out float y, out float rho, out float radius, out float magnitude))
+                {
+                    grid.SetMember(s, x, y, rho, radius, magnitude);
+                    continue;
+                }
+            }
+            Unanchor(s);
+        }
+        stirredCount = 0;
+    }
+
+    /// <summary>Each ring's band for this pass from its anchor's world matrix, and its members counted among the listeners.</summary>
+    private void BoundRings()
+    {
+        for (int r = 0; r < grid.RingSpan; r++)
+        {
+            ref var ring = ref grid.RingAt(r);
+            if (ring.Count == 0) continue;
+            var anchor = ring.Owner!.Node;
+            int version = anchor.WorldVersion;
+            if (version != ring.AnchorVersion || ring.StatsStale) grid.BoundRing(r, anchor.WorldMatrix, version);
+            grid.AddRingListeners(r);
         }
     }
 
     private void PlaceCircle(int s, ref SlotData slot, in Matrix3x2 m)
     {
-        var o = slot.Offset;
-        float x = o.X * m.M11 + o.Y * m.M21 + m.M31;
-        float y = o.X * m.M12 + o.Y * m.M22 + m.M32;
-        float r = TriggerArea.ScaledRadius(slot.Radius, m);
+        Circle(ref slot, m, out float x, out float y, out float r);
         // A circle with no finite place meets nothing.
         if (float.IsFinite(x + y + r)) grid.Place(s, x, y, r, slot.TagIndex);
         else grid.Leave(s);
+    }
+
+    /// <summary>An area's world circle from its node's world matrix: the one computation every placement shares.</summary>
+    private static void Circle(ref SlotData slot, in Matrix3x2 m, out float x, out float y, out float r)
+    {
+        var o = slot.Offset;
+        x = o.X * m.M11 + o.Y * m.M21 + m.M31;
+        y = o.X * m.M12 + o.Y * m.M22 + m.M32;
+        r = TriggerArea.ScaledRadius(slot.Radius, m);
     }
 
     private void AddListener(int s)

@@ -142,6 +142,8 @@ public static class BattleKit
         ring.Radius = RingRadius;
         ring.Listen(UserKnifeManager.KnifeBodyTag);
         holder.AddComponent<KnifeCollider>()._manager = fighter;
+        // The blades turn with the holder as one piece: the trigger pass meets them through one bound.
+        holder.AddComponent<TriggerRing>();
         fighter.ringCircle = ring;
 
         // 1: the cat.

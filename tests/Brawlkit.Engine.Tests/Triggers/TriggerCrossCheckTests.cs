@@ -29,7 +29,7 @@ public class TriggerCrossCheckTests : EngineTest
     }
 
     /// <summary>A battle in miniature: rings of blades on spinning, scaled holders, bodies, sensors, a few huge zones.</summary>
-    private void BuildBattle(Random rng, int fighters, int blades, float arena)
+    private void BuildBattle(Random rng, int fighters, int blades, float arena, bool rings = false)
     {
         for (int f = 0; f < fighters; f++)
         {
@@ -38,6 +38,7 @@ public class TriggerCrossCheckTests : EngineTest
             var holder = new Node("holder" + f);
             holder.SetParent(fighter, false);
             Add(holder, "KnifeBody", 2.5f, "KnifeBody");
+            if (rings) holder.AddComponent<TriggerRing>();
             holders.Add(holder);
             var body = new Node("body" + f);
             body.SetParent(fighter, false);
@@ -90,17 +91,22 @@ public class TriggerCrossCheckTests : EngineTest
         return d.X * d.X + d.Y * d.Y < r * r;
     }
 
-    // Tags chained from pass to pass, tags that cross between the two layouts as they swell and shrink, every tag packed afresh.
-    public static TheoryData<int> Layouts => new() { int.MaxValue, 24, 0 };
+    // Tags chained from pass to pass, tags that cross between the two layouts as they swell and shrink, every tag packed afresh;
+    // each with the holders' blades as loose areas and as rings.
+    public static TheoryData<int, bool> Layouts => new()
+    {
+        { int.MaxValue, false }, { 24, false }, { 0, false },
+        { int.MaxValue, true }, { 24, true }, { 0, true },
+    };
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void What_the_handlers_heard_matches_a_test_of_every_pair_at_every_step(int packFrom)
+    public void What_the_handlers_heard_matches_a_test_of_every_pair_at_every_step(int packFrom, bool rings)
     {
         World.Triggers.PackFrom = packFrom;
         var rng = new Random(99);
         const float arena = 30f;
-        BuildBattle(rng, 6, 25, arena);
+        BuildBattle(rng, 6, 25, arena, rings);
 
         var (enters, exits, toggles) = MatchEveryPair(rng, 240, _ => Move(rng, arena, 1.5f));
 
@@ -110,12 +116,12 @@ public class TriggerCrossCheckTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Every_pair_still_matches_while_areas_swell_jump_away_change_tags_and_multiply(int packFrom)
+    public void Every_pair_still_matches_while_areas_swell_jump_away_change_tags_and_multiply(int packFrom, bool rings)
     {
         World.Triggers.PackFrom = packFrom;
         var rng = new Random(3);
         const float arena = 30f;
-        BuildBattle(rng, 4, 12, arena);
+        BuildBattle(rng, 4, 12, arena, rings);
         var free = areas.FindAll(a => a.Node.Name.StartsWith("free"));
         int swollen = 0, jumps = 0, retags = 0;
 
@@ -159,12 +165,12 @@ public class TriggerCrossCheckTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Every_pair_still_matches_while_ring_blades_are_reposed_handed_on_retagged_and_their_rings_reshaped(int packFrom)
+    public void Every_pair_still_matches_while_ring_blades_are_reposed_handed_on_retagged_and_their_rings_reshaped(int packFrom, bool rings)
     {
         World.Triggers.PackFrom = packFrom;
         var rng = new Random(17);
         const float arena = 30f;
-        BuildBattle(rng, 5, 14, arena);
+        BuildBattle(rng, 5, 14, arena, rings);
         var blades = areas.FindAll(a => a.Node.Name.StartsWith("blade"));
         var fighters = holders.ConvertAll(h => h.Parent!);
         int reposed = 0, handed = 0, loose = 0, retags = 0, reshaped = 0;
@@ -201,10 +207,127 @@ public class TriggerCrossCheckTests : EngineTest
                 reshaped++;
             }
             if (step % 23 == 0) holders[rng.Next(holders.Count)].SetParent(fighters[rng.Next(fighters.Count)], false);
+            // A ring's mark taken off and put back, with its blades on it.
+            if (rings && step % 31 == 0)
+            {
+                var mark = holders[rng.Next(holders.Count)].GetComponent<TriggerRing>()!;
+                mark.Enabled = !mark.Enabled;
+            }
         });
 
         Assert.True(enters > 300 && exits > 300 && reposed > 50 && handed > 50 && loose > 10 && retags > 20 && reshaped > 40,
             $"{enters} enters, {exits} exits, {reposed} reposed, {handed} handed, {loose} loose, {retags} retags, {reshaped} reshaped");
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(0)]
+    public void Every_pair_matches_while_ring_blades_hear_blades_and_rings_spin_through_each_other(int packFrom)
+    {
+        World.Triggers.PackFrom = packFrom;
+        var rng = new Random(41);
+        // A small field: rings overlap, so blades meet other rings' blades in part and whole.
+        const float arena = 9f;
+        BuildBattle(rng, 5, 16, arena, rings: true);
+        // The blades of every other fighter listen to knives too: their rings search from their own side.
+        foreach (var a in areas)
+            if (a.Node.Name.StartsWith("blade") && a.Node.Name[5] % 2 == 0) a.Listen("Knife");
+        int turns = 0;
+
+        var (enters, exits, _) = MatchEveryPair(rng, 200, step =>
+        {
+            Move(rng, arena, 1f);
+            // Rings swelling past their neighbours and shrinking back, and turned hard against the others.
+            foreach (var h in holders)
+            {
+                h.LocalRotation += 23f * (1 + h.Name.Length % 3);
+                float grow = 1f + 0.8f * MathF.Sin(step * 0.1f + h.Name.Length);
+                h.LocalScale = new Vector3(grow, grow, 1f);
+                turns++;
+            }
+        });
+
+        Assert.True(enters > 500 && exits > 500 && turns > 500, $"{enters} enters, {exits} exits");
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(0)]
+    public void Every_pair_matches_with_more_rings_than_a_scan_takes_and_a_tag_only_rings_carry(int packFrom)
+    {
+        World.Triggers.PackFrom = packFrom;
+        var rng = new Random(57);
+        const float arena = 40f;
+        BuildBattle(rng, 30, 6, arena, rings: true);
+        // Every loose knife turned to stone: the knives' tag lives in rings alone, found through their hash of rings.
+        foreach (var a in areas)
+            if (!a.Node.Name.StartsWith("blade") && a.Node.Tag == "Knife") a.Node.Tag = "Stone";
+
+        var (enters, exits, _) = MatchEveryPair(rng, 150, _ => Move(rng, arena, 2.5f));
+
+        Assert.True(enters > 300 && exits > 300, $"{enters} enters, {exits} exits");
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(24)]
+    [InlineData(0)]
+    public void Every_pair_matches_while_knives_rest_on_a_still_map_and_wake_when_touched(int packFrom)
+    {
+        World.Triggers.PackFrom = packFrom;
+        var rng = new Random(73);
+        const float arena = 20f;
+        BuildBattle(rng, 4, 10, arena, rings: true);
+        // Knives lying on a map as the battle lays them: map, then a knife root, then its blade. The map stands
+        // still for long stretches, so its knives come to rest.
+        var map = new Node("map");
+        var lying = new List<TriggerArea>();
+        for (int k = 0; k < 40; k++)
+        {
+            var root = new Node("lying" + k) { LocalPosition = new Vector3(rng.NextSingle() * arena, rng.NextSingle() * arena, 0), LocalScale = new Vector3(1.2f, 1.2f, 1) };
+            root.SetParent(map, false);
+            var blade = new Node("lyingBlade" + k) { LocalPosition = new Vector3(0, 0.3f, 0) };
+            blade.SetParent(root, false);
+            // A tag of their own: when they all come to rest in one pass, the bodies must still know to look for them.
+            lying.Add(Add(blade, "Pebble", 0.8f, k % 3 == 0 ? ["UserBody", "Zone"] : ["UserBody"]));
+        }
+        // The zones hear pebbles, so pebbles have a hash to rest in.
+        foreach (var a in areas)
+            if (a.Node.Tag == "Zone") a.Listen("Pebble");
+        int nudged = 0, shifted = 0, relistened = 0;
+
+        var (enters, exits, _) = MatchEveryPair(rng, 300, step =>
+        {
+            Move(rng, arena, 1f);
+            if (step % 7 == 0)
+                for (int i = 0; i < 3; i++)
+                {
+                    var a = lying[rng.Next(lying.Count)];
+                    switch (rng.Next(3))
+                    {
+                        case 0: a.Node.Parent!.LocalPosition += new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, 0); break;
+                        case 1: a.Node.SetLocalY(a.Node.LocalPosition.Y > 0.5f ? 0.3f : 1.5f); break;
+                        default: a.Radius = a.Radius > 1f ? 0.8f : 1.6f; break;
+                    }
+                    nudged++;
+                }
+            if (step % 11 == 0)
+            {
+                var a = lying[rng.Next(lying.Count)];
+                if (a.ListensTo("Collect")) a.StopListening("Collect");
+                else a.Listen("Collect");
+                relistened++;
+            }
+            // Now and then the whole map moves: every knife on it wakes.
+            if (step % 50 == 49)
+            {
+                map.LocalPosition += new Vector3(0.7f, -0.4f, 0);
+                shifted++;
+            }
+        });
+
+        Assert.True(enters > 300 && exits > 300 && nudged > 100 && shifted >= 5 && relistened > 20,
+            $"{enters} enters, {exits} exits, {nudged} nudged");
     }
 
     [Fact]
@@ -294,12 +417,12 @@ public class TriggerCrossCheckTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Steady_passes_allocate_nothing(int packFrom)
+    public void Steady_passes_allocate_nothing(int packFrom, bool rings)
     {
         World.Triggers.PackFrom = packFrom;
         var rng = new Random(5);
         const float arena = 25f;
-        BuildBattle(rng, 9, 30, arena);
+        BuildBattle(rng, 9, 30, arena, rings);
         var counters = new List<Recorder>();
         foreach (var a in areas) counters.Add(a.Node.AddComponent<Recorder>());
         var victim = areas.Find(a => a.Node.Tag == "Collect")!.Node;

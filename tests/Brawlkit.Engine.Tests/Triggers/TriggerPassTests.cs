@@ -19,6 +19,33 @@ public class TriggerPassTests : TriggerTest
     }
 
     [Fact]
+    public void Areas_coming_to_rest_all_at_once_keep_hearing_a_tag_searched_from_the_other_side()
+    {
+        // Pebbles lying on a still map under a beacon; enough moths listen for the beacon that it is searched from the
+        // beacon's side. When the pebbles fall still together they go to rest in one pass, and the beacon must still
+        // know to look among them.
+        var map = new Node("map");
+        for (int k = 0; k < 3; k++)
+        {
+            var root = new Node("root" + k) { LocalPosition = new Vector3(k * 0.2f, 0, 0) };
+            root.SetParent(map, false);
+            var pebble = new Node("pebble" + k) { Tag = "Pebble" };
+            pebble.SetParent(root, false);
+            var area = pebble.AddComponent<TriggerArea>();
+            area.Radius = 0.5f;
+            area.Listen("Beacon");
+            pebble.AddComponent<Journal>().Lines = Heard;
+        }
+        // The beacon also hears moths (far off), so that the moths' tag has a bit and the beacon can search their hash.
+        Area("beacon", "Beacon", 0, 0, 0.5f, "Pebble", "Moth");
+        for (int k = 0; k < 30; k++) Area("moth" + k, "Moth", 50 + k, 50, 0.2f, "Beacon");
+
+        Assert.Equal(["beacon+pebble0", "beacon+pebble1", "beacon+pebble2", "pebble0+beacon", "pebble1+beacon", "pebble2+beacon"],
+            StepHeard().Order(StringComparer.Ordinal));
+        for (int i = 0; i < 12; i++) Assert.Empty(StepHeard());
+    }
+
+    [Fact]
     public void Two_areas_listening_to_each_other_are_each_told_once()
     {
         Area("ringA", "KnifeBody", 0, 0, 2.5f, "KnifeBody");

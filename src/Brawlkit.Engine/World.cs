@@ -469,8 +469,10 @@ public sealed class World
         if (c is PictureRenderer picture) PictureRenderers.Add(picture);
         else if (c is Button button) allButtons.Add(button);
         var t = c.GetType();
-        if (NotificationTable.Overrides(t, nameof(Component.Update))) updaters.Add(c);
-        if (NotificationTable.Overrides(t, nameof(Component.LateUpdate))) lateUpdaters.Add(c);
+        // What only shows the world has nothing to do in one that nobody sees.
+        bool rests = !IsSeen && c.OnlyShows;
+        if (!rests && NotificationTable.Overrides(t, nameof(Component.Update))) updaters.Add(c);
+        if (!rests && NotificationTable.Overrides(t, nameof(Component.LateUpdate))) lateUpdaters.Add(c);
         RefreshComponentActive(c);
     }
 

@@ -1,3 +1,5 @@
+using Brawlkit.Engine.Hosting;
+
 namespace Brawlkit.Engine.Tests.Core;
 
 public class LifecycleTests : EngineTest
@@ -239,6 +241,27 @@ public class LifecycleTests : EngineTest
         journal.Clear();
         Step();
         Assert.Equal("a b c f a' b' c' f'", string.Join(" ", journal));
+    }
+
+    private sealed class Look : Component
+    {
+        public int Calls;
+        protected internal override bool OnlyShows => true;
+        protected internal override void Update() => Calls++;
+        protected internal override void LateUpdate() => Calls++;
+    }
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    public void What_only_shows_the_world_is_not_called_in_one_nobody_sees(bool unseen, int calls)
+    {
+        var world = World.Create(new WorldOptions { Seed = 1, Unseen = unseen, LogSinks = [Log], RethrowExceptions = true });
+        var look = new Node().AddComponent<Look>();
+        var counted = new Node().AddComponent<Probe>();
+        new HeadlessRunner(world).Steps(1);
+        Assert.Equal(calls, look.Calls);
+        Assert.Equal(["awake", "enable", "start", "update", "late"], counted.Calls);
     }
 
     private sealed class AwakeSpy : Component

@@ -155,13 +155,21 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
 
     public void KnifeArrange()
     {
-        knifeSigns.Clear();
         KnifeSignsVersion++;
         var holder = KnifeHolder;
-        for (int i = 0; i < holder.ChildCount; i++)
+        if (!ArrangedAsLeft(holder))
         {
-            var sign = holder.GetChild(i).GetComponent<KnifeSign>();
-            if (sign != null) knifeSigns.Add(sign);
+            knifeSigns.Clear();
+            arrangedRoots.Clear();
+            arrangedSigns.Clear();
+            for (int i = 0; i < holder.ChildCount; i++)
+            {
+                var child = holder.GetChild(i);
+                var sign = child.GetComponent<KnifeSign>();
+                if (sign != null) knifeSigns.Add(sign);
+                arrangedRoots.Add(child);
+                arrangedSigns.Add(sign);
+            }
         }
         int n = knifeSigns.Count;
         var scale = new Vector3(RingKnifeScale, RingKnifeScale, 0f);
@@ -171,6 +179,33 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
             root.LocalRotation = 360f / n * i;
             root.LocalScale = scale;
         }
+    }
+
+    // The holder's pieces and their signs as the last layout found them. Most layouts (every quarter second) meet
+    // the ring as they left it: the same pieces in the same order, the list untouched since; then the list stands
+    // and only the angles are laid again, without looking up every piece's sign.
+    private readonly List<Node> arrangedRoots = new();
+    private readonly List<KnifeSign?> arrangedSigns = new();
+
+    /// <summary>Makes room for a ring of this many knives, so that gathering them never grows a list mid-fight.</summary>
+    public void ReserveKnives(int knives)
+    {
+        if (knifeSigns.Capacity < knives) knifeSigns.Capacity = knives;
+        if (arrangedRoots.Capacity < knives) arrangedRoots.Capacity = knives;
+        if (arrangedSigns.Capacity < knives) arrangedSigns.Capacity = knives;
+    }
+
+    private bool ArrangedAsLeft(Node holder)
+    {
+        int n = holder.ChildCount;
+        if (n != arrangedRoots.Count || n != knifeSigns.Count) return false;
+        for (int i = 0; i < n; i++)
+        {
+            var sign = arrangedSigns[i];
+            // A piece without a sign (none is made so) or a sign gone since: looked up afresh.
+            if (sign == null || holder.GetChild(i) != arrangedRoots[i] || knifeSigns[i] != sign || sign.IsDestroyed) return false;
+        }
+        return true;
     }
 
     public void ATKPattern()

@@ -181,9 +181,12 @@ public sealed class Autopilot : Component
             if (!k.isCanGet || k.knifeSprite == null) continue;
             var w = k.knifeSprite.Node.Position;
             var p = Vector2.Transform(new Vector2(w.X, w.Y), toPlane);
-            if (threat != null && Vector2.Distance(p, danger) < dangerRange) continue;
             float d = Vector2.DistanceSquared(p, here);
-            if (d < bestDistance) { bestDistance = d; best = p; }
+            // Only a nearer knife needs the danger test: a farther one is passed over either way.
+            if (!(d < bestDistance)) continue;
+            if (threat != null && Vector2.Distance(p, danger) < dangerRange) continue;
+            bestDistance = d;
+            best = p;
         }
         return bestDistance < float.MaxValue;
     }

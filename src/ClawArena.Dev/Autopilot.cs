@@ -289,7 +289,8 @@ public sealed class Autopilot : Component
     /// <summary>Moves the stick's knob as a finger would, so a demo shows what the autopilot does.</summary>
     private void ShowKnob(Vector2 value)
     {
-        if (stick == null || stick.IsHeld) return;
+        // Nobody sees the knob of a world that is never drawn.
+        if (!World.IsSeen || stick == null || stick.IsHeld) return;
         var knob = stick.Knob;
         if (knob == null || knob.IsDestroyed) return;
         var (min, max) = stick.LocalRect;

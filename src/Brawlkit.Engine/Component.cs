@@ -20,6 +20,8 @@ public abstract class Component
     internal bool queuedForStart;
     // In the world's list of components to wake when the current deferral ends.
     internal bool queuedForAwake;
+    // In the world's list of updaters or late updaters: only its changes change what a step calls.
+    internal bool updates;
 
     public Node Node { get; private set; } = null!;
     public World World => Node.World;

@@ -49,7 +49,7 @@ public sealed class World
     private readonly List<Component> updaters = new(128);
     private readonly List<Component> lateUpdaters = new(16);
     // Where the active, started ones stand in those lists, so a step calls them without looking at the resting
-    // ones (a dead robot's, a hidden panel's). Moves on whenever any component wakes, rests, starts or goes.
+    // ones (a dead robot's, a hidden panel's). Moves on whenever one of them wakes, rests, starts or goes.
     private int updateSet;
     private readonly LiveList liveUpdaters = new(), liveLateUpdaters = new();
     private readonly List<Component> awakeQueue = new(64);
@@ -329,7 +329,7 @@ public sealed class World
                 if (c.started || c.destroyed) continue;
                 if (!c.activeAndEnabled) continue; // queued again when it becomes active
                 c.started = true;
-                updateSet++;
+                if (c.updates) updateSet++;
                 try { c.Start(); } catch (Exception e) { ReportException(e, c); }
             }
         }
@@ -471,8 +471,16 @@ public sealed class World
         var t = c.GetType();
         // What only shows the world has nothing to do in one that nobody sees.
         bool rests = !IsSeen && c.OnlyShows;
-        if (!rests && NotificationTable.Overrides(t, nameof(Component.Update))) updaters.Add(c);
-        if (!rests && NotificationTable.Overrides(t, nameof(Component.LateUpdate))) lateUpdaters.Add(c);
+        if (!rests && NotificationTable.Overrides(t, nameof(Component.Update)))
+        {
+            updaters.Add(c);
+            c.updates = true;
+        }
+        if (!rests && NotificationTable.Overrides(t, nameof(Component.LateUpdate)))
+        {
+            lateUpdaters.Add(c);
+            c.updates = true;
+        }
         RefreshComponentActive(c);
     }
 
@@ -505,7 +513,7 @@ public sealed class World
         bool now = nodeActive && c.Enabled && c.awoken;
         if (now == c.activeAndEnabled) return;
         c.activeAndEnabled = now;
-        updateSet++;
+        if (c.updates) updateSet++;
         if (now)
         {
             try { c.OnEnable(); } catch (Exception e) { ReportException(e, c); }
@@ -527,7 +535,7 @@ public sealed class World
         if (c.activeAndEnabled)
         {
             c.activeAndEnabled = false;
-            updateSet++;
+            if (c.updates) updateSet++;
             try { c.OnDisable(); } catch (Exception e) { ReportException(e, c); }
         }
         c.destroyed = true;

@@ -360,10 +360,14 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
 
     protected override void Update()
     {
-        var director = KnifeManager.My;
-        director.UpadteKnifeCount(this);
+        // The rank counts and the minimap dots only show the fight: a world nobody sees leaves them.
+        if (World.IsSeen)
+        {
+            var director = KnifeManager.My;
+            director.UpadteKnifeCount(this);
+            if (!isMapManager) director.UpadteUserPos(this);
+        }
         if (isMapManager) return;
-        director.UpadteUserPos(this);
 
         if (shieldBubble != null && shieldBubble.ActiveSelf != wudi) shieldBubble.SetActive(wudi);
         if (stunMark != null && stunMark.ActiveSelf != isdizziness) stunMark.SetActive(isdizziness);

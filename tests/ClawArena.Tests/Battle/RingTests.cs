@@ -192,6 +192,10 @@ public sealed class RingTests : BattleTest
     [InlineData("list swapped")]
     // A piece's rotation and scale knocked out of place.
     [InlineData("knocked")]
+    // A piece taken off and put back: now the last of the holder.
+    [InlineData("taken and put back")]
+    // A new piece added by hand, and one taken from the middle.
+    [InlineData("added and taken")]
     public void Every_layout_lists_the_holders_pieces_in_order_and_spreads_them_evenly(string change)
     {
         Fight(robots: 1, knives: 5);
@@ -217,6 +221,15 @@ public sealed class RingTests : BattleTest
                 break;
             case "list swapped":
                 (Player.knifeSigns[0], Player.knifeSigns[3]) = (Player.knifeSigns[3], Player.knifeSigns[0]);
+                break;
+            case "taken and put back":
+                var piece = holder.GetChild(1);
+                piece.SetParent(Director.mapKnifeStart, false);
+                piece.SetParent(holder, false);
+                break;
+            case "added and taken":
+                Field.AddFreeKnife(new Vector3(30f, 30f, 0f)).Node.SetParent(holder, false);
+                holder.GetChild(2).SetParent(Director.mapKnifeStart, false);
                 break;
             case "knocked":
                 holder.GetChild(1).LocalRotation = 7f;

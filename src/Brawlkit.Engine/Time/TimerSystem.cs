@@ -10,26 +10,31 @@ namespace Brawlkit.Engine;
 /// </summary>
 public sealed class TimerSystem
 {
-    // One timer, kept by value: the heap and the round being fired are arrays of these, so sifting and firing
-    // read one array and no timer objects (a fire then touches only the callback and its owner).
-    private struct Timer
+    private sealed class Entry
     {
+        public Component Owner = null!;
+        public string Name = "";
+        public Action Callback = null!;
         public double Due;
         public double Period;
         public long Sequence;
-        public Component Owner;
-        public string Name;
-        public Action Callback;
         public bool Cancelled;
     }
 
+    // A heap place: the order's keys beside the entry, so sifting reads one array and never the entries themselves.
+    private struct Place
+    {
+        public double Due;
+        public long Sequence;
+        public Entry Entry;
+    }
+
     private readonly World world;
-    // A min-heap by (Due, Sequence); cancelled timers stay in it until they surface or a compaction drops them.
-    private Timer[] heap = new Timer[64];
+    // A min-heap by (Due, Sequence); cancelled entries stay in it until they surface or a compaction drops them.
+    private Place[] heap = new Place[64];
     private int count;
-    // The round being fired, taken off the heap in firing order.
-    private Timer[] due = new Timer[16];
-    private int dueCount;
+    private readonly List<Entry> dueNow = new(16);
+    private readonly Stack<Entry> pool = new();
     private long sequence;
     private bool anyCancelled;
 
@@ -41,40 +46,42 @@ public sealed class TimerSystem
     public void Reserve(int count)
     {
         if (heap.Length < count) Array.Resize(ref heap, count);
-        if (due.Length < count) Array.Resize(ref due, count);
+        if (dueNow.Capacity < count) dueNow.Capacity = count;
+        pool.EnsureCapacity(count);
+        for (int made = this.count + pool.Count; made < count; made++) pool.Push(new Entry());
     }
 
     internal void Start(Component owner, string name, Action callback, float delay, float period)
     {
         if (owner.IsDestroyed) return;
-        Push(new Timer
-        {
-            Owner = owner,
-            Name = name,
-            Callback = callback,
-            Due = world.Time.TimeAsDouble + Math.Max(0f, delay),
-            Period = period,
-            Sequence = sequence++,
-        });
+        var e = pool.Count > 0 ? pool.Pop() : new Entry();
+        e.Owner = owner;
+        e.Name = name;
+        e.Callback = callback;
+        e.Due = world.Time.TimeAsDouble + Math.Max(0f, delay);
+        e.Period = period;
+        e.Sequence = sequence++;
+        e.Cancelled = false;
+        Push(e);
     }
 
     // The timers of the round being fired are off the heap: a callback that cancels or asks after one of them
-    // must still find it, so both arrays are looked through.
+    // must still find it, so both lists are looked through.
     internal void Cancel(Component owner, string name)
     {
-        for (int i = 0; i < count; i++) CancelIf(ref heap[i], owner, name);
-        for (int i = 0; i < dueCount; i++) CancelIf(ref due[i], owner, name);
+        for (int i = 0; i < count; i++) CancelIf(heap[i].Entry, owner, name);
+        for (int i = 0; i < dueNow.Count; i++) CancelIf(dueNow[i], owner, name);
     }
 
-    private void CancelIf(ref Timer t, Component owner, string? name)
+    private void CancelIf(Entry e, Component owner, string? name)
     {
-        if (!t.Cancelled && t.Owner == owner && (name == null || t.Name == name)) { t.Cancelled = true; anyCancelled = true; }
+        if (!e.Cancelled && e.Owner == owner && (name == null || e.Name == name)) { e.Cancelled = true; anyCancelled = true; }
     }
 
     internal void CancelAll(Component owner)
     {
-        for (int i = 0; i < count; i++) CancelIf(ref heap[i], owner, null);
-        for (int i = 0; i < dueCount; i++) CancelIf(ref due[i], owner, null);
+        for (int i = 0; i < count; i++) CancelIf(heap[i].Entry, owner, null);
+        for (int i = 0; i < dueNow.Count; i++) CancelIf(dueNow[i], owner, null);
     }
 
     /// <summary>Game seconds until the named timer next fires (the soonest of several); negative when none runs.</summary>
@@ -83,8 +90,8 @@ public sealed class TimerSystem
         double soonest = double.MaxValue;
         for (int i = 0; i < count; i++)
         {
-            ref var t = ref heap[i];
-            if (!t.Cancelled && t.Owner == owner && t.Name == name && t.Due < soonest) soonest = t.Due;
+            var e = heap[i].Entry;
+            if (!e.Cancelled && e.Owner == owner && e.Name == name && e.Due < soonest) soonest = e.Due;
         }
         return soonest == double.MaxValue ? -1 : Math.Max(0, soonest - world.Time.TimeAsDouble);
     }
@@ -92,13 +99,13 @@ public sealed class TimerSystem
     internal bool IsRunning(Component owner, string name)
     {
         for (int i = 0; i < count; i++)
-            if (Runs(in heap[i], owner, name)) return true;
-        for (int i = 0; i < dueCount; i++)
-            if (Runs(in due[i], owner, name)) return true;
+            if (Runs(heap[i].Entry, owner, name)) return true;
+        for (int i = 0; i < dueNow.Count; i++)
+            if (Runs(dueNow[i], owner, name)) return true;
         return false;
     }
 
-    private static bool Runs(in Timer t, Component owner, string name) => !t.Cancelled && t.Owner == owner && t.Name == name;
+    private static bool Runs(Entry e, Component owner, string name) => !e.Cancelled && e.Owner == owner && e.Name == name;
 
     /// <summary>Rounds of firing in one step: a repeating timer with a period shorter than the step fires up to this often.</summary>
     public const int Rounds = 8;
@@ -112,35 +119,31 @@ public sealed class TimerSystem
         for (; round < Rounds; round++)
         {
             // Taken off the heap in firing order; what the callbacks start or put back waits for the next round.
-            ClearDue();
+            dueNow.Clear();
             while (count > 0 && heap[0].Due <= now)
             {
-                var t = Pop();
-                if (t.Cancelled) continue;
-                if (dueCount == due.Length) Array.Resize(ref due, due.Length * 2);
-                due[dueCount++] = t;
+                var e = Pop();
+                if (e.Cancelled) Recycle(e);
+                else dueNow.Add(e);
             }
-            if (dueCount == 0) break;
+            if (dueNow.Count == 0) break;
 
-            for (int i = 0; i < dueCount; i++)
+            for (int i = 0; i < dueNow.Count; i++)
             {
-                // Read afresh: an earlier callback of this round may have cancelled it.
-                ref var t = ref due[i];
-                if (t.Cancelled || t.Owner.IsDestroyed) continue;
-                var owner = t.Owner;
-                var callback = t.Callback;
-                bool again = t.Period > 0;
+                var e = dueNow[i];
+                if (e.Cancelled || e.Owner.IsDestroyed) { Recycle(e); continue; }
+                bool again = e.Period > 0;
                 if (again)
                 {
-                    var next = t;
-                    next.Due += next.Period;
-                    Push(next);
+                    e.Due += e.Period;
+                    Push(e);
                 }
-                else t.Cancelled = true;
-                try { callback(); } catch (Exception ex) { world.ReportException(ex, owner); }
+                else e.Cancelled = true;
+                try { e.Callback(); } catch (Exception ex) { world.ReportException(ex, e.Owner); }
+                if (!again) Recycle(e);
             }
         }
-        ClearDue();
+        dueNow.Clear();
         if (round == Rounds && !limitTold && AnyDue(now))
         {
             // What is still due fires in later steps, late; said once, as it means a period shorter than the step allows.
@@ -151,33 +154,32 @@ public sealed class TimerSystem
         if (anyCancelled) Compact();
     }
 
-    // Cleared so that a fired timer keeps neither its owner nor its callback alive.
-    private void ClearDue()
-    {
-        if (dueCount == 0) return;
-        Array.Clear(due, 0, dueCount);
-        dueCount = 0;
-    }
-
     private bool AnyDue(double now)
     {
         for (int i = 0; i < count; i++)
-            if (!heap[i].Cancelled && heap[i].Due <= now) return true;
+            if (!heap[i].Entry.Cancelled && heap[i].Due <= now) return true;
         return false;
     }
 
-    private static bool Before(in Timer a, in Timer b) => a.Due < b.Due || (a.Due == b.Due && a.Sequence < b.Sequence);
+    private void Recycle(Entry e)
+    {
+        e.Owner = null!;
+        e.Callback = null!;
+        pool.Push(e);
+    }
 
-    private void Push(in Timer t)
+    private static bool Before(in Place a, in Place b) => a.Due < b.Due || (a.Due == b.Due && a.Sequence < b.Sequence);
+
+    private void Push(Entry e)
     {
         if (count == heap.Length) Array.Resize(ref heap, heap.Length * 2);
-        heap[count] = t;
+        heap[count] = new Place { Due = e.Due, Sequence = e.Sequence, Entry = e };
         Up(count++);
     }
 
-    private Timer Pop()
+    private Entry Pop()
     {
-        var top = heap[0];
+        var top = heap[0].Entry;
         int last = --count;
         heap[0] = heap[last];
         heap[last] = default;
@@ -187,31 +189,31 @@ public sealed class TimerSystem
 
     private void Up(int i)
     {
-        var t = heap[i];
+        var e = heap[i];
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            if (!Before(t, heap[parent])) break;
+            if (!Before(e, heap[parent])) break;
             heap[i] = heap[parent];
             i = parent;
         }
-        heap[i] = t;
+        heap[i] = e;
     }
 
     private void Down(int i)
     {
         int n = count;
-        var t = heap[i];
+        var e = heap[i];
         while (true)
         {
             int child = 2 * i + 1;
             if (child >= n) break;
             if (child + 1 < n && Before(heap[child + 1], heap[child])) child++;
-            if (!Before(heap[child], t)) break;
+            if (!Before(heap[child], e)) break;
             heap[i] = heap[child];
             i = child;
         }
-        heap[i] = t;
+        heap[i] = e;
     }
 
     internal void Compact()
@@ -221,9 +223,13 @@ public sealed class TimerSystem
         int w = 0;
         for (int i = 0; i < count; i++)
         {
-            ref var t = ref heap[i];
-            if (t.Cancelled || t.Owner.IsDestroyed) continue;
-            heap[w++] = t;
+            var e = heap[i].Entry;
+            if (e.Cancelled || e.Owner.IsDestroyed)
+            {
+                Recycle(e);
+                continue;
+            }
+            heap[w++] = heap[i];
         }
         Array.Clear(heap, w, count - w);
         count = w;

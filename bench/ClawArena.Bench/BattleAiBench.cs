@@ -125,28 +125,37 @@ internal static class BattleAiBench
         var director = KnifeManager.My;
         int robots = director.allUserKnifeManagers.Count - 1;
         var wasDead = new bool[robots + 1];
-        Array.Clear(world.PhaseTicks);
         int steps = 0;
         while (tally.Steps < target && Fighting(world))
         {
             bool profiled = (steps & 1) == 1;
             world.ProfilePhases = profiled;
             bool settled = steps >= SettleSteps;
-            if (profiled && settled) Array.Clear(world.PhaseBytes);
+            if (profiled)
+            {
+                Array.Clear(world.PhaseTicks);
+                Array.Clear(world.PhaseBytes);
+            }
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             world.Step(EngineTime.FixedStep);
             long ticks = Stopwatch.GetTimestamp() - t0;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
-            // The step that ends the fight belongs to the settlement (the result panel, the save), not to fighting.
-            settled &= Fighting(world);
+            // The step that ends the fight belongs to the settlement (the result panel, the save with its file
+            // syncs, some milliseconds), not to fighting: it is left out of every figure but the step count.
+            bool fought = Fighting(world);
+            settled &= fought;
             if (profiled && settled)
             {
                 for (int p = 0; p < tally.PhaseBytes.Length; p++) tally.PhaseBytes[p] += world.PhaseBytes[p];
                 tally.PhaseBytesSteps++;
             }
-            if (profiled) tally.ProfiledSteps++;
-            else
+            if (profiled && fought)
+            {
+                for (int p = 0; p < tally.Phases.Length; p++) tally.Phases[p] += world.PhaseTicks[p];
+                tally.ProfiledSteps++;
+            }
+            else if (!profiled && fought)
             {
                 tally.TimedSteps++;
                 tally.TimedTicks += ticks;
@@ -169,7 +178,6 @@ internal static class BattleAiBench
             }
         }
         world.ProfilePhases = false;
-        for (int p = 0; p < tally.Phases.Length; p++) tally.Phases[p] += world.PhaseTicks[p];
         tally.Kills += director.player.killNum;
     }
 

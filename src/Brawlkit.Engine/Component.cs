@@ -20,6 +20,8 @@ public abstract class Component
     internal bool queuedForStart;
     // In the world's list of components to wake when the current deferral ends.
     internal bool queuedForAwake;
+    // In the world's list of updaters or late updaters: only its changes change what a step calls.
+    internal bool updates;
 
     public Node Node { get; private set; } = null!;
     public World World => Node.World;
@@ -39,6 +41,13 @@ public abstract class Component
     }
 
     internal void AttachTo(Node node) => Node = node;
+
+    /// <summary>
+    /// True for a component that only shows the world and changes nothing a rule reads: in a world nobody sees
+    /// (<see cref="World.IsSeen"/> false) its <see cref="Update"/> and <see cref="LateUpdate"/> are never called.
+    /// Read once, when the component is added.
+    /// </summary>
+    protected internal virtual bool OnlyShows => false;
 
     // Notifications. Empty bodies: the world only schedules the ones a type overrides.
     protected internal virtual void Awake() { }

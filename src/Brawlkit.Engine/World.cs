@@ -48,6 +48,10 @@ public sealed class World
     private readonly List<Button> allButtons = new(32);
     private readonly List<Component> updaters = new(128);
     private readonly List<Component> lateUpdaters = new(16);
+    // Where the active, started ones stand in those lists, so a step calls them without looking at the resting
+    // ones (a dead robot's, a hidden panel's). Moves on whenever one of them wakes, rests, starts or goes.
+    private int updateSet;
+    private readonly LiveList liveUpdaters = new(), liveLateUpdaters = new();
     private readonly List<Component> awakeQueue = new(64);
     private readonly List<Component> startQueue = new(64);
     private readonly List<Component> startBatch = new(64);
@@ -206,12 +210,7 @@ public sealed class World
             RunStarts();
             if (ProfilePhases) mark = Lap(StepPhase.Starts, mark);
 
-            for (int i = 0; i < updaters.Count; i++)
-            {
-                var c = updaters[i];
-                if (!c.activeAndEnabled || !c.started) continue;
-                try { c.Update(); } catch (Exception e) { ReportException(e, c); }
-            }
+            RunUpdates(updaters, liveUpdaters, late: false);
             if (ProfilePhases) mark = Lap(StepPhase.Updates, mark);
 
             Timers.Step();
@@ -221,12 +220,7 @@ public sealed class World
             Tweens.Step(Time.DeltaTime);
             if (ProfilePhases) mark = Lap(StepPhase.Tweens, mark);
 
-            for (int i = 0; i < lateUpdaters.Count; i++)
-            {
-                var c = lateUpdaters[i];
-                if (!c.activeAndEnabled || !c.started) continue;
-                try { c.LateUpdate(); } catch (Exception e) { ReportException(e, c); }
-            }
+            RunUpdates(lateUpdaters, liveLateUpdaters, late: true);
             if (ProfilePhases) mark = Lap(StepPhase.LateUpdates, mark);
 
             EndOfStep();
@@ -237,6 +231,59 @@ public sealed class World
         finally
         {
             inStep = false;
+        }
+    }
+
+    private sealed class LiveList
+    {
+        public int[] At = new int[64];
+        public int Count;
+        public int BuiltAt = -1;
+    }
+
+    /// <summary>
+    /// Calls the active, started components of <paramref name="list"/> in its order. They are listed afresh only
+    /// when the set has changed; when a call changes it (an update that wakes or hides another), the rest of the
+    /// list is walked as it now stands, so what is called is exactly what a walk of the whole list would call.
+    /// </summary>
+    private void RunUpdates(List<Component> list, LiveList live, bool late)
+    {
+        if (live.BuiltAt != updateSet)
+        {
+            live.BuiltAt = updateSet;
+            live.Count = 0;
+            if (live.At.Length < list.Count) live.At = new int[Math.Max(list.Count, live.At.Length * 2)];
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.activeAndEnabled && c.started) live.At[live.Count++] = i;
+            }
+        }
+        var at = live.At;
+        for (int k = 0; k < live.Count; k++)
+        {
+            int i = at[k];
+            var c = list[i];
+            if (!c.activeAndEnabled || !c.started) continue;
+            try
+            {
+                if (late) c.LateUpdate();
+                else c.Update();
+            }
+            catch (Exception e) { ReportException(e, c); }
+            if (live.BuiltAt == updateSet) continue;
+            for (int j = i + 1; j < list.Count; j++)
+            {
+                c = list[j];
+                if (!c.activeAndEnabled || !c.started) continue;
+                try
+                {
+                    if (late) c.LateUpdate();
+                    else c.Update();
+                }
+                catch (Exception e) { ReportException(e, c); }
+            }
+            return;
         }
     }
 
@@ -282,6 +329,7 @@ public sealed class World
                 if (c.started || c.destroyed) continue;
                 if (!c.activeAndEnabled) continue; // queued again when it becomes active
                 c.started = true;
+                if (c.updates) updateSet++;
                 try { c.Start(); } catch (Exception e) { ReportException(e, c); }
             }
         }
@@ -358,6 +406,7 @@ public sealed class World
         PictureRenderers.RemoveDestroyed();
         updaters.RemoveAll(IsDead);
         lateUpdaters.RemoveAll(IsDead);
+        updateSet++;
         Timers.Compact();
         Routines.Compact();
     }
@@ -420,8 +469,18 @@ public sealed class World
         if (c is PictureRenderer picture) PictureRenderers.Add(picture);
         else if (c is Button button) allButtons.Add(button);
         var t = c.GetType();
-        if (NotificationTable.Overrides(t, nameof(Component.Update))) updaters.Add(c);
-        if (NotificationTable.Overrides(t, nameof(Component.LateUpdate))) lateUpdaters.Add(c);
+        // What only shows the world has nothing to do in one that nobody sees.
+        bool rests = !IsSeen && c.OnlyShows;
+        if (!rests && NotificationTable.Overrides(t, nameof(Component.Update)))
+        {
+            updaters.Add(c);
+            c.updates = true;
+        }
+        if (!rests && NotificationTable.Overrides(t, nameof(Component.LateUpdate)))
+        {
+            lateUpdaters.Add(c);
+            c.updates = true;
+        }
         RefreshComponentActive(c);
     }
 
@@ -454,6 +513,7 @@ public sealed class World
         bool now = nodeActive && c.Enabled && c.awoken;
         if (now == c.activeAndEnabled) return;
         c.activeAndEnabled = now;
+        if (c.updates) updateSet++;
         if (now)
         {
             try { c.OnEnable(); } catch (Exception e) { ReportException(e, c); }
@@ -475,6 +535,7 @@ public sealed class World
         if (c.activeAndEnabled)
         {
             c.activeAndEnabled = false;
+            if (c.updates) updateSet++;
             try { c.OnDisable(); } catch (Exception e) { ReportException(e, c); }
         }
         c.destroyed = true;

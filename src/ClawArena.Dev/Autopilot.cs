@@ -181,9 +181,12 @@ public sealed class Autopilot : Component
             if (!k.isCanGet || k.knifeSprite == null) continue;
             var w = k.knifeSprite.Node.Position;
             var p = Vector2.Transform(new Vector2(w.X, w.Y), toPlane);
-            if (threat != null && Vector2.Distance(p, danger) < dangerRange) continue;
             float d = Vector2.DistanceSquared(p, here);
-            if (d < bestDistance) { bestDistance = d; best = p; }
+            // Only a nearer knife needs the danger test: a farther one is passed over either way.
+            if (!(d < bestDistance)) continue;
+            if (threat != null && Vector2.Distance(p, danger) < dangerRange) continue;
+            bestDistance = d;
+            best = p;
         }
         return bestDistance < float.MaxValue;
     }
@@ -286,7 +289,8 @@ public sealed class Autopilot : Component
     /// <summary>Moves the stick's knob as a finger would, so a demo shows what the autopilot does.</summary>
     private void ShowKnob(Vector2 value)
     {
-        if (stick == null || stick.IsHeld) return;
+        // Nobody sees the knob of a world that is never drawn.
+        if (!World.IsSeen || stick == null || stick.IsHeld) return;
         var knob = stick.Knob;
         if (knob == null || knob.IsDestroyed) return;
         var (min, max) = stick.LocalRect;

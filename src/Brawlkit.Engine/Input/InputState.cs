@@ -35,6 +35,9 @@ public sealed class InputState
     private readonly bool[] pad = new bool[(int)PadButton.Count];
     private readonly bool[] latchedPadPress = new bool[(int)PadButton.Count];
     private readonly bool[] padPressedThisStep = new bool[(int)PadButton.Count];
+    // Whether any key or pad button was latched since the last step, and whether this step's arrays hold any
+    // press or release: most steps have neither, and then the arrays are neither copied nor cleared.
+    private bool buttonsLatched, buttonsThisStep;
     private bool pointerDown;
     private bool latchedPointerPress;
     private bool latchedPointerRelease;
@@ -76,6 +79,7 @@ public sealed class InputState
     {
         if (key is Key.None or Key.Count) return;
         int i = (int)key;
+        if (down != keys[i]) buttonsLatched = true;
         if (down && !keys[i]) latchedKeyPress[i] = true;
         if (!down && keys[i]) latchedKeyRelease[i] = true;
         keys[i] = down;
@@ -91,7 +95,11 @@ public sealed class InputState
     public void SetPadButton(PadButton button, bool down)
     {
         if (button == PadButton.Count) return;
-        if (down && !pad[(int)button]) latchedPadPress[(int)button] = true;
+        if (down && !pad[(int)button])
+        {
+            latchedPadPress[(int)button] = true;
+            buttonsLatched = true;
+        }
         pad[(int)button] = down;
     }
 
@@ -103,6 +111,7 @@ public sealed class InputState
             if (keys[i]) latchedKeyRelease[i] = true;
             keys[i] = false;
         }
+        buttonsLatched = true;
         Array.Clear(pad);
         if (pointerDown)
         {
@@ -148,19 +157,24 @@ public sealed class InputState
     internal void BeginStep()
     {
         bool any = false;
-        for (int i = 0; i < keys.Length; i++)
+        if (buttonsLatched || buttonsThisStep)
         {
-            keyPressedThisStep[i] = latchedKeyPress[i];
-            keyReleasedThisStep[i] = latchedKeyRelease[i];
-            any |= latchedKeyPress[i];
-            latchedKeyPress[i] = false;
-            latchedKeyRelease[i] = false;
-        }
-        for (int i = 0; i < pad.Length; i++)
-        {
-            padPressedThisStep[i] = latchedPadPress[i];
-            any |= latchedPadPress[i];
-            latchedPadPress[i] = false;
+            for (int i = 0; i < keys.Length; i++)
+            {
+                keyPressedThisStep[i] = latchedKeyPress[i];
+                keyReleasedThisStep[i] = latchedKeyRelease[i];
+                any |= latchedKeyPress[i];
+                latchedKeyPress[i] = false;
+                latchedKeyRelease[i] = false;
+            }
+            for (int i = 0; i < pad.Length; i++)
+            {
+                padPressedThisStep[i] = latchedPadPress[i];
+                any |= latchedPadPress[i];
+                latchedPadPress[i] = false;
+            }
+            buttonsThisStep = buttonsLatched;
+            buttonsLatched = false;
         }
         AnyPressThisStep = any;
         PointerPressed = latchedPointerPress;
@@ -176,9 +190,13 @@ public sealed class InputState
     /// <summary>Called by the world after the step: a press belongs to the one step that saw it.</summary>
     internal void EndStep()
     {
-        Array.Clear(keyPressedThisStep);
-        Array.Clear(keyReleasedThisStep);
-        Array.Clear(padPressedThisStep);
+        if (buttonsThisStep)
+        {
+            Array.Clear(keyPressedThisStep);
+            Array.Clear(keyReleasedThisStep);
+            Array.Clear(padPressedThisStep);
+            buttonsThisStep = false;
+        }
         AnyPressThisStep = false;
         PointerPressed = false;
         PointerReleased = false;

@@ -21,9 +21,18 @@ public sealed class TimerSystem
         public bool Cancelled;
     }
 
+    // A heap place: the order's keys beside the entry, so sifting reads one array and never the entries themselves.
+    private struct Place
+    {
+        public double Due;
+        public long Sequence;
+        public Entry Entry;
+    }
+
     private readonly World world;
     // A min-heap by (Due, Sequence); cancelled entries stay in it until they surface or a compaction drops them.
-    private readonly List<Entry> entries = new(64);
+    private Place[] heap = new Place[64];
+    private int count;
     private readonly List<Entry> dueNow = new(16);
     private readonly Stack<Entry> pool = new();
     private long sequence;
@@ -31,15 +40,15 @@ public sealed class TimerSystem
 
     internal TimerSystem(World world) => this.world = world;
 
-    public int Count => entries.Count;
+    public int Count => count;
 
     /// <summary>Makes room for this many timers at once, so that starting them later allocates nothing.</summary>
     public void Reserve(int count)
     {
-        if (entries.Capacity < count) entries.Capacity = count;
+        if (heap.Length < count) Array.Resize(ref heap, count);
         if (dueNow.Capacity < count) dueNow.Capacity = count;
         pool.EnsureCapacity(count);
-        for (int made = entries.Count + pool.Count; made < count; made++) pool.Push(new Entry());
+        for (int made = this.count + pool.Count; made < count; made++) pool.Push(new Entry());
     }
 
     internal void Start(Component owner, string name, Action callback, float delay, float period)
@@ -60,57 +69,43 @@ public sealed class TimerSystem
     // must still find it, so both lists are looked through.
     internal void Cancel(Component owner, string name)
     {
-        CancelIn(entries, owner, name);
-        CancelIn(dueNow, owner, name);
+        for (int i = 0; i < count; i++) CancelIf(heap[i].Entry, owner, name);
+        for (int i = 0; i < dueNow.Count; i++) CancelIf(dueNow[i], owner, name);
     }
 
-    private void CancelIn(List<Entry> list, Component owner, string name)
+    private void CancelIf(Entry e, Component owner, string? name)
     {
-        for (int i = 0; i < list.Count; i++)
-        {
-            var e = list[i];
-            if (!e.Cancelled && e.Owner == owner && e.Name == name) { e.Cancelled = true; anyCancelled = true; }
-        }
+        if (!e.Cancelled && e.Owner == owner && (name == null || e.Name == name)) { e.Cancelled = true; anyCancelled = true; }
     }
 
     internal void CancelAll(Component owner)
     {
-        CancelAllIn(entries, owner);
-        CancelAllIn(dueNow, owner);
-    }
-
-    private void CancelAllIn(List<Entry> list, Component owner)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            var e = list[i];
-            if (!e.Cancelled && e.Owner == owner) { e.Cancelled = true; anyCancelled = true; }
-        }
+        for (int i = 0; i < count; i++) CancelIf(heap[i].Entry, owner, null);
+        for (int i = 0; i < dueNow.Count; i++) CancelIf(dueNow[i], owner, null);
     }
 
     /// <summary>Game seconds until the named timer next fires (the soonest of several); negative when none runs.</summary>
     internal double SecondsLeft(Component owner, string name)
     {
         double soonest = double.MaxValue;
-        for (int i = 0; i < entries.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var e = entries[i];
+            var e = heap[i].Entry;
             if (!e.Cancelled && e.Owner == owner && e.Name == name && e.Due < soonest) soonest = e.Due;
         }
         return soonest == double.MaxValue ? -1 : Math.Max(0, soonest - world.Time.TimeAsDouble);
     }
 
-    internal bool IsRunning(Component owner, string name) => RunningIn(entries, owner, name) || RunningIn(dueNow, owner, name);
-
-    private static bool RunningIn(List<Entry> list, Component owner, string name)
+    internal bool IsRunning(Component owner, string name)
     {
-        for (int i = 0; i < list.Count; i++)
-        {
-            var e = list[i];
-            if (!e.Cancelled && e.Owner == owner && e.Name == name) return true;
-        }
+        for (int i = 0; i < count; i++)
+            if (Runs(heap[i].Entry, owner, name)) return true;
+        for (int i = 0; i < dueNow.Count; i++)
+            if (Runs(dueNow[i], owner, name)) return true;
         return false;
     }
+
+    private static bool Runs(Entry e, Component owner, string name) => !e.Cancelled && e.Owner == owner && e.Name == name;
 
     /// <summary>Rounds of firing in one step: a repeating timer with a period shorter than the step fires up to this often.</summary>
     public const int Rounds = 8;
@@ -125,7 +120,7 @@ public sealed class TimerSystem
         {
             // Taken off the heap in firing order; what the callbacks start or put back waits for the next round.
             dueNow.Clear();
-            while (entries.Count > 0 && entries[0].Due <= now)
+            while (count > 0 && heap[0].Due <= now)
             {
                 var e = Pop();
                 if (e.Cancelled) Recycle(e);
@@ -161,8 +156,8 @@ public sealed class TimerSystem
 
     private bool AnyDue(double now)
     {
-        for (int i = 0; i < entries.Count; i++)
-            if (!entries[i].Cancelled && entries[i].Due <= now) return true;
+        for (int i = 0; i < count; i++)
+            if (!heap[i].Entry.Cancelled && heap[i].Due <= now) return true;
         return false;
     }
 
@@ -173,51 +168,52 @@ public sealed class TimerSystem
         pool.Push(e);
     }
 
-    private static bool Before(Entry a, Entry b) => a.Due < b.Due || (a.Due == b.Due && a.Sequence < b.Sequence);
+    private static bool Before(in Place a, in Place b) => a.Due < b.Due || (a.Due == b.Due && a.Sequence < b.Sequence);
 
     private void Push(Entry e)
     {
-        entries.Add(e);
-        Up(entries.Count - 1);
+        if (count == heap.Length) Array.Resize(ref heap, heap.Length * 2);
+        heap[count] = new Place { Due = e.Due, Sequence = e.Sequence, Entry = e };
+        Up(count++);
     }
 
     private Entry Pop()
     {
-        var top = entries[0];
-        int last = entries.Count - 1;
-        entries[0] = entries[last];
-        entries.RemoveAt(last);
+        var top = heap[0].Entry;
+        int last = --count;
+        heap[0] = heap[last];
+        heap[last] = default;
         if (last > 0) Down(0);
         return top;
     }
 
     private void Up(int i)
     {
-        var e = entries[i];
+        var e = heap[i];
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            if (!Before(e, entries[parent])) break;
-            entries[i] = entries[parent];
+            if (!Before(e, heap[parent])) break;
+            heap[i] = heap[parent];
             i = parent;
         }
-        entries[i] = e;
+        heap[i] = e;
     }
 
     private void Down(int i)
     {
-        int n = entries.Count;
-        var e = entries[i];
+        int n = count;
+        var e = heap[i];
         while (true)
         {
             int child = 2 * i + 1;
             if (child >= n) break;
-            if (child + 1 < n && Before(entries[child + 1], entries[child])) child++;
-            if (!Before(entries[child], e)) break;
-            entries[i] = entries[child];
+            if (child + 1 < n && Before(heap[child + 1], heap[child])) child++;
+            if (!Before(heap[child], e)) break;
+            heap[i] = heap[child];
             i = child;
         }
-        entries[i] = e;
+        heap[i] = e;
     }
 
     internal void Compact()
@@ -225,17 +221,18 @@ public sealed class TimerSystem
         if (!anyCancelled) return;
         anyCancelled = false;
         int w = 0;
-        for (int i = 0; i < entries.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var e = entries[i];
+            var e = heap[i].Entry;
             if (e.Cancelled || e.Owner.IsDestroyed)
             {
                 Recycle(e);
                 continue;
             }
-            entries[w++] = e;
+            heap[w++] = heap[i];
         }
-        entries.RemoveRange(w, entries.Count - w);
-        for (int i = (entries.Count >> 1) - 1; i >= 0; i--) Down(i);
+        Array.Clear(heap, w, count - w);
+        count = w;
+        for (int i = (count >> 1) - 1; i >= 0; i--) Down(i);
     }
 }

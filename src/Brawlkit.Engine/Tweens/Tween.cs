@@ -81,8 +81,10 @@ internal sealed class Tween
     private void WriteAt(float t)
     {
         if (RunsBackwards) t = 1f - t;
-        float e = Easing.Evaluate(Ease, t);
-        if (Property == TweenProperty.Shake) WriteShake(e);
+        // A ring's spin runs every step of a battle: linear and a rotation, written here without the two lookups.
+        float e = Ease == Ease.Linear ? t : Easing.Evaluate(Ease, t);
+        if (Property is TweenProperty.LocalRotationBy or TweenProperty.LocalRotation) Node!.LocalRotation = (From + Change * e).X;
+        else if (Property == TweenProperty.Shake) WriteShake(e);
         else TweenTarget.Write(Property, Node, Component, From + Change * e);
     }
 

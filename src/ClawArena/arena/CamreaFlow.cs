@@ -32,6 +32,9 @@ public sealed class CamreaFlow : Component
         }
     }
 
+    // Where the camera looks only shows the fight: a world nobody sees leaves it where it started.
+    protected override bool OnlyShows => true;
+
     protected override void LateUpdate()
     {
         if (target == null || target.IsDestroyed) return;

@@ -78,8 +78,10 @@ public sealed class PlayerMoveController : Component
         if (y < b.playerDownBrod) y = b.playerDownBrod;
     }
 
+    // The zoom only shows the fight: a world nobody sees has no camera to zoom.
     private Camera? MainCamera()
     {
+        if (!World.IsSeen) return null;
         if (camera == null || camera.IsDestroyed) camera = Camera.Main;
         return camera;
     }

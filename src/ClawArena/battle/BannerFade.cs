@@ -12,6 +12,8 @@ public sealed class BannerFade : Component
     public Image plate = null!;
     public TextLabel words = null!;
 
+    protected override bool OnlyShows => true;
+
     protected override void LateUpdate()
     {
         float a = words.Color.A;

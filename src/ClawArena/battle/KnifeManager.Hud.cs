@@ -111,6 +111,8 @@ public sealed partial class KnifeManager
     /// <summary>After every kill: the previous combo word goes; a kill by the player shows the word for its kill count.</summary>
     public void PlayComboEffect(UserKnifeManager Killer)
     {
+        // Banners and bursts are only pictures: a world nobody sees shows none of them.
+        if (!World.IsSeen) return;
         if (comboEffect.IsPlaying)
         {
             comboEffect.Kill();
@@ -129,7 +131,7 @@ public sealed partial class KnifeManager
     {
         BattleSounds.Killed(Killer, dieManager);
         KillCaption.Killed(Killer, dieManager);
-        if (Killer == player || dieManager == player) return;
+        if (Killer == player || dieManager == player || !World.IsSeen) return;
         if (kilEffect.IsPlaying)
         {
             kilEffect.Kill();
@@ -167,6 +169,7 @@ public sealed partial class KnifeManager
     public void PlayerOnDieEffect(UserKnifeManager manager)
     {
         BattleSounds.Died(manager);
+        if (!World.IsSeen) return;
         var effect = OnDieEffect.Instantiate(manager.Node.Position, 0f);
         // Taken back rather than removed, so the next death shows the same burst again without building one.
         if (isStart) OnDieEffect.Recycle(effect, DeathEffectSeconds);

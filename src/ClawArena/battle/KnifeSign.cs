@@ -24,7 +24,19 @@ public sealed class KnifeSign : Component
     public KnifeSign() => landed = Land;
 
     /// <summary>The blade: the root's first child, carrying the picture, the "Knife" area and the kill rule.</summary>
-    public Node Blade => Node.GetChild(0);
+    public Node Blade
+    {
+        get
+        {
+            // Kept while it stays under its root (it never leaves it): a ring re-posed at every pick-up asks for
+            // every blade, and the root's child list is two more reads each time.
+            var b = blade;
+            if (b == null || b.Parent != Node) blade = b = Node.GetChild(0);
+            return b;
+        }
+    }
+
+    private Node? blade;
 
     public void SetAffiliation(UserKnifeManager manager)
     {

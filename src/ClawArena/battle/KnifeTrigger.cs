@@ -48,6 +48,8 @@ public sealed class KnifeTrigger : Component, ITriggerHandler
     {
         if (Effect == null) return;
         BattleSounds.Sparked(sign?.affiliation);
+        // The spark is only a picture: a world nobody sees neither shows nor grows it.
+        if (!World.IsSeen) return;
         Effect.Show();
         Effect.TweenLocalScale(Vector3.One, 1f).OnComplete(hideSpark);
     }

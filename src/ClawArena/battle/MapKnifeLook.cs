@@ -14,9 +14,11 @@ public sealed class MapKnifeLook : Component
     private int seenVersion;
     private bool seen;
 
+    // Nobody reads the look: a world that nobody sees never calls this.
+    protected override bool OnlyShows => true;
+
     protected override void LateUpdate()
     {
-        if (!World.IsSeen) return;
         if (seen && map.KnifeSignsVersion == seenVersion) return;
         var signs = map.knifeSigns;
         for (int i = 0; i < signs.Count; i++)

@@ -37,9 +37,11 @@ public sealed class OwnKnifeCount : Component
     /// <summary>Whether a "+N" or "-N" is showing.</summary>
     public bool PopShowing => popAge < PopSeconds && popValue != 0;
 
+    // Nobody reads the look: a world that nobody sees never calls this.
+    protected override bool OnlyShows => true;
+
     protected override void LateUpdate()
     {
-        if (!World.IsSeen) return;
         if (camera == null || fighter == null) return;
         bool alive = !fighter.isDie && fighter.Node.ActiveInHierarchy;
         if (count.Node.ActiveSelf != alive) count.Node.SetActive(alive);

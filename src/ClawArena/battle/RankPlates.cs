@@ -14,9 +14,11 @@ public sealed class RankPlates : Component
     // Where the living fighters' rows stand this step, gathered once rather than once a plate.
     private float[] rowYs = [];
 
+    // Nobody reads the look: a world that nobody sees never calls this.
+    protected override bool OnlyShows => true;
+
     protected override void LateUpdate()
     {
-        if (!World.IsSeen) return;
         var director = KnifeManager.My;
         var fighters = director.allUserKnifeManagers;
         if (rowYs.Length < fighters.Count) rowYs = new float[fighters.Count];

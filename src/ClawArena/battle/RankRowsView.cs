@@ -41,9 +41,11 @@ public sealed class RankRowsView : Component
     /// <summary>How far row <paramref name="fighter"/> has faded to give way (0 shown, 1 gone).</summary>
     public float FadeOf(int fighter) => fighter >= 0 && fighter < rows.Count ? rows[fighter].fade : 0f;
 
+    // Nobody reads the look: a world that nobody sees never calls this.
+    protected override bool OnlyShows => true;
+
     protected override void LateUpdate()
     {
-        if (!World.IsSeen) return;
         var d = director ??= KnifeManager.HasInstance ? KnifeManager.My : null;
         if (d == null) return;
         if (rows.Count == 0 && !Gather(d)) return;

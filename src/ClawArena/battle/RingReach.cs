@@ -50,10 +50,11 @@ public sealed class RingReach : Component
     /// <summary>The disc's current opacity.</summary>
     public float Alpha => alpha;
 
+    // Nobody reads the look: a world that nobody sees never calls this.
+    protected override bool OnlyShows => true;
+
     protected override void LateUpdate()
     {
-        // Nobody will draw this world: the look is left as it stands (no rule reads it).
-        if (!World.IsSeen) return;
         var signs = fighter.knifeSigns;
         bool show = signs.Count > 0 && !fighter.isDie;
         var node = disc.Node;

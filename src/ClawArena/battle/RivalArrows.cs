@@ -28,9 +28,11 @@ public sealed class RivalArrows : Component
     public readonly List<Image> arrows = new();
     private Vector3[] places = [];
 
+    // Nobody reads the look: a world that nobody sees never calls this.
+    protected override bool OnlyShows => true;
+
     protected override void LateUpdate()
     {
-        if (!World.IsSeen) return;
         if (camera == null) return;
         var e = camera.Node.Position;
         var eye = new Vector2(e.X, e.Y);

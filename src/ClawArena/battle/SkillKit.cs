@@ -117,6 +117,9 @@ public sealed class BuffBar : Component
     public float Spacing = 0.5f;
     private int laidOut = -1;
 
+    // The badges are only pictures: a world nobody sees never lays them out.
+    protected override bool OnlyShows => true;
+
     protected override void LateUpdate()
     {
         int n = Node.ChildCount;

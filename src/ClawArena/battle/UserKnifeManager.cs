@@ -155,14 +155,9 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
 
     public void KnifeArrange()
     {
-        knifeSigns.Clear();
         KnifeSignsVersion++;
         var holder = KnifeHolder;
-        for (int i = 0; i < holder.ChildCount; i++)
-        {
-            var sign = holder.GetChild(i).GetComponent<KnifeSign>();
-            if (sign != null) knifeSigns.Add(sign);
-        }
+        if (!ArrangedAsLeft(holder)) ListPieces(holder);
         int n = knifeSigns.Count;
         var scale = new Vector3(RingKnifeScale, RingKnifeScale, 0f);
         for (int i = 0; i < n; i++)
@@ -171,6 +166,70 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
             root.LocalRotation = 360f / n * i;
             root.LocalScale = scale;
         }
+    }
+
+    // The holder's pieces and their signs as the last layout found them. Most layouts (every quarter second) meet
+    // the ring as they left it: the same pieces in the same order, the list untouched since; then the list stands
+    // and only the angles are laid again. After a pick-up or a loss the list is made again from the holder, and
+    // only the pieces that were not there before have their sign looked up.
+    private List<Node> arrangedRoots = new(), spareRoots = new();
+    private List<KnifeSign?> arrangedSigns = new(), spareSigns = new();
+
+    /// <summary>Makes room for a ring of this many knives, so that gathering them never grows a list mid-fight.</summary>
+    public void ReserveKnives(int knives)
+    {
+        if (knifeSigns.Capacity < knives) knifeSigns.Capacity = knives;
+        if (arrangedRoots.Capacity < knives) arrangedRoots.Capacity = knives;
+        if (spareRoots.Capacity < knives) spareRoots.Capacity = knives;
+        if (arrangedSigns.Capacity < knives) arrangedSigns.Capacity = knives;
+        if (spareSigns.Capacity < knives) spareSigns.Capacity = knives;
+    }
+
+    private bool ArrangedAsLeft(Node holder)
+    {
+        int n = holder.ChildCount;
+        if (n != arrangedRoots.Count || n != knifeSigns.Count) return false;
+        for (int i = 0; i < n; i++)
+        {
+            var sign = arrangedSigns[i];
+            // A piece without a sign (none is made so) or a sign gone since: looked up afresh.
+            if (sign == null || holder.GetChild(i) != arrangedRoots[i] || knifeSigns[i] != sign || sign.IsDestroyed) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The list made again: every piece of the holder in order, by its sign. The last layout's pieces are walked
+    /// beside the holder's, passing those that have left it; a piece met again in its place keeps the sign found
+    /// for it (a component list only grows, so a live sign found first stays first), any other is looked up.
+    /// </summary>
+    private void ListPieces(Node holder)
+    {
+        var oldRoots = arrangedRoots;
+        var oldSigns = arrangedSigns;
+        (arrangedRoots, spareRoots) = (spareRoots, arrangedRoots);
+        (arrangedSigns, spareSigns) = (spareSigns, arrangedSigns);
+        arrangedRoots.Clear();
+        arrangedSigns.Clear();
+        knifeSigns.Clear();
+        int j = 0;
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            var child = holder.GetChild(i);
+            while (j < oldRoots.Count && oldRoots[j] != child && oldRoots[j].Parent != holder) j++;
+            KnifeSign? sign = null;
+            if (j < oldRoots.Count && oldRoots[j] == child)
+            {
+                sign = oldSigns[j];
+                j++;
+            }
+            if (sign == null || sign.IsDestroyed) sign = child.GetComponent<KnifeSign>();
+            if (sign != null) knifeSigns.Add(sign);
+            arrangedRoots.Add(child);
+            arrangedSigns.Add(sign);
+        }
+        oldRoots.Clear();
+        oldSigns.Clear();
     }
 
     public void ATKPattern()
@@ -325,10 +384,14 @@ public sealed class UserKnifeManager : Component, ITriggerHandler
 
     protected override void Update()
     {
-        var director = KnifeManager.My;
-        director.UpadteKnifeCount(this);
+        // The rank counts and the minimap dots only show the fight: a world nobody sees leaves them.
+        if (World.IsSeen)
+        {
+            var director = KnifeManager.My;
+            director.UpadteKnifeCount(this);
+            if (!isMapManager) director.UpadteUserPos(this);
+        }
         if (isMapManager) return;
-        director.UpadteUserPos(this);
 
         if (shieldBubble != null && shieldBubble.ActiveSelf != wudi) shieldBubble.SetActive(wudi);
         if (stunMark != null && stunMark.ActiveSelf != isdizziness) stunMark.SetActive(isdizziness);

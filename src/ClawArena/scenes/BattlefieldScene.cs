@@ -266,7 +266,7 @@ public sealed class BattlefieldScene : ISceneBuilder
         foreach (var f in fighters)
         {
             f.KnifeHolder.ReserveChildren(knives);
-            f.knifeSigns.Capacity = knives;
+            f.ReserveKnives(knives);
         }
 
         // The managers the fight reaches are looked up now: the first look-up of each sets up its accessor.

@@ -1,3 +1,5 @@
+using Brawlkit.Engine.Hosting;
+
 namespace Brawlkit.Engine.Tests.Core;
 
 public class LifecycleTests : EngineTest
@@ -140,6 +142,126 @@ public class LifecycleTests : EngineTest
         var copy = template.Instantiate(holder);
         Assert.Same(holder, copy.Parent);
         Assert.Same(holder, seenParent);
+    }
+
+    /// <summary>Runs an action in its update or late update, then records the call in a shared journal.</summary>
+    private sealed class Actor : Component
+    {
+        public string Name = "";
+        public List<string> Journal = null!;
+        public Action? InUpdate, InLate;
+        protected internal override void Update()
+        {
+            Journal.Add(Name);
+            InUpdate?.Invoke();
+        }
+        protected internal override void LateUpdate()
+        {
+            Journal.Add(Name + "'");
+            InLate?.Invoke();
+        }
+    }
+
+    private static List<Actor> Actors(int n, List<string> journal) =>
+        Enumerable.Range(0, n).Select(i =>
+        {
+            var a = new Node("n" + i).AddComponent<Actor>();
+            a.Name = "abcdef"[i].ToString();
+            a.Journal = journal;
+            return a;
+        }).ToList();
+
+    [Theory]
+    // An update hides a later one: that one is not called, in the updates nor after them.
+    [InlineData("hide later", "a b a' b'")]
+    // An update shows a later one that has started before: it is called in this very step, as a walk of every component would.
+    [InlineData("show later", "a b c a' b' c'")]
+    // Shown again by a later update: its own update waits for the next step, its late update comes in order.
+    [InlineData("show earlier", "b c a' b' c'")]
+    // Disabled and enabled again by the updates before its turn: called as if nothing happened.
+    [InlineData("disable and enable", "a b c a' b' c'")]
+    // Disabled by an update and enabled by a late update before its turn: only its late update.
+    [InlineData("enable in the late updates", "a b a' b' c'")]
+    public void A_change_made_by_an_update_reaches_the_rest_of_the_same_step(string change, string expected)
+    {
+        var journal = new List<string>();
+        var all = Actors(3, journal);
+        var (a, b, c) = (all[0], all[1], all[2]);
+        Step();
+        switch (change)
+        {
+            case "hide later":
+                b.InUpdate = () => c.Node.Hide();
+                break;
+            case "show later":
+                c.Node.Hide();
+                Step();
+                b.InUpdate = () => c.Node.Show();
+                break;
+            case "show earlier":
+                a.Node.Hide();
+                Step();
+                c.InUpdate = () => a.Node.Show();
+                break;
+            case "disable and enable":
+                a.InUpdate = () => c.Enabled = false;
+                b.InUpdate = () => c.Enabled = true;
+                break;
+            case "enable in the late updates":
+                a.InUpdate = () => c.Enabled = false;
+                b.InLate = () => c.Enabled = true;
+                break;
+        }
+        journal.Clear();
+        Step();
+        Assert.Equal(expected, string.Join(" ", journal));
+        // The step after sees the set as it was left, in the lists' own order.
+        a.InUpdate = b.InUpdate = c.InUpdate = b.InLate = null;
+        journal.Clear();
+        Step();
+        Assert.Equal(change == "hide later" ? "a b a' b'" : "a b c a' b' c'", string.Join(" ", journal));
+    }
+
+    [Fact]
+    public void Components_that_wake_rest_start_and_go_between_steps_are_called_in_creation_order()
+    {
+        var journal = new List<string>();
+        var actors = Actors(5, journal);
+        Step();
+        actors[1].Node.Hide();
+        actors[3].Enabled = false;
+        actors[4].Node.Destroy();
+        journal.Clear();
+        Step();
+        Assert.Equal("a c e a' c' e'", string.Join(" ", journal)); // the removal takes effect at the step's end
+        actors[1].Node.Show();
+        var late = new Node("late").AddComponent<Actor>();
+        late.Name = "f";
+        late.Journal = journal;
+        journal.Clear();
+        Step();
+        Assert.Equal("a b c f a' b' c' f'", string.Join(" ", journal));
+    }
+
+    private sealed class Look : Component
+    {
+        public int Calls;
+        protected internal override bool OnlyShows => true;
+        protected internal override void Update() => Calls++;
+        protected internal override void LateUpdate() => Calls++;
+    }
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    public void What_only_shows_the_world_is_not_called_in_one_nobody_sees(bool unseen, int calls)
+    {
+        var world = World.Create(new WorldOptions { Seed = 1, Unseen = unseen, LogSinks = [Log], RethrowExceptions = true });
+        var look = new Node().AddComponent<Look>();
+        var counted = new Node().AddComponent<Probe>();
+        new HeadlessRunner(world).Steps(1);
+        Assert.Equal(calls, look.Calls);
+        Assert.Equal(["awake", "enable", "start", "update", "late"], counted.Calls);
     }
 
     private sealed class AwakeSpy : Component

@@ -40,6 +40,35 @@ public class InputStateTests : EngineTest
         Assert.Equal(["PD|pd", "D|d", "R|r", "|", "PRD|prd", "|"], r.Seen);
     }
 
+    private sealed class Thrower : Component
+    {
+        public bool Throw;
+        protected internal override void Update()
+        {
+            if (Throw) throw new InvalidOperationException("thrown on purpose");
+        }
+    }
+
+    [Fact]
+    public void A_press_is_gone_the_step_after_even_when_its_own_step_was_cut_short()
+    {
+        var thrower = new Node().AddComponent<Thrower>();
+        var r = new Node().AddComponent<Reader>();
+        var input = World.Input;
+        Step();
+        input.SetKey(Key.Space, true);
+        input.SetKey(Key.Space, false);
+        input.SetPadButton(PadButton.South, true);
+        thrower.Throw = true;
+        Assert.Throws<ComponentException>(() => Step());
+        thrower.Throw = false;
+        Assert.True(input.WasPadButtonPressed(PadButton.South));
+        Step();
+        Assert.False(input.WasPadButtonPressed(PadButton.South));
+        Assert.False(input.AnyPressThisStep);
+        Assert.Equal(["|", "|"], r.Seen);
+    }
+
     [Fact]
     public void Letting_go_and_pressing_again_between_steps_counts_as_a_release_and_a_new_press()
     {

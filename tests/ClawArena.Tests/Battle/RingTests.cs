@@ -179,4 +179,72 @@ public sealed class RingTests : BattleTest
         Assert.Same(Robot, Robot.knifeSigns[0].affiliation);
         Assert.Single(Player.knifeSigns);
     }
+
+    [Theory]
+    // Nothing changed since the last layout.
+    [InlineData("none")]
+    // A piece moved to the front of the holder: the order follows the holder.
+    [InlineData("reordered")]
+    // A piece taken off the holder by hand, the list left alone.
+    [InlineData("piece taken")]
+    // The list changed by hand, the holder left alone.
+    [InlineData("list cleared")]
+    [InlineData("list swapped")]
+    // A piece's rotation and scale knocked out of place.
+    [InlineData("knocked")]
+    // A piece taken off and put back: now the last of the holder.
+    [InlineData("taken and put back")]
+    // A new piece added by hand, and one taken from the middle.
+    [InlineData("added and taken")]
+    public void Every_layout_lists_the_holders_pieces_in_order_and_spreads_them_evenly(string change)
+    {
+        Fight(robots: 1, knives: 5);
+        var holder = Player.KnifeHolder;
+        Player.KnifeArrange();
+        switch (change)
+        {
+            case "reordered":
+                var last = holder.GetChild(4);
+                var rest = Enumerable.Range(0, 4).Select(holder.GetChild).ToList();
+                foreach (var n in rest)
+                {
+                    n.SetParent(null, false);
+                    n.SetParent(holder, false);
+                }
+                Assert.Same(last, holder.GetChild(0));
+                break;
+            case "piece taken":
+                holder.GetChild(2).SetParent(Director.mapKnifeStart, false);
+                break;
+            case "list cleared":
+                Player.knifeSigns.Clear();
+                break;
+            case "list swapped":
+                (Player.knifeSigns[0], Player.knifeSigns[3]) = (Player.knifeSigns[3], Player.knifeSigns[0]);
+                break;
+            case "taken and put back":
+                var piece = holder.GetChild(1);
+                piece.SetParent(Director.mapKnifeStart, false);
+                piece.SetParent(holder, false);
+                break;
+            case "added and taken":
+                Field.AddFreeKnife(new Vector3(30f, 30f, 0f)).Node.SetParent(holder, false);
+                holder.GetChild(2).SetParent(Director.mapKnifeStart, false);
+                break;
+            case "knocked":
+                holder.GetChild(1).LocalRotation = 7f;
+                holder.GetChild(1).LocalScale = Vector3.One;
+                break;
+        }
+
+        Player.KnifeArrange();
+
+        var pieces = Enumerable.Range(0, holder.ChildCount).Select(i => holder.GetChild(i).GetComponent<KnifeSign>()!).ToList();
+        Assert.Equal(pieces, Player.knifeSigns);
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            Assert.Equal(360f / pieces.Count * i, pieces[i].Node.LocalRotation);
+            Assert.Equal(new Vector3(2.7f, 2.7f, 0f), pieces[i].Node.LocalScale);
+        }
+    }
 }

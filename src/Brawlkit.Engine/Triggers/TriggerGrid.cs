@@ -515,14 +515,29 @@ internal sealed class TriggerGrid
         groups[ring.Group]!.RingMembers++;
         ringed |= ring.TagBit;
         ringOf[slot] = r;
-        ringPrev[slot] = -1;
-        ringNext[slot] = ring.Head;
-        if (ring.Head >= 0) ringPrev[ring.Head] = slot;
-        ring.Head = slot;
+        Push(ringNext, ringPrev, ref ring.Head, slot);
         ring.Count++;
         ring.Version++;
         ring.StatsStale = true;
         absent[slot] = true;
+    }
+
+    // Rings and resting groups keep their members in lists threaded through per-slot arrays, so joining and
+    // leaving allocate nothing.
+    private static void Push(int[] next, int[] prev, ref int head, int slot)
+    {
+        prev[slot] = -1;
+        next[slot] = head;
+        if (head >= 0) prev[head] = slot;
+        head = slot;
+    }
+
+    private static void Unlink(int[] next, int[] prev, ref int head, int slot)
+    {
+        int before = prev[slot], after = next[slot];
+        if (before >= 0) next[before] = after;
+        else head = after;
+        if (after >= 0) prev[after] = before;
     }
 
     /// <summary>Takes an area out of its ring (a no-op for one in none); it is placed in its tag's hash again when next placed.</summary>
@@ -531,10 +546,7 @@ internal sealed class TriggerGrid
         int r = ringOf[slot];
         if (r < 0) return;
         ref var ring = ref rings[r];
-        int prev = ringPrev[slot], next = ringNext[slot];
-        if (prev >= 0) ringNext[prev] = next;
-        else ring.Head = next;
-        if (next >= 0) ringPrev[next] = prev;
+        Unlink(ringNext, ringPrev, ref ring.Head, slot);
         ringOf[slot] = -1;
         ring.Count--;
         ring.Version++;
@@ -673,10 +685,7 @@ internal sealed class TriggerGrid
         }
         ref var rest = ref rests[group];
         restOf[slot] = group;
-        restPrev[slot] = -1;
-        restNext[slot] = rest.Head;
-        if (rest.Head >= 0) restPrev[rest.Head] = slot;
-        rest.Head = slot;
+        Push(restNext, restPrev, ref rest.Head, slot);
         rest.Count++;
         return true;
     }
@@ -687,10 +696,7 @@ internal sealed class TriggerGrid
         int k = restOf[slot];
         if (k < 0) return;
         ref var rest = ref rests[k];
-        int prev = restPrev[slot], next = restNext[slot];
-        if (prev >= 0) restNext[prev] = next;
-        else rest.Head = next;
-        if (next >= 0) restPrev[next] = prev;
+        Unlink(restNext, restPrev, ref rest.Head, slot);
         restOf[slot] = -1;
         if (--rest.Count == 0) rest.Anchor = null;
     }

@@ -18,6 +18,10 @@ public sealed class Node
 
     private Vector3 localPosition;
     private float localRotation;
+    // The sine and cosine of the rotation the local matrix was last made with, and that rotation's bits: a node that
+    // only moves (a fighter walking, a blade tweened out) keeps them, and the same bits give the same matrix.
+    private int trigRotationBits;
+    private float trigCos = 1f, trigSin;
     private Vector3 localScale = Vector3.One;
 
     // Cached local and world state. A change marks only this node (and bumps the world's transform epoch);
@@ -457,8 +461,15 @@ public sealed class Node
             // keeping their local matrix saves the sine and cosine.
             if (!localDirty) return localMatrix;
             localDirty = false;
-            float rad = localRotation * (MathF.PI / 180f);
-            float c = MathF.Cos(rad), s = MathF.Sin(rad);
+            int bits = BitConverter.SingleToInt32Bits(localRotation);
+            if (bits != trigRotationBits)
+            {
+                float rad = localRotation * (MathF.PI / 180f);
+                trigCos = MathF.Cos(rad);
+                trigSin = MathF.Sin(rad);
+                trigRotationBits = bits;
+            }
+            float c = trigCos, s = trigSin;
             // Row-vector convention: v' = v * S * R * T.
             localMatrix = new Matrix3x2(
                 localScale.X * c, localScale.X * s,

@@ -25,6 +25,36 @@ public class NodeTransformTests : EngineTest
         Approx.Equal(new Vector2(world.X + 1, world.Y + 1), parent.TransformPoint(new Vector2(child.LocalPosition.X, child.LocalPosition.Y)));
     }
 
+    [Theory]
+    [InlineData(37f, 20f)]
+    [InlineData(0f, 180f)]
+    [InlineData(-45f, -45.5f)]
+    [InlineData(90f, 90.0001f)]
+    public void A_local_matrix_made_again_after_moves_and_turns_is_the_one_a_fresh_node_makes(float first, float second)
+    {
+        // The node keeps its rotation's sine and cosine between moves; after any sequence of writes the matrix must
+        // be bit for bit what a node given the same values at once makes.
+        var node = new Node("walker") { LocalRotation = first, LocalScale = new Vector3(1.5f, 0.5f, 1) };
+        _ = node.LocalMatrix;
+        node.LocalPosition = new Vector3(3, -2, 0);
+        SameBits(Fresh(first, new Vector3(3, -2, 0)), node.LocalMatrix);
+        node.LocalRotation = second;
+        SameBits(Fresh(second, new Vector3(3, -2, 0)), node.LocalMatrix);
+        node.LocalPosition = new Vector3(-1, 4, 0);
+        SameBits(Fresh(second, new Vector3(-1, 4, 0)), node.LocalMatrix);
+
+        static Matrix3x2 Fresh(float rotation, Vector3 at) =>
+            new Node("fresh") { LocalRotation = rotation, LocalScale = new Vector3(1.5f, 0.5f, 1), LocalPosition = at }.LocalMatrix;
+
+        // By bits: a zero's sign reaches the state hash, which == on floats would not see.
+        static void SameBits(Matrix3x2 want, Matrix3x2 got)
+        {
+            float[] a = [want.M11, want.M12, want.M21, want.M22, want.M31, want.M32];
+            float[] b = [got.M11, got.M12, got.M21, got.M22, got.M31, got.M32];
+            Assert.Equal(a.Select(BitConverter.SingleToInt32Bits), b.Select(BitConverter.SingleToInt32Bits));
+        }
+    }
+
     [Fact]
     public void Rotation_of_ninety_degrees_turns_local_y_into_world_minus_x()
     {

@@ -63,7 +63,6 @@ public sealed class TriggerSystem
     // The slots the pass walks one by one, a bit each: every used slot but the members of rings. Walked in slot
     // order, so that the pass reads its arrays front to back however slots come and go.
     private ulong[] loose = new ulong[1];
-    private int looseCount;
     // Ring members told of a change since the last pass, to be read again before it.
     private int[] stirredMembers = new int[64];
     private int stirredCount;
@@ -98,12 +97,6 @@ public sealed class TriggerSystem
         wokenByAnchor = AddLoose;
     }
 
-    private static int[] Filled(int n)
-    {
-        var a = new int[n];
-        Array.Fill(a, -1);
-        return a;
-    }
 
     public TriggerTags Tags { get; } = new();
 
@@ -162,20 +155,16 @@ public sealed class TriggerSystem
         grid.EnsureSlots(size);
     }
 
-    private void AddLoose(int s)
-    {
-        ulong bit = 1UL << s;
-        if ((loose[s >> 6] & bit) != 0) return;
-        loose[s >> 6] |= bit;
-        looseCount++;
-    }
+    private void AddLoose(int s) => loose[s >> 6] |= 1UL << s;
 
-    private void RemoveLoose(int s)
+    private void RemoveLoose(int s) => loose[s >> 6] &= ~(1UL << s);
+
+    /// <summary>A resting slot told of a change, or taken off its anchor, is walked again from this pass.</summary>
+    private void WakeIfResting(int s)
     {
-        ulong bit = 1UL << s;
-        if ((loose[s >> 6] & bit) == 0) return;
-        loose[s >> 6] &= ~bit;
-        looseCount--;
+        if (!grid.IsResting(s)) return;
+        grid.Wake(s);
+        AddLoose(s);
     }
 
     internal void Activate(TriggerArea area)
@@ -244,11 +233,7 @@ public sealed class TriggerSystem
     {
         ref var d = ref slots[s];
         d.Quiet = 0;
-        if (grid.IsResting(s))
-        {
-            grid.Wake(s);
-            AddLoose(s);
-        }
+        WakeIfResting(s);
         if (grid.RingOf(s) >= 0)
         {
             // A knife root turned on its ring (the ring laid out afresh) stays in it: both matrices are read again.
@@ -288,11 +273,7 @@ public sealed class TriggerSystem
         d.Changed = true;
         d.Stirred = false;
         d.Quiet = 0;
-        if (grid.IsResting(s))
-        {
-            grid.Wake(s);
-            AddLoose(s);
-        }
+        WakeIfResting(s);
         if (grid.RingOf(s) >= 0)
         {
             grid.Quit(s);
@@ -457,7 +438,6 @@ public sealed class TriggerSystem
         }
         retiring.Clear();
         Array.Clear(loose);
-        looseCount = 0;
         stirredCount = 0;
         freeCount = 0;
         slotCount = 0;

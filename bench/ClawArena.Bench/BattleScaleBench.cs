@@ -32,14 +32,14 @@ internal static class BattleScaleBench
     private const int PerSide = 3;
     private const float Spacing = Side / PerSide;
     private const float WanderRadius = 2f;
-    private const int Rounds = 5;
+    private const int Rounds = 9;
     // The plain set-up's attack ring: distance and spin rate.
     private const float AtkRadius = 2.4f, AtkSpin = 30f;
     private const int LayoutSteps = 15;
 
     public static void Run()
     {
-        Console.WriteLine($"battle-scale: fighters and knives at the battle's density; median of {Rounds} rounds");
+        Console.WriteLine($"battle-scale: fighters and knives at the battle's density; the sizes timed in turn, {Rounds} rounds, medians");
         Mix("early (150 free and 6 a ring per nine fighters)", free: 150, ring: 6);
         Mix("late (29 free and 19 a ring per nine fighters)", free: 29, ring: 19);
     }
@@ -48,22 +48,33 @@ internal static class BattleScaleBench
     {
         Console.WriteLine($"  {name}");
         Console.WriteLine($"  {"fighters",9} {"knives",7} {"areas",7} {"pairs",7} {"told",6} {"us/step",9} {"ns/knife",9} {"real time",10} {"B/step",7}");
-        double first = 0, last = 0;
-        int firstKnives = 0, lastKnives = 0;
-        foreach (int k in Sides)
+        var arenas = Sides.Select(k => new Arena(k, free, ring)).ToArray();
+        foreach (var a in arenas) a.Warm();
+        // Every size in each round, in turn (and back the other way the next round), so a change in the shared
+        // machine's state falls on all of them alike; the flatness is taken within each round.
+        var flatness = new double[Rounds];
+        for (int r = 0; r < Rounds; r++)
         {
-            var r = Measure(k, free, ring);
-            double perKnife = r.UsPerStep * 1000 / r.Knives;
-            Console.WriteLine($"  {r.Fighters,9} {r.Knives,7} {r.Areas,7} {r.Pairs,7} {r.Told,6:F1} {r.UsPerStep,9:F1} {perKnife,9:F1} " +
-                              $"{1e6 / 60 / r.UsPerStep,9:N0}x {r.BytesPerStep,7:F1}");
-            if (first == 0) { first = perKnife; firstKnives = r.Knives; }
-            last = perKnife;
-            lastKnives = r.Knives;
+            for (int i = 0; i < arenas.Length; i++) arenas[r % 2 == 0 ? i : arenas.Length - 1 - i].Time(r);
+            flatness[r] = arenas[^1].PerKnife(r) / arenas[0].PerKnife(r);
         }
-        Console.WriteLine($"  step cost per knife at {lastKnives:N0} knives / at {firstKnives:N0}: {last / first:F2}x (flat is 1x)");
+        foreach (var a in arenas)
+        {
+            double us = Median(a.UsPerStep);
+            Console.WriteLine($"  {a.Fighters,9} {a.Knives,7} {a.Areas,7} {a.Pairs,7} {a.Told,6:F1} {us,9:F1} {us * 1000 / a.Knives,9:F1} " +
+                              $"{1e6 / 60 / us,9:N0}x {a.BytesPerStep,7:F1}");
+        }
+        Array.Sort(flatness);
+        Console.WriteLine($"  step cost per knife at {arenas[^1].Knives:N0} knives / at {arenas[0].Knives:N0}: {flatness[Rounds / 2]:F2}x " +
+                          $"(flat is 1x; rounds {flatness[0]:F2}x to {flatness[^1]:F2}x)");
     }
 
-    private record struct Result(int Fighters, int Knives, int Areas, int Pairs, double Told, double UsPerStep, double BytesPerStep);
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
 
     private sealed class Fighter
     {
@@ -73,69 +84,85 @@ internal static class BattleScaleBench
         public float Phase, Rate;
     }
 
-    private static Result Measure(int k, int free, int ring)
+    /// <summary>One size of the field in a world of its own, stepped and timed a round at a time.</summary>
+    private sealed class Arena
     {
-        var world = World.Create(new WorldOptions { Seed = 11 });
-        var rng = new Random(k * 7919 + free);
-        int fighterCount = PerSide * PerSide * k * k, freeCount = free * k * k;
-        float half = BattlefieldScene.Wall * k;
-        int knives = fighterCount * ring + freeCount;
-        int areas = knives + fighterCount * 4;
-        world.Triggers.Reserve(areas, 4 * areas);
-        world.Tweens.Reserve(2 * knives + 4 * fighterCount);
+        private readonly World world;
+        private readonly List<Fighter> fighters;
+        private readonly int steps;
+        private long step, stepsTimed, pairs, told, bytes;
+        public readonly double[] UsPerStep = new double[Rounds];
+        public int Fighters => fighters.Count;
+        public int Knives { get; }
+        public int Areas => world.Triggers.ActiveAreaCount;
+        public int Pairs => (int)(pairs / Math.Max(1, stepsTimed));
+        public double Told => (double)told / Math.Max(1, stepsTimed);
+        public double BytesPerStep => (double)bytes / Math.Max(1, stepsTimed);
 
-        var plane = new Node("plane");
-        var fighters = new List<Fighter>(fighterCount);
-        int row = PerSide * k;
-        for (int i = 0; i < fighterCount; i++)
+        public Arena(int k, int free, int ring)
         {
-            var f = new Fighter
+            world = World.Create(new WorldOptions { Seed = 11 });
+            var rng = new Random(k * 7919 + free);
+            int fighterCount = PerSide * PerSide * k * k, freeCount = free * k * k;
+            float half = BattlefieldScene.Wall * k;
+            Knives = fighterCount * ring + freeCount;
+            int areas = Knives + fighterCount * 4;
+            world.Triggers.Reserve(areas, 4 * areas);
+            world.Tweens.Reserve(2 * Knives + 4 * fighterCount);
+            steps = Math.Clamp(600_000 / Knives, 60, 3000);
+
+            var plane = new Node("plane");
+            fighters = new List<Fighter>(fighterCount);
+            int row = PerSide * k;
+            for (int i = 0; i < fighterCount; i++)
             {
-                Spot = new Vector2(-half + Spacing * (i % row + 0.5f), -half + Spacing * (i / row + 0.5f)),
-                Phase = rng.NextSingle() * MathF.Tau,
-                Rate = 0.6f + 0.05f * (i % 7),
-            };
-            f.Node = new Node("fighter") { LocalScale = new Vector3(BattleKit.CombatantScale, BattleKit.CombatantScale, 1f) };
-            f.Node.SetParent(plane, false);
-            Area(f.Node, "Collect", BattleKit.CollectRadius, UserKnifeManager.KnifeTag);
-            f.Holder = Child(f.Node, UserKnifeManager.KnifeBodyTag, BattleKit.RingRadius, UserKnifeManager.KnifeBodyTag);
-            f.Holder.AddComponent<TriggerRing>();
-            Child(f.Node, UserKnifeManager.UserBodyTag, BattleKit.BodyRadius);
-            // Robots see through their sensors as the battle equips them: one in eight wanders and looks, the rest
-            // decide by other means and their sensors listen to nothing (others still see them).
-            if (i > 0)
-            {
-                bool looks = i % RobotKit.WandererEvery == 0;
-                Child(f.Node, UserKnifeManager.SensorTag, BattleKit.SensorRadius,
-                    looks ? [UserKnifeManager.KnifeTag, UserKnifeManager.SensorTag] : []);
-            }
-            for (int b = 0; b < ring; b++)
-            {
-                var root = new Node("knife")
+                var f = new Fighter
                 {
-                    LocalRotation = 360f * b / ring,
-                    LocalScale = new Vector3(UserKnifeManager.RingKnifeScale, UserKnifeManager.RingKnifeScale, 0f),
+                    Spot = new Vector2(-half + Spacing * (i % row + 0.5f), -half + Spacing * (i / row + 0.5f)),
+                    Phase = rng.NextSingle() * MathF.Tau,
+                    Rate = 0.6f + 0.05f * (i % 7),
                 };
-                root.SetParent(f.Holder, false);
-                f.Blades.Add(Blade(root, AtkRadius));
+                f.Node = new Node("fighter") { LocalScale = new Vector3(BattleKit.CombatantScale, BattleKit.CombatantScale, 1f) };
+                f.Node.SetParent(plane, false);
+                Area(f.Node, "Collect", BattleKit.CollectRadius, UserKnifeManager.KnifeTag);
+                f.Holder = Child(f.Node, UserKnifeManager.KnifeBodyTag, BattleKit.RingRadius, UserKnifeManager.KnifeBodyTag);
+                f.Holder.AddComponent<TriggerRing>();
+                Child(f.Node, UserKnifeManager.UserBodyTag, BattleKit.BodyRadius);
+                // Robots see through their sensors as the battle equips them: one in eight wanders and looks, the rest
+                // decide by other means and their sensors listen to nothing (others still see them).
+                if (i > 0)
+                {
+                    bool looks = i % RobotKit.WandererEvery == 0;
+                    Child(f.Node, UserKnifeManager.SensorTag, BattleKit.SensorRadius,
+                        looks ? [UserKnifeManager.KnifeTag, UserKnifeManager.SensorTag] : []);
+                }
+                for (int b = 0; b < ring; b++)
+                {
+                    var root = new Node("knife")
+                    {
+                        LocalRotation = 360f * b / ring,
+                        LocalScale = new Vector3(UserKnifeManager.RingKnifeScale, UserKnifeManager.RingKnifeScale, 0f),
+                    };
+                    root.SetParent(f.Holder, false);
+                    f.Blades.Add(Blade(root, AtkRadius));
+                }
+                f.Holder.TweenLocalRotationBy(-359f, 100f / AtkSpin).SetEase(Ease.Linear).SetLoops(int.MaxValue);
+                fighters.Add(f);
             }
-            f.Holder.TweenLocalRotationBy(-359f, 100f / AtkSpin).SetEase(Ease.Linear).SetLoops(int.MaxValue);
-            fighters.Add(f);
-        }
-        for (int i = 0; i < freeCount; i++)
-        {
-            var root = new Node("free")
+            for (int i = 0; i < freeCount; i++)
             {
-                LocalPosition = new Vector3((rng.NextSingle() * 2 - 1) * (half - 1), (rng.NextSingle() * 2 - 1) * (half - 1), 0f),
-                LocalRotation = rng.Next(360),
-                LocalScale = new Vector3(KnifeManager.MapKnifeScale, KnifeManager.MapKnifeScale, 0f),
-            };
-            root.SetParent(plane, false);
-            Blade(root, UserKnifeManager.BladeRest);
+                var root = new Node("free")
+                {
+                    LocalPosition = new Vector3((rng.NextSingle() * 2 - 1) * (half - 1), (rng.NextSingle() * 2 - 1) * (half - 1), 0f),
+                    LocalRotation = rng.Next(360),
+                    LocalScale = new Vector3(KnifeManager.MapKnifeScale, KnifeManager.MapKnifeScale, 0f),
+                };
+                root.SetParent(plane, false);
+                Blade(root, UserKnifeManager.BladeRest);
+            }
         }
 
-        long step = 0;
-        void Step()
+        private void Step()
         {
             float t = step * EngineTime.FixedStep;
             foreach (var f in fighters)
@@ -155,15 +182,15 @@ internal static class BattleScaleBench
             world.Step(EngineTime.FixedStep);
         }
 
-        for (int i = 0; i < 300; i++) Step();
-        JitWarmup.Run(() => { for (int i = 0; i < 10; i++) Step(); }, TimeSpan.FromSeconds(0.5));
-
-        int steps = Math.Clamp(600_000 / knives, 60, 3000);
-        var times = new double[Rounds];
-        long bytes = 0, pairs = 0, told = Counter.Told;
-        for (int r = 0; r < Rounds; r++)
+        public void Warm()
         {
-            long ticks = 0;
+            for (int i = 0; i < 300; i++) Step();
+            JitWarmup.Run(() => { for (int i = 0; i < 10; i++) Step(); }, TimeSpan.FromSeconds(0.5));
+        }
+
+        public void Time(int round)
+        {
+            long ticks = 0, told0 = Counter.Told;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < steps; i++)
             {
@@ -173,12 +200,12 @@ internal static class BattleScaleBench
                 pairs += world.Triggers.PairCount;
             }
             bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-            times[r] = Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / steps;
+            told += Counter.Told - told0;
+            stepsTimed += steps;
+            UsPerStep[round] = Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / steps;
         }
-        Array.Sort(times);
-        int total = steps * Rounds;
-        return new Result(fighterCount, knives, world.Triggers.ActiveAreaCount, (int)(pairs / total), (double)(Counter.Told - told) / total,
-            times[Rounds / 2], (double)bytes / total);
+
+        public double PerKnife(int round) => UsPerStep[round] * 1000 / Knives;
     }
 
     private static TriggerArea Area(Node node, string tag, float radius, params string[] listen)

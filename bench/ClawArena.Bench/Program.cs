@@ -16,6 +16,7 @@ internal static class Program
         ["frames"] = FrameBench.Run,
         ["lobby-idle"] = LobbyIdleBench.Run,
         ["first-battle"] = FirstBattleBench.Run,
+        ["first-battle-paced"] = FirstBattleBench.RunPaced,
         ["triggers"] = TriggerBench.Run,
         ["tweens"] = TweenBench.Run,
         ["ui"] = UiBench.Run,
@@ -32,7 +33,7 @@ internal static class Program
         if (args.Length >= 2 && args[0] == "art-sheet") return ArtSheet.Write(args[1], args[2..]);
         if (args.Length == 2 && args[0] == SoundsWav.Command) return SoundsWav.Run(args[1]);
         if (args.Length >= 2 && args[0] == BattleShot.Command) return BattleShot.Write(args[1], args[2..]);
-        if (args.Length == 1 && args[0] == FirstBattleBench.WorkerCommand) return FirstBattleBench.Work();
+        if (args.Length is 1 or 2 && args[0] == FirstBattleBench.WorkerCommand) return FirstBattleBench.Work(paced: args.Length == 2 && args[1] == "paced");
         if (args.Length >= 2 && args[0] == LobbyIdleBench.Command) return LobbyIdleBench.Run(args[1..]);
         if (args.Length >= 1 && args[0] == UiShot.Command) return UiShot.Run(args[1..]);
         if (args.Length >= 2 && args[0] == BalanceBench.Command) return BalanceBench.Run(args[1..]);

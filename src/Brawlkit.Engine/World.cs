@@ -265,26 +265,25 @@ public sealed class World
             int i = at[k];
             var c = list[i];
             if (!c.activeAndEnabled || !c.started) continue;
-            try
-            {
-                if (late) c.LateUpdate();
-                else c.Update();
-            }
-            catch (Exception e) { ReportException(e, c); }
+            Call(c, late);
             if (live.BuiltAt == updateSet) continue;
             for (int j = i + 1; j < list.Count; j++)
             {
                 c = list[j];
-                if (!c.activeAndEnabled || !c.started) continue;
-                try
-                {
-                    if (late) c.LateUpdate();
-                    else c.Update();
-                }
-                catch (Exception e) { ReportException(e, c); }
+                if (c.activeAndEnabled && c.started) Call(c, late);
             }
             return;
         }
+    }
+
+    private void Call(Component c, bool late)
+    {
+        try
+        {
+            if (late) c.LateUpdate();
+            else c.Update();
+        }
+        catch (Exception e) { ReportException(e, c); }
     }
 
     /// <summary>When set, every step adds the stopwatch ticks of each phase to <see cref="PhaseTicks"/> (benchmarks).</summary>

@@ -97,7 +97,6 @@ public sealed class TriggerSystem
         wokenByAnchor = AddLoose;
     }
 
-
     public TriggerTags Tags { get; } = new();
 
     /// <summary>Areas currently taking part (active and enabled).</summary>

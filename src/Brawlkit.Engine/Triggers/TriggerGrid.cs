@@ -75,19 +75,21 @@ internal sealed class TriggerGrid
         // Packed: a member came, went or was placed since the run was last laid out, so it must be laid out again.
         public bool Moved = true;
         // The rings whose members carry this tag, and how many members they hold between them. With more than
-        // RingScanLimit rings, they are hashed each pass by the cell of their centre, cells as wide as the widest ring.
+        // RingScanLimit rings, they are sorted each pass by the cell of their centre, cells as wide as the widest ring:
+        // dense by rows of cells while the box their centres span is small (a query reads a run per row), else hashed.
         public int[] Rings = new int[4];
         public int RingCount, RingMembers;
         // Per ring in Rings order, this pass: centre and reach (band's edge plus its slack), three floats each, so a
         // query passes over the rings it cannot reach reading one short run.
         public float[] RingReach = new float[12];
         public float MaxReach;
-        public bool RingsHashed;
+        public bool RingsHashed, RingsDense;
         public float RingInverseCell;
         public int RingMask;
+        public int RingMinX, RingMinY, RingMaxX, RingMaxY, RingWidth;
         public int[] RingStarts = [];
         public int[] RingRun = [];
-        // The hashed rings' centres, reaches and cells in run order, so a probe rejects rings without reading them.
+        // The sorted rings' centres, reaches and cells in run order, so a probe rejects rings without reading them.
         public float[] RingRunReach = [];
         public int[] RingRunCells = [];
         public int[] RingsAside = new int[4];
@@ -760,7 +762,7 @@ internal sealed class TriggerGrid
     }
 
     /// <summary>
-    /// Before the queries: each tag's widest ring reach this pass, and the rings hashed by the cell of their centre
+    /// Before the queries: each tag's widest ring reach this pass, and the rings sorted by the cell of their centre
     /// where there are many (those without a finite band aside, met by every query).
     /// </summary>
     private void PrepareRings(Group g)
@@ -783,18 +785,16 @@ internal sealed class TriggerGrid
         g.RingsHashed = g.RingCount > RingScanLimit && cell > 0 && float.IsFinite(1f / cell);
         if (!g.RingsHashed) return;
         float inverse = g.RingInverseCell = 1f / cell;
-        int size = TableSize(g.RingCount);
-        g.RingMask = size - 1;
-        if (g.RingStarts.Length < size + 1) g.RingStarts = new int[Math.Max(size + 1, g.RingStarts.Length * 2)];
         if (g.RingRun.Length < g.Rings.Length)
         {
             g.RingRun = new int[g.Rings.Length];
             g.RingRunReach = new float[3 * g.Rings.Length];
             g.RingRunCells = new int[2 * g.Rings.Length];
+            // Room for the largest dense layout of as many rings as the list holds, so it never grows mid-fight.
+            g.RingStarts = new int[DenseCells(g.Rings.Length) + 1];
         }
         if (g.RingsAside.Length < g.Rings.Length) g.RingsAside = new int[g.Rings.Length];
-        var starts = g.RingStarts;
-        Array.Clear(starts, 0, size + 1);
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
         for (int k = 0; k < g.RingCount; k++)
         {
             int r = g.Rings[k];
@@ -804,11 +804,39 @@ internal sealed class TriggerGrid
                 g.RingsAside[aside++] = r;
                 continue;
             }
-            ring.CellX = CellIndex(ring.X, inverse);
-            ring.CellY = CellIndex(ring.Y, inverse);
-            starts[Bucket(ring.CellX, ring.CellY, g.RingMask)]++;
+            int cx = ring.CellX = CellIndex(ring.X, inverse);
+            int cy = ring.CellY = CellIndex(ring.Y, inverse);
+            if (cx < minX) minX = cx;
+            if (cx > maxX) maxX = cx;
+            if (cy < minY) minY = cy;
+            if (cy > maxY) maxY = cy;
         }
         g.RingsAsideCount = aside;
+        // Dense while the box the centres span has few cells for them; else (a ring far off the field) hashed.
+        long width = (long)maxX - minX + 1, height = (long)maxY - minY + 1;
+        g.RingsDense = aside < g.RingCount && width * height <= DenseCells(g.RingCount - aside);
+        int size;
+        if (g.RingsDense)
+        {
+            size = (int)(width * height);
+            g.RingMinX = minX;
+            g.RingMinY = minY;
+            g.RingMaxX = maxX;
+            g.RingMaxY = maxY;
+            g.RingWidth = (int)width;
+        }
+        else
+        {
+            size = TableSize(g.RingCount);
+            g.RingMask = size - 1;
+        }
+        var starts = g.RingStarts;
+        Array.Clear(starts, 0, size + 1);
+        for (int k = 0; k < g.RingCount; k++)
+        {
+            ref var ring = ref rings[g.Rings[k]];
+            if (ring.Bounded) starts[RingBucket(g, ring.CellX, ring.CellY)]++;
+        }
         int sum = 0;
         for (int b = 0; b < size; b++)
         {
@@ -821,7 +849,7 @@ internal sealed class TriggerGrid
             int r = g.Rings[k];
             ref var ring = ref rings[r];
             if (!ring.Bounded) continue;
-            int at = --starts[Bucket(ring.CellX, ring.CellY, g.RingMask)];
+            int at = --starts[RingBucket(g, ring.CellX, ring.CellY)];
             g.RingRun[at] = r;
             g.RingRunReach[3 * at] = bounds[3 * k];
             g.RingRunReach[3 * at + 1] = bounds[3 * k + 1];
@@ -830,6 +858,9 @@ internal sealed class TriggerGrid
             g.RingRunCells[2 * at + 1] = ring.CellY;
         }
     }
+
+    private static int RingBucket(Group g, int cx, int cy) =>
+        g.RingsDense ? (cy - g.RingMinY) * g.RingWidth + (cx - g.RingMinX) : Bucket(cx, cy, g.RingMask);
 
     /// <summary>Tests area <paramref name="a"/> against the members of the tag's rings its circle can reach.</summary>
     private void QueryRings<T>(int a, Group g, ulong gridBit) where T : struct, IPairTest
@@ -842,26 +873,45 @@ internal sealed class TriggerGrid
             float inverse = g.RingInverseCell;
             int cx0 = CellIndex(q.X - reach, inverse), cx1 = CellIndex(q.X + reach, inverse);
             int cy0 = CellIndex(q.Y - reach, inverse), cy1 = CellIndex(q.Y + reach, inverse);
-            long cells = ((long)cx1 - cx0 + 1) * ((long)cy1 - cy0 + 1);
+            if (g.RingsDense)
+            {
+                // Cells beyond the box the centres span are empty.
+                cx0 = Math.Max(cx0, g.RingMinX);
+                cx1 = Math.Min(cx1, g.RingMaxX);
+                cy0 = Math.Max(cy0, g.RingMinY);
+                cy1 = Math.Min(cy1, g.RingMaxY);
+            }
+            long cells = Math.Max(0, (long)cx1 - cx0 + 1) * Math.Max(0, (long)cy1 - cy0 + 1);
             if (cells <= MaxQueryCells && cells <= g.RingCount)
             {
-                int columns = (int)((long)cx1 - cx0 + 1), rows = (int)((long)cy1 - cy0 + 1);
                 var starts = g.RingStarts;
                 var run = g.RingRun;
                 var runReach = g.RingRunReach;
-                var runCells = g.RingRunCells;
                 float probe = q.R + SlackPerUnit * (MathF.Abs(q.X) + MathF.Abs(q.Y) + q.R);
-                for (int row = 0; row < rows; row++)
-                for (int column = 0; column < columns; column++)
+                if (g.RingsDense)
                 {
-                    int cx = cx0 + column, cy = cy0 + row;
-                    int b = Bucket(cx, cy, g.RingMask);
-                    for (int i = starts[b], end = starts[b + 1]; i < end; i++)
+                    int width = g.RingWidth, first = cx0 - g.RingMinX, last = cx1 - g.RingMinX + 1;
+                    // An empty column range has no run to read (and its ends could lie outside the row).
+                    if (cells == 0) cy1 = cy0 - 1;
+                    for (int cy = cy0; cy <= cy1; cy++)
                     {
-                        if (runCells[2 * i] != cx || runCells[2 * i + 1] != cy) continue;
-                        float dx = q.X - runReach[3 * i], dy = q.Y - runReach[3 * i + 1], reachI = probe + runReach[3 * i + 2];
-                        if (dx * dx + dy * dy >= reachI * reachI) continue;
-                        TestRing<T>(a, tagBit, run[i], gridBit);
+                        int row = (cy - g.RingMinY) * width;
+                        for (int i = starts[row + first], end = starts[row + last]; i < end; i++)
+                            TestRingInReach<T>(a, ref q, tagBit, run[i], runReach, i, probe, gridBit);
+                    }
+                }
+                else
+                {
+                    var runCells = g.RingRunCells;
+                    int columns = (int)((long)cx1 - cx0 + 1), rows = (int)((long)cy1 - cy0 + 1);
+                    for (int row = 0; row < rows; row++)
+                    for (int column = 0; column < columns; column++)
+                    {
+                        int cx = cx0 + column, cy = cy0 + row;
+                        int b = Bucket(cx, cy, g.RingMask);
+                        for (int i = starts[b], end = starts[b + 1]; i < end; i++)
+                            if (runCells[2 * i] == cx && runCells[2 * i + 1] == cy)
+                                TestRingInReach<T>(a, ref q, tagBit, run[i], runReach, i, probe, gridBit);
                     }
                 }
                 for (int k = 0; k < g.RingsAsideCount; k++) TestRing<T>(a, tagBit, g.RingsAside[k], gridBit);
@@ -879,11 +929,19 @@ internal sealed class TriggerGrid
         }
     }
 
+    /// <summary>A sorted ring, at <paramref name="i"/> in the run, against area <paramref name="a"/> unless the query clears its reach.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void TestRingInReach<T>(int a, ref Circle q, ulong tagBit, int r, float[] runReach, int i, float probe, ulong gridBit)
+        where T : struct, IPairTest
+    {
+        float dx = q.X - runReach[3 * i], dy = q.Y - runReach[3 * i + 1], reach = probe + runReach[3 * i + 2];
+        if (dx * dx + dy * dy < reach * reach) TestRing<T>(a, tagBit, r, gridBit);
+    }
+
     /// <summary>
     /// One ring against area <paramref name="a"/>: nothing when the query clears the band (past its edge, or inside
     /// its empty middle), every member when the query holds the whole band, else each member's worked-out circle.
     /// </summary>
-
     private void TestRing<T>(int a, ulong tagBit, int r, ulong gridBit) where T : struct, IPairTest
     {
         ref var ring = ref rings[r];
@@ -935,7 +993,6 @@ internal sealed class TriggerGrid
     }
 
     /// <summary>The members of the rings whose listening is searched from their side: worked out, then each queries.</summary>
-
     private void QueryFromRings(ulong reversed)
     {
         ulong present = populated | ringed;

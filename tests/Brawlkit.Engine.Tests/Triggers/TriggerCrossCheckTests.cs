@@ -250,10 +250,13 @@ public class TriggerCrossCheckTests : EngineTest
         Assert.True(enters > 500 && exits > 500 && turns > 500, $"{enters} enters, {exits} exits");
     }
 
+    // The rings laid out by rows of cells over the field, and hashed because one ring stands far off it.
     [Theory]
-    [InlineData(int.MaxValue)]
-    [InlineData(0)]
-    public void Every_pair_matches_with_more_rings_than_a_scan_takes_and_a_tag_only_rings_carry(int packFrom)
+    [InlineData(int.MaxValue, false)]
+    [InlineData(0, false)]
+    [InlineData(int.MaxValue, true)]
+    [InlineData(0, true)]
+    public void Every_pair_matches_with_more_rings_than_a_scan_takes_and_a_tag_only_rings_carry(int packFrom, bool oneFarOff)
     {
         World.Triggers.PackFrom = packFrom;
         var rng = new Random(57);
@@ -262,6 +265,12 @@ public class TriggerCrossCheckTests : EngineTest
         // Every loose knife turned to stone: the knives' tag lives in rings alone, found through their hash of rings.
         foreach (var a in areas)
             if (!a.Node.Name.StartsWith("blade") && a.Node.Tag == "Knife") a.Node.Tag = "Stone";
+        if (oneFarOff)
+        {
+            // Hung under a still node far away, the fighter is not moved back onto the field, and its ring still spins.
+            var far = new Node("far") { LocalPosition = new Vector3(10_000f, -10_000f, 0) };
+            holders[0].Parent!.SetParent(far, false);
+        }
 
         var (enters, exits, _) = MatchEveryPair(rng, 150, _ => Move(rng, arena, 2.5f));
 

@@ -67,6 +67,9 @@ internal static class BattleScaleBench
         Array.Sort(flatness);
         Console.WriteLine($"  step cost per knife at {arenas[^1].Knives:N0} knives / at {arenas[0].Knives:N0}: {flatness[Rounds / 2]:F2}x " +
                           $"(flat is 1x; rounds {flatness[0]:F2}x to {flatness[^1]:F2}x)");
+        // The machine's other tenants only ever add time, and far more to the largest field, whose step no longer
+        // fits a core's own caches: each size's quickest round is the nearest to what the code itself costs.
+        Console.WriteLine($"  the same from each size's quickest round: {arenas[^1].BestPerKnife / arenas[0].BestPerKnife:F2}x");
     }
 
     private static double Median(double[] values)
@@ -206,6 +209,7 @@ internal static class BattleScaleBench
         }
 
         public double PerKnife(int round) => UsPerStep[round] * 1000 / Knives;
+        public double BestPerKnife => UsPerStep.Min() * 1000 / Knives;
     }
 
     private static TriggerArea Area(Node node, string tag, float radius, params string[] listen)

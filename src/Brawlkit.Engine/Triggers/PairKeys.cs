@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Brawlkit.Engine.Triggers;
 
 /// <summary>
@@ -34,9 +36,12 @@ internal static class PairKeys
     public static ulong Pair(ulong key) => key & ~Flags;
 
     /// <summary>
-    /// Sorts keys[0..count) ascending, both slots of every key being below <paramref name="slots"/>: two stable
-    /// counting sorts, by the higher slot and then by the lower, linear in keys and slots. Uses
-    /// <paramref name="scratch"/> and <paramref name="counts"/>, growing them when they are short.
+    /// Sorts keys[0..count) ascending, both slots of every key being below <paramref name="slots"/>: stable counting
+    /// sorts, lowest digit first, linear in keys. With many keys for their slots, two passes by slot (the higher,
+    /// then the lower). With far more slots than keys (a few thousand pairs in a large scene), clearing and summing
+    /// a count per slot would cost more than the keys: the two slots are then sorted side by side in digits of at
+    /// most <see cref="MaxDigit"/> bits, whose counts stay in the first cache. Uses <paramref name="scratch"/> and
+    /// <paramref name="counts"/>, growing them when they are short.
     /// </summary>
     public static void Sort(ulong[] keys, int count, ref ulong[] scratch, ref int[] counts, int slots)
     {
@@ -47,15 +52,34 @@ internal static class PairKeys
             return;
         }
         if (scratch.Length < count) scratch = new ulong[keys.Length];
-        if (counts.Length < slots) counts = new int[Math.Max(slots, counts.Length * 2)];
-
-        // By the higher slot first: the stable pass by the lower slot then keeps each run in higher-slot order.
-        Pass(keys, scratch, count, counts, slots, 2);
-        Pass(scratch, keys, count, counts, slots, 32);
+        if (slots <= SlotsPerKeyForDigits * (long)count)
+        {
+            if (counts.Length < slots) counts = new int[Math.Max(slots, counts.Length * 2)];
+            // By the higher slot first: the stable pass by the lower slot then keeps each run in higher-slot order.
+            PassBySlot(keys, scratch, count, counts, slots, 2);
+            PassBySlot(scratch, keys, count, counts, slots, 32);
+            return;
+        }
+        int bits = 32 - BitOperations.LeadingZeroCount((uint)(slots - 1));
+        int passes = (2 * bits + MaxDigit - 1) / MaxDigit;
+        int digit = (2 * bits + passes - 1) / passes;
+        if (counts.Length < 1 << digit) counts = new int[1 << digit];
+        var src = keys;
+        var dst = scratch;
+        for (int pass = 0; pass < passes; pass++)
+        {
+            PassByDigit(src, dst, count, counts, digit, bits, pass * digit);
+            (src, dst) = (dst, src);
+        }
+        if (!ReferenceEquals(src, keys)) Array.Copy(src, keys, count);
     }
 
+    // Timed on 2,700 and 20,000 keys among 24,000 slots, 3,000 among 100 and 20,000 among 3,000,000.
+    private const int SlotsPerKeyForDigits = 4;
+    private const int MaxDigit = 11;
+
     /// <summary>One stable counting sort of src into dst by the slot at <paramref name="shift"/>.</summary>
-    private static void Pass(ulong[] src, ulong[] dst, int count, int[] at, int slots, int shift)
+    private static void PassBySlot(ulong[] src, ulong[] dst, int count, int[] at, int slots, int shift)
     {
         Array.Clear(at, 0, slots);
         for (int i = 0; i < count; i++) at[(int)((src[i] >> shift) & MaxSlot)]++;
@@ -64,6 +88,23 @@ internal static class PairKeys
         {
             ulong k = src[i];
             dst[at[(int)((k >> shift) & MaxSlot)]++] = k;
+        }
+    }
+
+    /// <summary>The two slots side by side, the lower above the higher, each <paramref name="bits"/> wide.</summary>
+    private static ulong Slots(ulong key, int bits) => ((key >> 32) << bits) | ((key >> 2) & ((1UL << bits) - 1));
+
+    /// <summary>One stable counting sort of src into dst by the digit of the two slots at <paramref name="shift"/>.</summary>
+    private static void PassByDigit(ulong[] src, ulong[] dst, int count, int[] at, int digit, int bits, int shift)
+    {
+        int size = 1 << digit, mask = size - 1;
+        Array.Clear(at, 0, size);
+        for (int i = 0; i < count; i++) at[(int)(Slots(src[i], bits) >> shift) & mask]++;
+        Starts(at, size);
+        for (int i = 0; i < count; i++)
+        {
+            ulong k = src[i];
+            dst[at[(int)(Slots(k, bits) >> shift) & mask]++] = k;
         }
     }
 

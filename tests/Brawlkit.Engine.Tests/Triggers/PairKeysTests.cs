@@ -17,7 +17,8 @@ public class PairKeysTests
         Assert.Equal(PairKeys.Pair(PairKeys.Make(b, a, false, true)), PairKeys.Pair(key));
     }
 
-    // Counts on both sides of the switch to the counting sort; few slots (long runs per slot) and many.
+    // Counts on both sides of the switch to the counting sort; few slots (long runs per slot, sorted by slot) and
+    // many (sorted by digits, in an odd number of passes and an even one).
     [Theory]
     [InlineData(50, 100)]
     [InlineData(3000, 100)]

@@ -52,7 +52,9 @@ internal static class PairKeys
             return;
         }
         if (scratch.Length < count) scratch = new ulong[keys.Length];
-        if (slots <= SlotsPerKeyForDigits * (long)count)
+        int bits = 32 - BitOperations.LeadingZeroCount((uint)(slots - 1));
+        // Two digits as wide as a slot would be the passes by slot again.
+        if (bits <= MaxDigit || slots <= SlotsPerKeyForDigits * (long)count)
         {
             if (counts.Length < slots) counts = new int[Math.Max(slots, counts.Length * 2)];
             // By the higher slot first: the stable pass by the lower slot then keeps each run in higher-slot order.
@@ -60,7 +62,6 @@ internal static class PairKeys
             PassBySlot(scratch, keys, count, counts, slots, 32);
             return;
         }
-        int bits = 32 - BitOperations.LeadingZeroCount((uint)(slots - 1));
         int passes = (2 * bits + MaxDigit - 1) / MaxDigit;
         int digit = (2 * bits + passes - 1) / passes;
         if (counts.Length < 1 << digit) counts = new int[1 << digit];

@@ -55,13 +55,12 @@ internal sealed class TriggerGrid
 
     private sealed class Group
     {
-        // Packed, bucket b's areas are Run[Starts[b]..Starts[b + 1]). Dense, a bucket is one cell of the box the
-        // areas span, row by row, so the cells of one row of a query are one run.
-        public bool Packed, Dense;
+        // Packed, bucket b's areas are Run[Starts[b]..Starts[b + 1]), laid out by Cells.
+        public bool Packed;
+        public CellLayout Cells;
         public int[] Starts = [];
         public Circle[] Run = [];
         public int[] BucketOf = [];
-        public int MinX, MinY, MaxX, MaxY, Width;
         public int CheckedCount;
         public int[] Heads = [];
         public int Mask;
@@ -83,10 +82,9 @@ internal sealed class TriggerGrid
         // query passes over the rings it cannot reach reading one short run.
         public float[] RingReach = new float[12];
         public float MaxReach;
-        public bool RingsHashed, RingsDense;
+        public bool RingsHashed;
         public float RingInverseCell;
-        public int RingMask;
-        public int RingMinX, RingMinY, RingMaxX, RingMaxY, RingWidth;
+        public CellLayout RingCells;
         public int[] RingStarts = [];
         public int[] RingRun = [];
         // The sorted rings' centres, reaches and cells in run order, so a probe rejects rings without reading them.
@@ -94,6 +92,51 @@ internal sealed class TriggerGrid
         public int[] RingRunCells = [];
         public int[] RingsAside = new int[4];
         public int RingsAsideCount;
+    }
+
+    /// <summary>
+    /// How a sorted run's buckets map to cells: dense, a bucket is one cell of the box the centres span, row by row,
+    /// so the cells of one row of a query are one run; hashed (a centre far off the field would make that box
+    /// sparse), cells share buckets and are told apart by the cell each entry keeps.
+    /// </summary>
+    private struct CellLayout
+    {
+        public bool Dense;
+        public int MinX, MinY, MaxX, MaxY, Width, Mask;
+
+        /// <summary>Lays out <paramref name="count"/> centres in the box given (at least one); the number of buckets.</summary>
+        public int Choose(int minX, int minY, int maxX, int maxY, int count)
+        {
+            long width = (long)maxX - minX + 1, height = (long)maxY - minY + 1;
+            Dense = width * height <= DenseCells(count);
+            if (!Dense)
+            {
+                int size = TableSize(count);
+                Mask = size - 1;
+                return size;
+            }
+            MinX = minX;
+            MinY = minY;
+            MaxX = maxX;
+            MaxY = maxY;
+            Width = (int)width;
+            return (int)(width * height);
+        }
+
+        public readonly int BucketOf(int cx, int cy) => Dense ? (cy - MinY) * Width + (cx - MinX) : Bucket(cx, cy, Mask);
+
+        /// <summary>Narrows a query's cells to the box, beyond which dense cells are empty; the number of cells left.</summary>
+        public readonly long Narrow(ref int cx0, ref int cx1, ref int cy0, ref int cy1)
+        {
+            if (Dense)
+            {
+                cx0 = Math.Max(cx0, MinX);
+                cx1 = Math.Min(cx1, MaxX);
+                cy0 = Math.Max(cy0, MinY);
+                cy1 = Math.Min(cy1, MaxY);
+            }
+            return Math.Max(0, (long)cx1 - cx0 + 1) * Math.Max(0, (long)cy1 - cy0 + 1);
+        }
     }
 
     /// <summary>
@@ -812,30 +855,14 @@ internal sealed class TriggerGrid
             if (cy > maxY) maxY = cy;
         }
         g.RingsAsideCount = aside;
-        // Dense while the box the centres span has few cells for them; else (a ring far off the field) hashed.
-        long width = (long)maxX - minX + 1, height = (long)maxY - minY + 1;
-        g.RingsDense = aside < g.RingCount && width * height <= DenseCells(g.RingCount - aside);
-        int size;
-        if (g.RingsDense)
-        {
-            size = (int)(width * height);
-            g.RingMinX = minX;
-            g.RingMinY = minY;
-            g.RingMaxX = maxX;
-            g.RingMaxY = maxY;
-            g.RingWidth = (int)width;
-        }
-        else
-        {
-            size = TableSize(g.RingCount);
-            g.RingMask = size - 1;
-        }
+        // With every ring aside there is no box: one empty cell.
+        int size = aside < g.RingCount ? g.RingCells.Choose(minX, minY, maxX, maxY, g.RingCount - aside) : g.RingCells.Choose(0, 0, 0, 0, 1);
         var starts = g.RingStarts;
         Array.Clear(starts, 0, size + 1);
         for (int k = 0; k < g.RingCount; k++)
         {
             ref var ring = ref rings[g.Rings[k]];
-            if (ring.Bounded) starts[RingBucket(g, ring.CellX, ring.CellY)]++;
+            if (ring.Bounded) starts[g.RingCells.BucketOf(ring.CellX, ring.CellY)]++;
         }
         int sum = 0;
         for (int b = 0; b < size; b++)
@@ -849,7 +876,7 @@ internal sealed class TriggerGrid
             int r = g.Rings[k];
             ref var ring = ref rings[r];
             if (!ring.Bounded) continue;
-            int at = --starts[RingBucket(g, ring.CellX, ring.CellY)];
+            int at = --starts[g.RingCells.BucketOf(ring.CellX, ring.CellY)];
             g.RingRun[at] = r;
             g.RingRunReach[3 * at] = bounds[3 * k];
             g.RingRunReach[3 * at + 1] = bounds[3 * k + 1];
@@ -858,9 +885,6 @@ internal sealed class TriggerGrid
             g.RingRunCells[2 * at + 1] = ring.CellY;
         }
     }
-
-    private static int RingBucket(Group g, int cx, int cy) =>
-        g.RingsDense ? (cy - g.RingMinY) * g.RingWidth + (cx - g.RingMinX) : Bucket(cx, cy, g.RingMask);
 
     /// <summary>Tests area <paramref name="a"/> against the members of the tag's rings its circle can reach.</summary>
     private void QueryRings<T>(int a, Group g, ulong gridBit) where T : struct, IPairTest
@@ -873,29 +897,21 @@ internal sealed class TriggerGrid
             float inverse = g.RingInverseCell;
             int cx0 = CellIndex(q.X - reach, inverse), cx1 = CellIndex(q.X + reach, inverse);
             int cy0 = CellIndex(q.Y - reach, inverse), cy1 = CellIndex(q.Y + reach, inverse);
-            if (g.RingsDense)
-            {
-                // Cells beyond the box the centres span are empty.
-                cx0 = Math.Max(cx0, g.RingMinX);
-                cx1 = Math.Min(cx1, g.RingMaxX);
-                cy0 = Math.Max(cy0, g.RingMinY);
-                cy1 = Math.Min(cy1, g.RingMaxY);
-            }
-            long cells = Math.Max(0, (long)cx1 - cx0 + 1) * Math.Max(0, (long)cy1 - cy0 + 1);
+            long cells = g.RingCells.Narrow(ref cx0, ref cx1, ref cy0, ref cy1);
             if (cells <= MaxQueryCells && cells <= g.RingCount)
             {
                 var starts = g.RingStarts;
                 var run = g.RingRun;
                 var runReach = g.RingRunReach;
                 float probe = q.R + SlackPerUnit * (MathF.Abs(q.X) + MathF.Abs(q.Y) + q.R);
-                if (g.RingsDense)
+                if (g.RingCells.Dense)
                 {
-                    int width = g.RingWidth, first = cx0 - g.RingMinX, last = cx1 - g.RingMinX + 1;
+                    int width = g.RingCells.Width, first = cx0 - g.RingCells.MinX, last = cx1 - g.RingCells.MinX + 1;
                     // An empty column range has no run to read (and its ends could lie outside the row).
                     if (cells == 0) cy1 = cy0 - 1;
                     for (int cy = cy0; cy <= cy1; cy++)
                     {
-                        int row = (cy - g.RingMinY) * width;
+                        int row = (cy - g.RingCells.MinY) * width;
                         for (int i = starts[row + first], end = starts[row + last]; i < end; i++)
                             TestRingInReach<T>(a, ref q, tagBit, run[i], runReach, i, probe, gridBit);
                     }
@@ -908,7 +924,7 @@ internal sealed class TriggerGrid
                     for (int column = 0; column < columns; column++)
                     {
                         int cx = cx0 + column, cy = cy0 + row;
-                        int b = Bucket(cx, cy, g.RingMask);
+                        int b = Bucket(cx, cy, g.RingCells.Mask);
                         for (int i = starts[b], end = starts[b + 1]; i < end; i++)
                             if (runCells[2 * i] == cx && runCells[2 * i + 1] == cy)
                                 TestRingInReach<T>(a, ref q, tagBit, run[i], runReach, i, probe, gridBit);
@@ -1096,24 +1112,8 @@ internal sealed class TriggerGrid
         g.BigCount = bigs;
         g.MaxRadius = maxRadius;
 
-        // Dense while the box the areas span has few cells for them; else (an area far off the field) hashed.
-        long width = (long)maxX - minX + 1, height = (long)maxY - minY + 1;
-        g.Dense = n - bigs > 0 && width * height <= DenseCells(n);
-        int size;
-        if (g.Dense)
-        {
-            size = (int)(width * height);
-            g.MinX = minX;
-            g.MinY = minY;
-            g.MaxX = maxX;
-            g.MaxY = maxY;
-            g.Width = (int)width;
-        }
-        else
-        {
-            size = TableSize(n);
-            g.Mask = size - 1;
-        }
+        // With every area a big one there is no box: one empty cell.
+        int size = n - bigs > 0 ? g.Cells.Choose(minX, minY, maxX, maxY, n) : g.Cells.Choose(0, 0, 0, 0, 1);
         if (g.Starts.Length < size + 1) g.Starts = new int[Math.Max(size + 1, g.Starts.Length * 2)];
         var starts = g.Starts;
         Array.Clear(starts, 0, size + 1);
@@ -1121,7 +1121,7 @@ internal sealed class TriggerGrid
         {
             if (bucketOf[k] < 0) continue;
             ref var c = ref all[members[k]];
-            int b = g.Dense ? (c.CellY - minY) * (int)width + (c.CellX - minX) : Bucket(c.CellX, c.CellY, g.Mask);
+            int b = g.Cells.BucketOf(c.CellX, c.CellY);
             bucketOf[k] = b;
             starts[b]++;
         }
@@ -1348,26 +1348,18 @@ internal sealed class TriggerGrid
     private bool QueryPacked<T>(int a, ref Circle q, ulong tagBit, Group g, ulong gridBit, int cx0, int cx1, int cy0, int cy1, int normal)
         where T : struct, IPairTest
     {
-        if (g.Dense)
-        {
-            // Cells beyond the box the areas span are empty.
-            cx0 = Math.Max(cx0, g.MinX);
-            cx1 = Math.Min(cx1, g.MaxX);
-            cy0 = Math.Max(cy0, g.MinY);
-            cy1 = Math.Min(cy1, g.MaxY);
-        }
-        long cells = Math.Max(0, (long)cx1 - cx0 + 1) * Math.Max(0, (long)cy1 - cy0 + 1);
+        long cells = g.Cells.Narrow(ref cx0, ref cx1, ref cy0, ref cy1);
         if (cells > MaxQueryCells || cells > normal) return false;
         var starts = g.Starts;
         var run = g.Run;
-        if (g.Dense)
+        if (g.Cells.Dense)
         {
-            int width = g.Width, first = cx0 - g.MinX, last = cx1 - g.MinX + 1;
+            int width = g.Cells.Width, first = cx0 - g.Cells.MinX, last = cx1 - g.Cells.MinX + 1;
             // An empty column range has no run to read (and its ends could lie outside the row).
             if (cells == 0) cy1 = cy0 - 1;
             for (int cy = cy0; cy <= cy1; cy++)
             {
-                int row = (cy - g.MinY) * width;
+                int row = (cy - g.Cells.MinY) * width;
                 for (int i = starts[row + first], end = starts[row + last]; i < end; i++)
                 {
                     ref var t = ref run[i];
@@ -1377,7 +1369,7 @@ internal sealed class TriggerGrid
         }
         else
         {
-            int mask = g.Mask;
+            int mask = g.Cells.Mask;
             int columns = (int)((long)cx1 - cx0 + 1), rows = (int)((long)cy1 - cy0 + 1);
             for (int row = 0; row < rows; row++)
             for (int column = 0; column < columns; column++)
